@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace Skitter.Engine;
+
+/// <summary>
+/// Base of everything attached to a scene object.
+/// Lifecycle: <see cref="Created"/> (once, when first active) → <see cref="Enabled"/> →
+/// <see cref="Started"/> (once, at the start of the next frame) → <see cref="PhysicsTick"/>,
+/// <see cref="Tick"/>, <see cref="LateTick"/> every step → <see cref="Disabled"/> →
+/// <see cref="Destroyed"/>. A hook that throws is logged with the object's name; the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _object;
+    private bool _enabled = true;
+
+    internal bool WasCreated;
+    internal bool WasStarted;
+    internal bool IsEnabledCalled;
+    internal bool PendingStart;
+    internal int TickSlot = -1, LateSlot = -1, PhysicsSlot = -1;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    public Transform Transform => Object.Transform;
+    public string Name => Object.Name;
+    public World World => Object.World;
+    public bool IsDestroyed { get; internal set; }
+
+    public bool IsEnabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_object != null && !IsDestroyed) World.ComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _object != null && _object.ActiveInHierarchy;
+
+    internal void Attach(SceneObject o) => _object = o;
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    internal void ResetEngineState(SceneObject owner)
+    {
+        _object = owner;
+        WasCreated = WasStarted = IsEnabledCalled = PendingStart = false;
+        TickSlot = LateSlot = PhysicsSlot = -1;
+        IsDestroyed = false;
+    }
+
+    // ----- hooks -----
+    protected internal virtual void Created() { }
+    protected internal virtual void Enabled() { }
+    protected internal virtual void Started() { }
+    protected internal virtual void Tick() { }
+    protected internal virtual void PhysicsTick() { }
+    protected internal virtual void LateTick() { }
+    protected internal virtual void Disabled() { }
+    protected internal virtual void Destroyed() { }
+    protected internal virtual void TriggerEnter(Collider other) { }
+    protected internal virtual void TriggerExit(Collider other) { }
+    protected internal virtual void TriggerEnter2D(Collider2D other) { }
+    protected internal virtual void TriggerExit2D(Collider2D other) { }
+    protected internal virtual void FocusChanged(bool hasFocus) { }
+
+    /// <summary>
+    /// Called on a copy right after it is made from <paramref name="source"/>. Fields that hold
+    /// objects of the copied hierarchy are already remapped; override to fix up anything else.
+    /// </summary>
+    protected internal virtual void Copied(Component source) { }
+
+    // ----- helpers that mirror the object -----
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => Object.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>Removes this component at the end of the frame; it counts as absent at once.</summary>
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed || c._object == null) return;
+        c.World.DestroyComponent(c);
+    }
+
+    // ----- timed routines -----
+
+    /// <summary>Runs an iterator routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null) World.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    // ----- delayed calls by name -----
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Invoke(string methodName, float delaySeconds) => World.Invokes.Schedule(this, methodName, delaySeconds, -1f);
+
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
+        World.Invokes.Schedule(this, methodName, delaySeconds, repeatSeconds);
+
+    public void CancelInvoke(string methodName) => World.Invokes.Cancel(this, methodName);
+    public void CancelInvoke() => World.Invokes.CancelAll(this);
+    public bool IsInvoking(string methodName) => World.Invokes.IsPending(this, methodName);
+    public bool IsInvoking() => World.Invokes.IsPending(this, null);
+
+    public override string ToString() => _object == null ? GetType().Name : $"{_object.Name} ({GetType().Name})";
+}
+
+

@@ -1,0 +1,93 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Skitter.Engine;
+
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Tick = 1,
+    LateTick = 2,
+    PhysicsTick = 4,
+    FocusChanged = 8,
+}
+
+/// <summary>Which per-frame hooks a component type overrides, so the frame loop visits only those.</summary>
+internal static class HookTable
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
+
+    public static Hooks Of(Type t) => Cache.GetOrAdd(t, static type =>
+    {
+        var h = Hooks.None;
+        if (Overrides(type, nameof(Component.Tick))) h |= Hooks.Tick;
+        if (Overrides(type, nameof(Component.LateTick))) h |= Hooks.LateTick;
+        if (Overrides(type, nameof(Component.PhysicsTick))) h |= Hooks.PhysicsTick;
+        if (Overrides(type, nameof(Component.FocusChanged), typeof(bool))) h |= Hooks.FocusChanged;
+        return h;
+    });
+
+    private static bool Overrides(Type type, string name, params Type[] args)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, args, null);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}
+
+/// <summary>A list of components visited by one hook, with O(1) removal and compaction between visits.</summary>
+internal sealed class HookList
+{
+    private readonly List<Component?> _items = new();
+    private int _holes;
+
+    public int Count => _items.Count;
+    public Component? this[int i] => _items[i];
+
+    public void Add(Component c, ref int slot)
+    {
+        slot = _items.Count;
+        _items.Add(c);
+    }
+
+    public void Remove(ref int slot)
+    {
+        if (slot < 0 || slot >= _items.Count) return;
+        _items[slot] = null;
+        slot = -1;
+        _holes++;
+    }
+
+    /// <summary>Closes the gaps left by removals; slots move with their components.</summary>
+    public void Compact(Func<Component, Ref> slotOf)
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _items.Count; r++)
+        {
+            var c = _items[r];
+            if (c == null) continue;
+            _items[w] = c;
+            slotOf(c).Set(w);
+            w++;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+
+    internal readonly struct Ref
+    {
+        private readonly Component _c;
+        private readonly int _which;
+        public Ref(Component c, int which) { _c = c; _which = which; }
+        public void Set(int v)
+        {
+            switch (_which)
+            {
+                case 0: _c.TickSlot = v; break;
+                case 1: _c.LateSlot = v; break;
+                default: _c.PhysicsSlot = v; break;
+            }
+        }
+    }
+}

@@ -1,0 +1,90 @@
+namespace Skitter.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text, double RealTime);
+
+/// <summary>A destination for log lines (console, file, overlay).</summary>
+public interface ILogSink
+{
+    void Write(in LogLine line);
+}
+
+/// <summary>
+/// The platform log. Lines go to every sink and to a bounded in-memory history that tests and
+/// the developer overlay read.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly Queue<LogLine> History = new();
+    private static int _historyLimit = 2000;
+    private static readonly System.Diagnostics.Stopwatch Clock = System.Diagnostics.Stopwatch.StartNew();
+
+    public static int HistoryLimit
+    {
+        get => _historyLimit;
+        set { lock (Gate) { _historyLimit = Math.Max(1, value); Trim(); } }
+    }
+
+    public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Logs a failure caught inside an engine hook, naming the object it belongs to.</summary>
+    public static void Exception(Exception ex, string where) =>
+        Write(LogLevel.Error, $"{where}: {ex.GetType().Name}: {ex.Message}");
+
+    public static void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, Clock.Elapsed.TotalSeconds);
+        lock (Gate)
+        {
+            History.Enqueue(line);
+            Trim();
+            foreach (var s in Sinks)
+            {
+                try { s.Write(line); }
+                catch { /* a failing sink must not take the game down */ }
+            }
+        }
+    }
+
+    /// <summary>A copy of the retained lines, oldest first.</summary>
+    public static LogLine[] Snapshot() { lock (Gate) return History.ToArray(); }
+
+    public static bool Contains(string fragment)
+    {
+        lock (Gate)
+            foreach (var l in History)
+                if (l.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public static int Count(string fragment)
+    {
+        int n = 0;
+        lock (Gate)
+            foreach (var l in History)
+                if (l.Text.Contains(fragment, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    public static void ClearHistory() { lock (Gate) History.Clear(); }
+
+    private static void Trim()
+    {
+        while (History.Count > _historyLimit) History.Dequeue();
+    }
+}
+
+/// <summary>Writes log lines to standard output.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(in LogLine line) =>
+        Console.WriteLine(line.Level == LogLevel.Info ? line.Text : $"[{line.Level}] {line.Text}");
+}

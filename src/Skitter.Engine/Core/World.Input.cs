@@ -1,0 +1,7 @@
+namespace Skitter.Engine;
+
+public sealed partial class World
+{
+    private InputState? _input;
+    public InputState Input => _input ??= new InputState();
+}

@@ -1,0 +1,676 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Skitter.Engine;
+
+/// <summary>
+/// Everything one running game owns: objects, scenes, clock, routines, physics, tweens, input,
+/// UI and services. <see cref="Step"/> runs one frame in this order:
+/// 1 scene activations, 2 start steps, 3 physics steps (hooks, movers, triggers), 4 input,
+/// 5 frame hooks, 6 routines, 7 delayed calls and tweens, 8 late hooks, 9 teardown of destroyed objects.
+/// </summary>
+public sealed partial class World
+{
+    private static World? _current;
+
+    /// <summary>The world that the static accessors (<see cref="Time"/>, <see cref="SceneManager"/>, …) use.</summary>
+    public static World Current
+    {
+        get => _current ??= new World();
+        set => _current = value;
+    }
+
+    public static bool HasCurrent => _current != null;
+
+    private readonly List<SceneObject> _objects = new();
+    private bool _objectsDirty;
+    private long _nextSerial;
+    private readonly HookList _tick = new(), _late = new(), _physics = new();
+    private readonly List<Component> _focus = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startRun = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<(SceneObject Obj, double Due)> _delayedDestroy = new();
+    private readonly List<IPhysicsMover> _movers = new();
+    private int _batchDepth;
+    private readonly List<Component> _batchQueue = new();
+    private double _physicsAccumulator;
+
+    public World()
+    {
+        Time = new TimeState();
+        Scenes = new SceneSystem(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+    }
+
+    public TimeState Time { get; }
+    public SceneSystem Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public InvokeScheduler Invokes { get; }
+
+    /// <summary>Live objects in creation order (destroyed ones drop out at teardown).</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var o in _objects) if (!o.IsDestroyed) n++;
+            return n;
+        }
+    }
+
+    public IEnumerable<SceneObject> Objects
+    {
+        get
+        {
+            foreach (var o in _objects) if (!o.IsDestroyed) yield return o;
+        }
+    }
+
+    // Systems in other files of this partial class (physics, tweens, UI) plug into the frame here;
+    // they create their state lazily, so a world without them still runs.
+    partial void PhysicsMoveBodies(float dt);
+    partial void PhysicsDetectTriggers();
+    partial void UiAfterInput();
+    partial void AdvanceTweens(float scaledDt, float unscaledDt);
+    partial void AfterTeardown();
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        var previous = _current;
+        _current = this;
+        try { StepCore(deltaSeconds); }
+        finally { _current = previous ?? this; }
+    }
+
+    private void StepCore(float dt)
+    {
+        if (dt < 0 || float.IsNaN(dt)) dt = 0;
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = dt;
+        t.RealTime += dt;
+        var scaled = Math.Min(dt, t.MaximumDeltaTime) * t.TimeScale;
+        t.FrameDelta = scaled;
+        t.Time += scaled;
+
+        // 1
+        Scenes.ProcessLoads();
+        // 2
+        RunStarts();
+        // 3
+        _physicsAccumulator += scaled;
+        var step = t.FixedDeltaTime;
+        if (step > 0)
+        {
+            while (_physicsAccumulator >= step - 1e-7)
+            {
+                _physicsAccumulator -= step;
+                t.InPhysicsStep = true;
+                try
+                {
+                    VisitHook(_physics, 2);
+                    Routines.ResumePhysics();
+                    PhysicsMoveBodies(step);
+                    MovePhysicsMovers(step);
+                    PhysicsDetectTriggers();
+                }
+                finally { t.InPhysicsStep = false; }
+            }
+        }
+        // 4
+        Input.BeginFrame(t.FrameCount);
+        UiAfterInput();
+        // 5
+        VisitHook(_tick, 0);
+        // 6
+        Routines.ResumeFrame();
+        // 7
+        Invokes.Fire();
+        FireDelayedDestroys();
+        AdvanceTweens(scaled, dt);
+        // 8
+        VisitHook(_late, 1);
+        // 9
+        Teardown();
+        AfterTeardown();
+    }
+
+    private void VisitHook(HookList list, int which)
+    {
+        var n = list.Count; // components added during the visit wait for the next frame
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.WasStarted || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (which)
+                {
+                    case 0: c.Tick(); break;
+                    case 1: c.LateTick(); break;
+                    default: c.PhysicsTick(); break;
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex, HookName(c, which)); }
+        }
+    }
+
+    private static string HookName(Component c, int which) =>
+        $"{(which == 0 ? "Tick" : which == 1 ? "LateTick" : "PhysicsTick")} of {c.GetType().Name} on '{c.Object.Name}'";
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        (_startRun, _startQueue) = (_startQueue, _startRun);
+        foreach (var c in _startRun)
+        {
+            c.PendingStart = false;
+            if (c.WasStarted || !c.IsActiveAndEnabled) continue;
+            c.WasStarted = true;
+            Call(c, static x => x.Started(), "Started");
+        }
+        _startRun.Clear();
+    }
+
+    /// <summary>Runs one hook of a component, logging a failure with the object's name.</summary>
+    internal static void Call(Component c, Action<Component> hook, string name)
+    {
+        try { hook(c); }
+        catch (Exception ex) { Log.Exception(ex, $"{name} of {c.GetType().Name} on '{c.Object.Name}'"); }
+    }
+
+    // ----- registration -----
+
+    internal void RegisterObject(SceneObject o)
+    {
+        o.Serial = _nextSerial++;
+        _objects.Add(o);
+        var scene = Scenes.Building ?? Scenes.ActiveScene;
+        o.Scene = scene;
+        scene.Roots.Add(o);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        var hooks = HookTable.Of(c.GetType());
+        if ((hooks & Hooks.Tick) != 0) _tick.Add(c, ref c.TickSlot);
+        if ((hooks & Hooks.LateTick) != 0) _late.Add(c, ref c.LateSlot);
+        if ((hooks & Hooks.PhysicsTick) != 0) _physics.Add(c, ref c.PhysicsSlot);
+        if ((hooks & Hooks.FocusChanged) != 0) _focus.Add(c);
+        if (_batchDepth > 0) { _batchQueue.Add(c); return; }
+        if (!c.Object.ActiveInHierarchy) return;
+        Create(c);
+        if (c.IsEnabled) Enable(c);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.WasCreated || c.IsDestroyed) return;
+        c.WasCreated = true;
+        Call(c, static x => x.Created(), "Created");
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.IsEnabledCalled || c.IsDestroyed || !c.IsEnabled) return;
+        c.IsEnabledCalled = true;
+        Call(c, static x => x.Enabled(), "Enabled");
+        if (!c.WasStarted && !c.PendingStart && !c.IsDestroyed)
+        {
+            c.PendingStart = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.IsEnabledCalled) return;
+        c.IsEnabledCalled = false;
+        Call(c, static x => x.Disabled(), "Disabled");
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (c.Object.IsTemplate || !c.WasCreated || !c.Object.ActiveInHierarchy) return;
+        if (c.IsEnabled) Enable(c); else Disable(c);
+    }
+
+    /// <summary>Runs creation, enable or disable hooks for a subtree whose activity changed.</summary>
+    internal void PropagateActivity(SceneObject root, bool nowActive)
+    {
+        if (_batchDepth > 0 && nowActive)
+        {
+            CollectSubtree(root, _batchQueue, activeOnly: true);
+            return;
+        }
+        var list = new List<Component>();
+        CollectSubtree(root, list, activeOnly: nowActive);
+        if (nowActive)
+        {
+            foreach (var c in list) Create(c);
+            foreach (var c in list) if (c.Object.ActiveInHierarchy && c.IsEnabled) Enable(c);
+        }
+        else
+        {
+            foreach (var c in list) Disable(c);
+            StopRoutinesOfSubtree(root);
+        }
+    }
+
+    private void StopRoutinesOfSubtree(SceneObject o)
+    {
+        Routines.StopAllOf(o);
+        foreach (var ch in o.Transform.Children) StopRoutinesOfSubtree(ch.Object);
+    }
+
+    private static void CollectSubtree(SceneObject o, List<Component> into, bool activeOnly)
+    {
+        if (activeOnly && !o.ActiveSelf) return;
+        into.AddRange(o.Components);
+        foreach (var ch in o.Transform.Children) CollectSubtree(ch.Object, into, activeOnly);
+    }
+
+    // ----- batches -----
+
+    /// <summary>
+    /// Defers creation and enable hooks of everything made inside the scope until it ends, so that
+    /// a builder can add all components of a hierarchy before any of them runs (scene builders and
+    /// copies use this).
+    /// </summary>
+    public BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        if (_batchQueue.Count == 0) return;
+        var list = _batchQueue.ToArray();
+        _batchQueue.Clear();
+        foreach (var c in list) if (!c.Object.IsTemplate && c.Object.ActiveInHierarchy) Create(c);
+        foreach (var c in list) if (!c.Object.IsTemplate && c.Object.ActiveInHierarchy && c.IsEnabled) Enable(c);
+    }
+
+    public readonly struct BatchScope : IDisposable
+    {
+        private readonly World _w;
+        internal BatchScope(World w) => _w = w;
+        public void Dispose() => _w.EndBatch();
+    }
+
+    // ----- physics movers -----
+
+    /// <summary>Things that move in physics time (spline followers) register here.</summary>
+    public void AddPhysicsMover(IPhysicsMover m) { if (!_movers.Contains(m)) _movers.Add(m); }
+    public void RemovePhysicsMover(IPhysicsMover m) => _movers.Remove(m);
+
+    internal void MovePhysicsMovers(float dt)
+    {
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var m = _movers[i];
+            try { m.PhysicsMove(dt); }
+            catch (Exception ex) { Log.Exception(ex, $"Physics move of {m}"); }
+        }
+    }
+
+    // ----- focus -----
+
+    /// <summary>Delivers a focus change to every active component that listens for it.</summary>
+    public void RaiseFocusChanged(bool hasFocus)
+    {
+        var list = _focus.ToArray();
+        foreach (var c in list)
+        {
+            if (c.IsDestroyed || !c.WasCreated || !c.IsActiveAndEnabled) continue;
+            try { c.FocusChanged(hasFocus); }
+            catch (Exception ex) { Log.Exception(ex, $"FocusChanged of {c.GetType().Name} on '{c.Object.Name}'"); }
+        }
+    }
+
+    // ----- scenes -----
+
+    internal void MoveUnder(SceneObject o, Scene? scene)
+    {
+        o.Scene?.Roots.Remove(o);
+        if (scene != null) SetSceneRecursive(o, scene);
+    }
+
+    internal void BecameRoot(SceneObject o)
+    {
+        if (o.Scene != null && !o.Scene.Roots.Contains(o)) o.Scene.Roots.Add(o);
+    }
+
+    private static void SetSceneRecursive(SceneObject o, Scene s)
+    {
+        o.Scene = s;
+        foreach (var c in o.Transform.Children) SetSceneRecursive(c.Object, s);
+    }
+
+    internal void MarkSurvivor(SceneObject obj)
+    {
+        var root = obj.Transform.Root.Object;
+        if (root.IsTemplate || root.Scene == Scenes.Survivors) return;
+        root.Scene?.Roots.Remove(root);
+        SetSceneRecursive(root, Scenes.Survivors);
+        Scenes.Survivors.Roots.Add(root);
+    }
+
+    internal void UnloadScene(Scene s)
+    {
+        var roots = s.Roots.ToArray();
+        foreach (var r in roots) MarkDestroyed(r);
+        foreach (var r in roots) TeardownTree(r, wasActive: r.ActiveSelf);
+        s.Roots.Clear();
+    }
+
+    // ----- lookups -----
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    // ----- destruction -----
+
+    internal void Destroy(SceneObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.IsTemplate)
+        {
+            Log.Error($"Destroy: '{obj.Name}' is a template; templates are not destroyed");
+            return;
+        }
+        if (delay > 0) { _delayedDestroy.Add((obj, Time.Time + delay)); return; }
+        var wasActive = obj.ActiveInHierarchy;
+        MarkDestroyed(obj);
+        _pendingDestroy.Add(obj);
+        _pendingActive[obj] = wasActive;
+    }
+
+    private readonly Dictionary<SceneObject, bool> _pendingActive = new();
+
+    private void FireDelayedDestroys()
+    {
+        if (_delayedDestroy.Count == 0) return;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (o, due) = _delayedDestroy[i];
+            if (due > Time.Time) continue;
+            _delayedDestroy.RemoveAt(i);
+            Destroy(o, 0);
+        }
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        c.IsDestroyed = true;
+        _pendingComponentDestroy.Add(c);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.Components) c.IsDestroyed = true;
+        foreach (var ch in o.Transform.Children) MarkDestroyed(ch.Object);
+    }
+
+    private void Teardown()
+    {
+        if (_pendingComponentDestroy.Count > 0)
+        {
+            var comps = _pendingComponentDestroy.ToArray();
+            _pendingComponentDestroy.Clear();
+            foreach (var c in comps)
+            {
+                if (c.IsEnabledCalled) { c.IsEnabledCalled = false; Call(c, static x => x.Disabled(), "Disabled"); }
+                if (c.WasCreated) Call(c, static x => x.Destroyed(), "Destroyed");
+                Unhook(c);
+                Routines.StopAll(c);
+                Invokes.CancelAll(c);
+                c.Object.RemoveComponent(c);
+            }
+        }
+        if (_pendingDestroy.Count > 0)
+        {
+            var objs = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in objs)
+            {
+                var wasActive = _pendingActive.TryGetValue(o, out var a) && a;
+                _pendingActive.Remove(o);
+                TeardownTree(o, wasActive);
+            }
+        }
+        if (_objectsDirty)
+        {
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _objectsDirty = false;
+            _tick.Compact(static c => new HookList.Ref(c, 0));
+            _late.Compact(static c => new HookList.Ref(c, 1));
+            _physics.Compact(static c => new HookList.Ref(c, 2));
+        }
+    }
+
+    /// <summary>Disable hooks of the whole subtree, then destroyed hooks, then removal.</summary>
+    private void TeardownTree(SceneObject root, bool wasActive)
+    {
+        if (root.TornDown) return;
+        MarkTornDown(root);
+        var list = new List<Component>();
+        CollectSubtree(root, list, activeOnly: false);
+        if (wasActive)
+            foreach (var c in list)
+                if (c.IsEnabledCalled) { c.IsEnabledCalled = false; Call(c, static x => x.Disabled(), "Disabled"); }
+        foreach (var c in list)
+            if (c.WasCreated) Call(c, static x => x.Destroyed(), "Destroyed");
+        foreach (var c in list)
+        {
+            Unhook(c);
+            Routines.StopAll(c);
+            Invokes.CancelAll(c);
+            OnComponentTornDown(c);
+        }
+        root.Scene?.Roots.Remove(root);
+        root.Transform.DetachForTeardown();
+        _objectsDirty = true;
+    }
+
+    private static void MarkTornDown(SceneObject o)
+    {
+        o.TornDown = true;
+        foreach (var ch in o.Transform.Children) MarkTornDown(ch.Object);
+    }
+
+    partial void OnComponentTornDownPartial(Component c);
+
+    private void OnComponentTornDown(Component c) => OnComponentTornDownPartial(c);
+
+    private void Unhook(Component c)
+    {
+        _tick.Remove(ref c.TickSlot);
+        _late.Remove(ref c.LateSlot);
+        _physics.Remove(ref c.PhysicsSlot);
+        if ((HookTable.Of(c.GetType()) & Hooks.FocusChanged) != 0) _focus.Remove(c);
+        c.PendingStart = false;
+        _objectsDirty = true;
+    }
+
+    // ----- copies -----
+
+    internal SceneObject? Instantiate(SceneObject? original, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (original == null)
+        {
+            Log.Error("Instantiate: the template is missing (null)");
+            return null;
+        }
+        if (original.IsDestroyed)
+        {
+            Log.Error($"Instantiate: '{original.Name}' is destroyed");
+            return null;
+        }
+        if (parent != null && parent.Object.IsDestroyed)
+        {
+            Log.Error($"Instantiate: parent '{parent.Object.Name}' is destroyed; '{original.Name}' not copied");
+            return null;
+        }
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        SceneObject copy;
+        using (Batch())
+        {
+            copy = CloneTree(original, null, map);
+            copy.Name = original.Name + "(Clone)";
+            foreach (var pair in map)
+                if (pair.Key is Component src) RemapFields(src, (Component)pair.Value, map);
+            if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
+            if (position.HasValue) copy.Transform.Position = position.Value;
+            if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
+            foreach (var pair in map)
+                if (pair.Key is Component src)
+                {
+                    var dst = (Component)pair.Value;
+                    try { dst.Copied(src); }
+                    catch (Exception ex) { Log.Exception(ex, $"Copied of {dst.GetType().Name} on '{dst.Object.Name}'"); }
+                }
+        }
+        return copy;
+    }
+
+    internal T? InstantiateComponent<T>(T? original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Component
+    {
+        if (original == null)
+        {
+            Log.Error($"Instantiate: the {typeof(T).Name} template is missing (null)");
+            return null;
+        }
+        var srcObj = original.Object;
+        var copy = Instantiate(srcObj, parent, position, rotation);
+        if (copy == null) return null;
+        // the component sits at the same index of the copied object
+        var idx = -1;
+        var comps = srcObj.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] == original) { idx = i; break; }
+        return idx >= 0 && idx < copy.Components.Count ? (T)copy.Components[idx] : copy.GetComponent<T>();
+    }
+
+    private SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
+    {
+        var dst = new SceneObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        if (!src.ActiveSelf) dst.SetActive(false);
+        foreach (var c in src.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var clone = c.ShallowCopy();
+            clone.ResetEngineState(dst);
+            map[c] = clone;
+            dst.AttachComponent(clone);
+        }
+        foreach (var ch in src.Transform.Children)
+            if (!ch.Object.IsDestroyed) CloneTree(ch.Object, dst.Transform, map);
+        return dst;
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                list.Add(f);
+        return list.ToArray();
+    });
+
+    private static void RemapFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(src.GetType()))
+        {
+            var v = f.GetValue(src);
+            if (v == null || f.FieldType.IsValueType) continue;
+            var mapped = Remap(v, map, f.FieldType);
+            if (!ReferenceEquals(mapped, v)) f.SetValue(dst, mapped);
+        }
+    }
+
+    private static object? Remap(object v, Dictionary<object, object> map, Type declared)
+    {
+        switch (v)
+        {
+            case SceneObject or Component:
+                return map.TryGetValue(v, out var m) ? m : v;
+            case Transform t:
+                return map.TryGetValue(t, out var mt) ? mt : v;
+            case Delegate d:
+                // listeners bound to the template's own parts would act on the template: copies start without them
+                foreach (var one in d.GetInvocationList())
+                    if (one.Target != null && map.ContainsKey(one.Target)) return null;
+                return v;
+            case string:
+                return v;
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e != null && !e.GetType().IsValueType) copy.SetValue(Remap(e, map, e.GetType()), i);
+                }
+                return copy;
+            }
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var e in list)
+                    copy.Add(e != null && !e.GetType().IsValueType ? Remap(e, map, e.GetType()) : e);
+                return copy;
+            }
+            default:
+                return v;
+        }
+    }
+}
+
+/// <summary>Something that advances in physics time, after the physics-step hooks and before trigger detection.</summary>
+public interface IPhysicsMover
+{
+    void PhysicsMove(float fixedDeltaTime);
+}

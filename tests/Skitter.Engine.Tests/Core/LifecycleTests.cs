@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Numerics;
+using Skitter.Engine;
+
+namespace Skitter.Engine.Tests.Core;
+
+public sealed class Recorder : Component
+{
+    public static readonly List<string> Calls = new();
+    public string Id = "";
+    public bool ThrowInTick;
+    protected internal override void Created() => Calls.Add(Id + ".Created");
+    protected internal override void Enabled() => Calls.Add(Id + ".Enabled");
+    protected internal override void Started() => Calls.Add(Id + ".Started");
+    protected internal override void PhysicsTick() => Calls.Add(Id + ".PhysicsTick");
+    protected internal override void Tick()
+    {
+        Calls.Add(Id + ".Tick");
+        if (ThrowInTick) throw new InvalidOperationException("boom");
+    }
+    protected internal override void LateTick() => Calls.Add(Id + ".LateTick");
+    protected internal override void Disabled() => Calls.Add(Id + ".Disabled");
+    protected internal override void Destroyed() => Calls.Add(Id + ".Destroyed");
+}
+
+public sealed class Holder : Component
+{
+    public SceneObject? Child;
+    public Recorder? ChildRecorder;
+    public List<Transform> Points = new();
+    public SceneObject? Outside;
+}
+
+public class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public LifecycleTests() => Recorder.Calls.Clear();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Hooks_run_in_frame_order()
+    {
+        var o = new SceneObject("a");
+        o.AddComponent<Recorder>().Id = "a";
+        // Id is set after Created ran, so Created is recorded with an empty id
+        Assert.Equal(new[] { ".Created", ".Enabled" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        _host.Step(0.02f);
+        Assert.Equal(new[] { "a.Started", "a.PhysicsTick", "a.Tick", "a.LateTick" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Batch_defers_creation_until_the_hierarchy_is_complete()
+    {
+        SceneObject o;
+        using (_host.World.Batch())
+        {
+            o = new SceneObject("a");
+            o.AddComponent<Recorder>().Id = "a";
+            Assert.Empty(Recorder.Calls);
+        }
+        Assert.Equal(new[] { "a.Created", "a.Enabled" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Throwing_hook_is_logged_with_object_name_and_frame_goes_on()
+    {
+        Log.ClearHistory();
+        var a = new SceneObject("Thrower");
+        using (_host.World.Batch()) { var r = a.AddComponent<Recorder>(); r.Id = "a"; r.ThrowInTick = true; }
+        var b = new SceneObject("b");
+        using (_host.World.Batch()) b.AddComponent<Recorder>().Id = "b";
+        _host.Step(0.001f);
+        Assert.Contains("b.Tick", Recorder.Calls);
+        Assert.Contains("b.LateTick", Recorder.Calls);
+        Assert.True(Log.Contains("'Thrower'"));
+    }
+
+    [Fact]
+    public void Destroy_counts_as_absent_at_once_and_tears_down_at_frame_end()
+    {
+        var o = new SceneObject("a");
+        using (_host.World.Batch()) o.AddComponent<Recorder>().Id = "a";
+        _host.Step();
+        Recorder.Calls.Clear();
+        SceneObject.Destroy(o);
+        Assert.True(o.IsDestroyed);
+        Assert.Null(SceneObject.FindObjectOfType<Recorder>());
+        Assert.Empty(Recorder.Calls);
+        _host.Step();
+        Assert.Equal(new[] { "a.Disabled", "a.Destroyed" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Deactivation_disables_and_stops_routines_activation_reenables()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        r.Id = "c";
+        int ticks = 0;
+        IEnumerator Count() { while (true) { ticks++; yield return null; } }
+        var routine = r.StartRoutine(Count());
+        _host.Steps(2);
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(routine.IsRunning);
+        var before = ticks;
+        _host.Steps(3);
+        Assert.Equal(before, ticks);
+        Recorder.Calls.Clear();
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c.Enabled" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Inactive_object_is_created_on_first_activation()
+    {
+        var o = new SceneObject("a");
+        o.SetActive(false);
+        o.AddComponent<Recorder>().Id = "x";
+        Assert.Empty(Recorder.Calls);
+        o.SetActive(true);
+        Assert.Equal(new[] { "x.Created", "x.Enabled" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Copy_of_template_remaps_internal_references_and_runs_creation_at_once()
+    {
+        var t = SceneObject.CreateTemplate("T");
+        var h = t.AddComponent<Holder>();
+        var child = new SceneObject("Kid", t.Transform);
+        h.Child = child;
+        h.ChildRecorder = child.AddComponent<Recorder>();
+        h.ChildRecorder.Id = "kid";
+        h.Points.Add(child.Transform);
+        var outside = new SceneObject("outside");
+        h.Outside = outside;
+        Assert.Empty(Recorder.Calls);
+
+        var copy = SceneObject.Instantiate(t, new Vector3(1, 2, 3), Quaternion.Identity)!;
+        Assert.Equal(new[] { "kid.Created", "kid.Enabled" }, Recorder.Calls);
+        var ch = copy.GetComponent<Holder>()!;
+        Assert.NotSame(h, ch);
+        Assert.Same(copy.Transform.GetChild(0).Object, ch.Child);
+        Assert.Same(ch.Child!.GetComponent<Recorder>(), ch.ChildRecorder);
+        Assert.Same(ch.Child.Transform, ch.Points[0]);
+        Assert.NotSame(h.Points, ch.Points);
+        Assert.Same(outside, ch.Outside);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Equal(new Vector3(1, 2, 3), ch.Child.Transform.Position);
+        Assert.Null(SceneObject.Instantiate((SceneObject?)null));
+    }
+
+    [Fact]
+    public void Transforms_compose_and_set_parent_keeps_world_when_asked()
+    {
+        var p = new SceneObject("p");
+        p.Transform.Position = new Vector3(10, 0, 0);
+        p.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+        var c = new SceneObject("c");
+        c.Transform.Position = new Vector3(10, 0, 5);
+        c.Transform.SetParent(p.Transform, keepWorld: true);
+        AssertNear(new Vector3(10, 0, 5), c.Transform.Position);
+        c.Transform.SetParent(null, keepWorld: false);
+        c.Transform.SetParent(p.Transform, keepWorld: false);
+        var expected = p.Transform.TransformPoint(c.Transform.LocalPosition);
+        AssertNear(expected, c.Transform.Position);
+        // +Z rotated 90 degrees about Y points to +X
+        AssertNear(Vector3.UnitX, p.Transform.Forward);
+        var look = MathUtil.LookRotation(new Vector3(0, 0, -1));
+        AssertNear(new Vector3(0, 0, -1), Vector3.Transform(Vector3.UnitZ, look));
+        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, look));
+    }
+
+    [Fact]
+    public void Destroyed_parent_is_refused()
+    {
+        var p = new SceneObject("p");
+        var c = new SceneObject("c");
+        SceneObject.Destroy(p);
+        c.Transform.SetParent(p.Transform);
+        Assert.Null(c.Transform.Parent);
+    }
+
+    [Fact]
+    public void Routines_wait_scaled_real_frames_and_conditions()
+    {
+        var o = new SceneObject("r").AddComponent<Recorder>();
+        var log = new List<string>();
+        bool flag = false;
+        IEnumerator Body()
+        {
+            log.Add("start");
+            yield return null;
+            log.Add("frame");
+            yield return Wait.Seconds(1f);
+            log.Add("scaled");
+            yield return Wait.RealSeconds(1f);
+            log.Add("real");
+            yield return Wait.Until(() => flag);
+            log.Add("cond");
+        }
+        o.StartRoutine(Body());
+        Assert.Equal(new[] { "start" }, log);
+        _host.Step(0.1f);
+        Assert.Equal("frame", log[^1]);
+        _host.World.Time.TimeScale = 0;
+        _host.Step(2f);
+        Assert.Equal("frame", log[^1]); // paused: scaled time does not move
+        _host.World.Time.TimeScale = 1;
+        for (int i = 0; i < 6; i++) _host.Step(0.2f);
+        Assert.Equal("scaled", log[^1]);
+        for (int i = 0; i < 6; i++) _host.Step(0.2f);
+        Assert.Equal("real", log[^1]);
+        flag = true;
+        _host.Step();
+        Assert.Equal("cond", log[^1]);
+    }
+
+    [Fact]
+    public void Delayed_call_by_name_fires_cancels_and_reports_pending()
+    {
+        var c = new SceneObject("i").AddComponent<InvokeTarget>();
+        c.Invoke(nameof(InvokeTarget.Hit), 0.5f);
+        Assert.True(c.IsInvoking(nameof(InvokeTarget.Hit)));
+        _host.Step(0.3f);
+        Assert.Equal(0, c.Hits);
+        _host.Step(0.3f);
+        Assert.Equal(1, c.Hits);
+        Assert.False(c.IsInvoking(nameof(InvokeTarget.Hit)));
+        c.Invoke(nameof(InvokeTarget.Hit), 0.1f);
+        c.CancelInvoke(nameof(InvokeTarget.Hit));
+        _host.Step(0.3f);
+        Assert.Equal(1, c.Hits);
+        c.Invoke("NoSuchMethod", 0);
+        Assert.True(Log.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Scene_load_waits_for_activation_and_survivors_stay()
+    {
+        var world = _host.World;
+        var built = 0;
+        world.Scenes.Register(0, "Splash", _ => { built++; new SceneObject("splashThing"); });
+        world.Scenes.Register(1, "Main", _ => new SceneObject("mainThing"));
+        string? loaded = null;
+        SceneManager.SceneLoaded += s => loaded = s.Name;
+        SceneManager.LoadScene(0);
+        _host.Steps(2);
+        Assert.Equal("Splash", SceneManager.ActiveSceneName);
+        var keeper = new SceneObject("keeper");
+        SceneObject.DontDestroyOnLoad(keeper);
+        var op = SceneManager.LoadSceneAsync("Main");
+        op.AllowSceneActivation = false;
+        _host.Steps(5);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.Equal("Splash", SceneManager.ActiveSceneName);
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("Main", loaded);
+        Assert.Null(SceneObject.Find("splashThing"));
+        Assert.NotNull(SceneObject.Find("mainThing"));
+        Assert.False(keeper.IsDestroyed);
+        Assert.True(SceneManager.LoadSceneAsync(7).Failed);
+    }
+
+    private static void AssertNear(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");
+}
+
+public sealed class InvokeTarget : Component
+{
+    public int Hits;
+    public void Hit() => Hits++;
+}
