@@ -103,7 +103,9 @@ public class HeadlessHost : IDisposable
         Step();
     }
 
-    public void SetFocus(bool hasFocus) => World.RaiseFocusChanged(hasFocus);
+    public void SetFocus(bool hasFocus) => World.App.SetFocus(hasFocus);
+
+    public void SetReachability(NetworkReachability value) => World.App.Reachability = value;
 
     public virtual void Dispose()
     {
