@@ -1,10 +1,60 @@
+using System.Diagnostics;
+using Skitter.Engine;
+
 namespace Skitter.Bench;
 
+/// <summary>
+/// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
+/// Usage: Skitter.Bench [--quick]
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("bench: scenes arrive with the engine systems.");
+        var quick = args.Contains("--quick");
+        var frames = quick ? 120 : 600;
+        Log.HistoryLimit = 200;
+        // one throwaway pass so that the JIT has settled before anything is measured
+        SyntheticScene.Run(1_000, 60);
+        foreach (var n in new[] { 1_000, 10_000 })
+        {
+            var tag = n >= 10_000 ? "10k" : "1k";
+            var r = SyntheticScene.Run(n, frames);
+            Print($"frame_{tag}_mean", r.MeanMicros, "us");
+            Print($"frame_{tag}_p99", r.P99Micros, "us");
+            Print($"alloc_{tag}_per_frame", r.AllocPerFrame, "B");
+            if (r.TriggerMicros > 0)
+            {
+                Print($"trigger_{tag}_step", r.TriggerMicros, "us");
+                Print($"trigger_{tag}_allpairs_step", r.AllPairsMicros, "us");
+                Print($"trigger_{tag}_vs_allpairs", r.AllPairsMicros / r.TriggerMicros, "x");
+            }
+        }
+        foreach (var line in GameScenes.Run(frames)) Console.WriteLine(line);
         return 0;
     }
+
+    internal static void Print(string name, double value, string unit) =>
+        Console.WriteLine($"{name}: {value.ToString(value >= 100 ? "F0" : "F1", System.Globalization.CultureInfo.InvariantCulture)} {unit}");
+
+    /// <summary>Frame timings of a world stepped <paramref name="frames"/> times after a warm-up.</summary>
+    internal static FrameFigures Measure(World world, int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < 120; i++) world.Step(dt);
+        var times = new double[frames];
+        GC.Collect();
+        var sw = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            world.Step(dt);
+            times[i] = sw.Elapsed.TotalMicroseconds;
+        }
+        var alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return new FrameFigures(times.Average(), times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], alloc / (double)frames);
+    }
 }
+
+internal readonly record struct FrameFigures(double MeanMicros, double P99Micros, double AllocPerFrame);
