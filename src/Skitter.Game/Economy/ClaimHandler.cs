@@ -1,0 +1,7 @@
+using Skitter.Engine;
+
+namespace Skitter.Game.Economy;
+
+public class ClaimHandler : Component
+{
+}

@@ -1,0 +1,7 @@
+using Skitter.Engine;
+
+namespace Skitter.Game.Flow;
+
+public sealed class UIHandler : Component
+{
+}

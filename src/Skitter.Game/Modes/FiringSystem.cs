@@ -1,0 +1,7 @@
+using Skitter.Engine;
+
+namespace Skitter.Game.Modes;
+
+public class FiringSystem : Component
+{
+}

@@ -1,0 +1,7 @@
+using Skitter.Engine;
+
+namespace Skitter.Game.Player;
+
+public class SpiderController : Component
+{
+}

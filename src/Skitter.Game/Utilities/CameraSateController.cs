@@ -1,0 +1,7 @@
+using Skitter.Engine;
+
+namespace Skitter.Game.Utilities;
+
+public class CameraSateController : Component
+{
+}
