@@ -1,0 +1,71 @@
+using Skitter.Engine;
+
+namespace Skitter.Ads.Bindings;
+
+/// <summary>
+/// AppLovin MAX as the SDK sees it: one SDK with privacy settings, and per format a set of
+/// events keyed by ad unit. Events may arrive on any thread.
+/// </summary>
+public interface IMaxNetwork
+{
+    event Action? OnSdkInitialized;
+    void SetSdkKey(string sdkKey);
+    void SetHasUserConsent(bool consent);
+    void SetUserId(string userId);
+    void SetIsAgeRestrictedUser(bool restricted);
+    void SetDoNotSell(bool doNotSell);
+    void InitializeSdk();
+    bool IsInitialized { get; }
+    void ShowMediationDebugger();
+    void SetCreativeDebuggerEnabled(bool enabled);
+
+    MaxAdEvents Interstitial { get; }
+    MaxAdEvents Rewarded { get; }
+    MaxAdEvents AppOpen { get; }
+    MaxAdEvents Banner { get; }
+    MaxAdEvents MRec { get; }
+
+    void LoadInterstitial(string adUnitId);
+    bool IsInterstitialReady(string adUnitId);
+    void ShowInterstitial(string adUnitId);
+
+    void LoadRewardedAd(string adUnitId);
+    bool IsRewardedAdReady(string adUnitId);
+    void ShowRewardedAd(string adUnitId);
+
+    void LoadAppOpenAd(string adUnitId);
+    bool IsAppOpenAdReady(string adUnitId);
+    void ShowAppOpenAd(string adUnitId);
+
+    void CreateBanner(string adUnitId, MaxBannerPosition position);
+    void SetBannerExtraParameter(string adUnitId, string key, string value);
+    void SetBannerBackgroundColor(string adUnitId, Color color);
+    void ShowBanner(string adUnitId);
+    void DestroyBanner(string adUnitId);
+
+    void CreateMRec(string adUnitId, MaxBannerPosition position);
+    void ShowMRec(string adUnitId);
+    void DestroyMRec(string adUnitId);
+}
+
+/// <summary>The events of one AppLovin MAX ad format; every event carries the ad unit.</summary>
+public sealed class MaxAdEvents
+{
+    public event Action<string, MaxAdInfo>? OnAdLoadedEvent;
+    public event Action<string, MaxErrorInfo>? OnAdLoadFailedEvent;
+    public event Action<string, MaxAdInfo>? OnAdDisplayedEvent;
+    public event Action<string, MaxErrorInfo, MaxAdInfo>? OnAdDisplayFailedEvent;
+    public event Action<string, MaxAdInfo>? OnAdClickedEvent;
+    public event Action<string, MaxAdInfo>? OnAdHiddenEvent;
+    public event Action<string, MaxAdInfo>? OnAdRevenuePaidEvent;
+    public event Action<string, MaxReward, MaxAdInfo>? OnAdReceivedRewardEvent;
+
+    public void RaiseLoaded(string unit, MaxAdInfo info) => OnAdLoadedEvent?.Invoke(unit, info);
+    public void RaiseLoadFailed(string unit, MaxErrorInfo error) => OnAdLoadFailedEvent?.Invoke(unit, error);
+    public void RaiseDisplayed(string unit, MaxAdInfo info) => OnAdDisplayedEvent?.Invoke(unit, info);
+    public void RaiseDisplayFailed(string unit, MaxErrorInfo error, MaxAdInfo info) => OnAdDisplayFailedEvent?.Invoke(unit, error, info);
+    public void RaiseClicked(string unit, MaxAdInfo info) => OnAdClickedEvent?.Invoke(unit, info);
+    public void RaiseHidden(string unit, MaxAdInfo info) => OnAdHiddenEvent?.Invoke(unit, info);
+    public void RaiseRevenuePaid(string unit, MaxAdInfo info) => OnAdRevenuePaidEvent?.Invoke(unit, info);
+    public void RaiseReceivedReward(string unit, MaxReward reward, MaxAdInfo info) => OnAdReceivedRewardEvent?.Invoke(unit, reward, info);
+}
