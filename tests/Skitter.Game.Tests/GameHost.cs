@@ -1,0 +1,21 @@
+using Skitter.Engine;
+
+namespace Skitter.Game.Tests;
+
+/// <summary>
+/// A headless host whose disposal unloads every scene, so each game object runs its destroyed
+/// step and the game's static events and instances are left as a real scene change leaves them.
+/// </summary>
+public sealed class GameHost : HeadlessHost
+{
+    private const int TeardownIndex = 999;
+
+    public override void Dispose()
+    {
+        World.Scenes.Register(TeardownIndex, "__teardown", _ => { });
+        World.Scenes.Survivors.RootObjects.ToList().ForEach(o => SceneObject.Destroy(o));
+        SceneManager.LoadScene(TeardownIndex);
+        Steps(2);
+        base.Dispose();
+    }
+}
