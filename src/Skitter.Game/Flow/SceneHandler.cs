@@ -2,6 +2,43 @@ using Skitter.Engine;
 
 namespace Skitter.Game.Flow;
 
+/// <summary>Switches scenes and counts level-scene loads ("BounceLevel").</summary>
 public sealed class SceneHandler : Component
 {
+    public const string BounceLevelKey = "BounceLevel";
+
+    /// <summary>The privacy-policy address; the scene sets it from the game's settings.</summary>
+    public string privacyPolicyUrl = "";
+
+    /// <summary>The last load this handler started, for inspection.</summary>
+    public SceneLoadOperation? LastLoad { get; private set; }
+
+    private int BounceLevel
+    {
+        get => Prefs.GetInt(BounceLevelKey);
+        set => Prefs.SetInt(BounceLevelKey, value);
+    }
+
+    protected override void Created()
+    {
+        var ui = RefrenceManager.Instance.uiManager;
+        if (ui != null && ui.isMainLevel) BounceLevel += 1;
+    }
+
+    public void ReloadSceneThroughIndex(int index)
+    {
+        LastLoad = SceneManager.LoadSceneAsync(index);
+        Vibrate();
+    }
+
+    // medium vibration through the haptics manager, wired once it is in
+    private static void Vibrate() { }
+
+    /// <summary>Kept for the reward claim, which calls it before moving into free play; it loads nothing.</summary>
+    public void ReloadScene() { }
+
+    public void CheckPolicy()
+    {
+        if (!string.IsNullOrEmpty(privacyPolicyUrl)) Application.OpenURL(privacyPolicyUrl);
+    }
 }

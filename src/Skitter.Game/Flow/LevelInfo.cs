@@ -1,0 +1,15 @@
+using Skitter.Engine;
+
+namespace Skitter.Game.Flow;
+
+/// <summary>One entry of a level table: the track it uses and the look of its sky and fog.</summary>
+public sealed class LevelInfo
+{
+    public Transform? TrackData;
+    public Color fogColor = new(0.6f, 0.75f, 0.9f, 1f);
+    public string skyboxMaterial = "";
+    public float fogStartValue = 30f;
+    public float fogEndValue = 150f;
+
+    public LevelInfo Copy() => (LevelInfo)MemberwiseClone();
+}

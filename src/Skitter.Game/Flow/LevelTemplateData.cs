@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Skitter.Game.Flow;
+
+/// <summary>One level template as read from its data file: the track's spline, its width and its markers.</summary>
+public sealed record LevelTemplateData(
+    string Name,
+    float Width,
+    Vector3[] Points,
+    Vector3? EndPointPosition,
+    Vector3 EndPointRotation,
+    Vector3? FreePlayLink);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Skitter.Engine;
+using Skitter.Game.Track;
+
+namespace Skitter.Game.Flow;
+
+/// <summary>
+/// Builds level templates from their data files and keeps each built template for the life of the world.
+/// A template is a root carrying <see cref="LevelObjectsPlacer"/> and <see cref="LevelTrack"/>, a "Path"
+/// child holding the track's spline, and an "EndPointMarker" child when the file gives one.
+/// </summary>
+public static class LevelTemplates
+{
+    public const string PathObjectName = "Path";
+    public const string EndPointMarkerName = "EndPointMarker";
+    public const string FreePlayLinkName = "FreePlayLink";
+
+    private static readonly ConditionalWeakTable<World, Dictionary<string, SceneObject>> Cache = new();
+
+    /// <summary>The template at <paramref name="path"/>; throws <see cref="LevelDataException"/> when its file is missing or malformed.</summary>
+    public static SceneObject Load(string path)
+    {
+        var cache = Cache.GetOrCreateValue(World.Current);
+        if (cache.TryGetValue(path, out var t)) return t;
+        var data = LevelData.ParseTemplate(LevelData.ReadText(path), LevelData.FileOf(path));
+        t = Build(data);
+        cache[path] = t;
+        return t;
+    }
+
+    /// <summary>Like <see cref="Load"/>, but logs the problem and answers null.</summary>
+    public static SceneObject? TryLoad(string path)
+    {
+        try { return Load(path); }
+        catch (LevelDataException ex)
+        {
+            Log.Error(ex.Message);
+            return null;
+        }
+    }
+
+    public static SceneObject Build(LevelTemplateData data)
+    {
+        var root = SceneObject.CreateTemplate(data.Name);
+        var track = root.AddComponent<LevelTrack>();
+        track.trackName = data.Name;
+        track.width = data.Width;
+        track.points = (Vector3[])data.Points.Clone();
+        var placer = root.AddComponent<LevelObjectsPlacer>();
+
+        var path = new SceneObject(PathObjectName, root.Transform);
+        AddSpline(path, data);
+
+        if (data.EndPointPosition is { } end)
+        {
+            var marker = new SceneObject(EndPointMarkerName, root.Transform);
+            marker.Transform.LocalPosition = end;
+            marker.Transform.LocalEulerAngles = data.EndPointRotation;
+            placer.endPointLocation = marker.Transform;
+        }
+        if (data.FreePlayLink is { } link)
+        {
+            var marker = new SceneObject(FreePlayLinkName, root.Transform);
+            marker.Transform.LocalPosition = link;
+            placer.freePlayLinkPoint = marker.Transform;
+        }
+        return root;
+    }
+
+    private static void AddSpline(SceneObject path, LevelTemplateData data)
+    {
+        // the spline path component joins here once the engine's splines are in
+        _ = path;
+        _ = data;
+    }
+}

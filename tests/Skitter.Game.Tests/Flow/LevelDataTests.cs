@@ -1,0 +1,67 @@
+using Skitter.Engine;
+using Skitter.Game.Flow;
+
+namespace Skitter.Game.Tests.Flow;
+
+public sealed class LevelDataTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public LevelDataTests() => _host.World.Resources.ContentRoot = GameContent.FindRoot();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("[1, 2]", "(document)")]
+    [InlineData("{ \"width\": 4, ", "(document)")]
+    [InlineData("{ \"points\": [[0,0,0],[0,0,9]] }", "width")]
+    [InlineData("{ \"width\": 0, \"points\": [[0,0,0],[0,0,9]] }", "width")]
+    [InlineData("{ \"width\": 4 }", "points")]
+    [InlineData("{ \"width\": 4, \"points\": [[0,0,0]] }", "points")]
+    [InlineData("{ \"width\": 4, \"points\": [[0,0,0],[0,9]] }", "points[1]")]
+    [InlineData("{ \"width\": 4, \"points\": [[0,0,0],[0,0,9]], \"endPoint\": {} }", "endPoint.position")]
+    [InlineData("{ \"width\": 4, \"points\": [[0,0,0],[0,0,9]], \"endPoint\": {\"position\": [0,0,9], \"rotation\": [0,\"a\",0]} }", "endPoint.rotation[1]")]
+    public void Malformed_templates_name_the_field(string json, string field)
+    {
+        var ex = Assert.Throws<LevelDataException>(() => LevelData.ParseTemplate(json, "levels/LevelX.json"));
+        Assert.Equal(field, ex.Field);
+        Assert.Equal("levels/LevelX.json", ex.File);
+    }
+
+    [Theory]
+    [InlineData("{ }", "levels")]
+    [InlineData("{ \"levels\": [] }", "levels")]
+    [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1], \"skybox\": \"Day\", \"fogStart\": 1, \"fogEnd\": 2}] }", "levels[0].fogColor")]
+    [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,2], \"skybox\": \"Day\", \"fogStart\": 1, \"fogEnd\": 2}] }", "levels[0].fogColor[3]")]
+    [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,1], \"fogStart\": 1, \"fogEnd\": 2}] }", "levels[0].skybox")]
+    [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,1], \"skybox\": \"Day\", \"fogStart\": 5, \"fogEnd\": 2}] }", "levels[0].fogEnd")]
+    public void Malformed_tables_name_the_field(string json, string field)
+    {
+        var ex = Assert.Throws<LevelDataException>(() => LevelData.ParseTable(json, "levels/LevelTable.json"));
+        Assert.Equal(field, ex.Field);
+    }
+
+    [Fact]
+    public void Shipped_levels_all_load_and_vary()
+    {
+        var table = LevelData.ParseTable(LevelData.ReadText("levels/LevelTable"), "levels/LevelTable.json");
+        Assert.True(table.Entries.Length >= 10);
+        var widths = new HashSet<float>();
+        bool climbs = false, curves = false;
+        for (int i = 0; i < table.Entries.Length; i++)
+        {
+            var path = table.ResourceLocation + i;
+            var data = LevelData.ParseTemplate(LevelData.ReadText(path), LevelData.FileOf(path));
+            Assert.NotNull(data.EndPointPosition);
+            widths.Add(data.Width);
+            foreach (var p in data.Points)
+            {
+                climbs |= Math.Abs(p.Y) > 1;
+                curves |= Math.Abs(p.X) > 1;
+            }
+            var template = LevelTemplates.Load(path);
+            Assert.NotNull(template.Transform.Find(LevelTemplates.PathObjectName));
+        }
+        Assert.True(widths.Count >= 3 && climbs && curves);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Skitter.Engine;
+using Skitter.Game.Flow;
+
+namespace Skitter.Game.Tests.Flow;
+
+public sealed class LevelHandlerTests : IDisposable
+{
+    private const string SceneName = "Main";
+    private readonly GameHost _host = new();
+    private bool _testing;
+    private int _testCount;
+
+    public LevelHandlerTests()
+    {
+        _host.World.Resources.ContentRoot = GameContent.FindRoot();
+        _host.World.Scenes.Register(1, SceneName, _ =>
+        {
+            new SceneObject("Hub").AddComponent<GameManagers>();
+            var end = new SceneObject("EndPoint");
+            end.Transform.Position = new Vector3(0, -50, 0);
+            var levels = new LevelInfo[10];
+            for (int i = 0; i < levels.Length; i++)
+            {
+                var track = new SceneObject("Track" + i);
+                track.SetActive(false);
+                levels[i] = new LevelInfo { TrackData = track.Transform, fogStartValue = i };
+            }
+            var handler = new SceneObject("LevelHandler").AddComponent<LevelHandler>();
+            handler.levels = levels;
+            handler.endPointPrefeb = end.Transform;
+            handler.isTesting = _testing;
+            handler.testCount = _testCount;
+        });
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private LevelHandler Load()
+    {
+        SceneManager.LoadScene(1);
+        _host.Steps(2);
+        return SceneObject.FindObjectOfType<LevelHandler>()!;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    [InlineData(9, 9)]
+    public void A_counter_inside_the_table_loads_its_entry_and_template(int counter, int expected)
+    {
+        Prefs.SetInt(SceneName, counter);
+        var h = Load();
+
+        Assert.Equal(expected, h.levelNo);
+        Assert.Equal("levels/Level" + expected, h.LoadedPath);
+        Assert.Equal(expected, h.currentLevel!.fogStartValue);
+        Assert.NotSame(h.levels[expected], h.currentLevel);
+        var track = SceneObject.Find("Track" + expected)!;
+        Assert.True(track.ActiveSelf);
+        Assert.Same(track.Transform, h.loadlevel!.Transform.Parent);
+        var marker = h.loadlevel.Transform.Find(LevelTemplates.EndPointMarkerName)!;
+        Assert.Equal(marker.Position, SceneObject.Find("EndPoint")!.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(57, false)]
+    [InlineData(12, true)]
+    public void Past_the_table_draws_from_three_to_eight_and_keeps_the_stored_counter(int counter, bool viaTesting)
+    {
+        if (viaTesting) { _testing = true; _testCount = counter; }
+        else Prefs.SetInt(SceneName, counter);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            var h = Load();
+            Assert.InRange(h.levelNo, 3, 8);
+            Assert.Equal("levels/Level" + h.levelNo, h.LoadedPath);
+            seen.Add(h.levelNo);
+        }
+        Assert.Equal(viaTesting ? 0 : counter, Prefs.GetInt(SceneName));
+        Assert.Equal(6, seen.Count);
+    }
+
+    [Fact]
+    public void Complete_advances_the_counter_at_once_and_fail_keeps_it()
+    {
+        Prefs.SetInt(SceneName, 3);
+        Load();
+        GameManagers.changeGameState!(GameState.Fail);
+        Assert.Equal(3, Prefs.GetInt(SceneName));
+        GameManagers.changeGameState!(GameState.Complete);
+        Assert.Equal(4, Prefs.GetInt(SceneName));
+    }
+
+    [Fact]
+    public void A_malformed_template_is_named_with_its_field_and_the_loader_falls_back_to_template_0()
+    {
+        var root = Directory.CreateTempSubdirectory("skitter-levels").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        File.Copy(Path.Combine(GameContent.FindRoot()!, "levels", "Level0.json"), Path.Combine(root, "levels", "Level0.json"));
+        File.WriteAllText(Path.Combine(root, "levels", "Level2.json"), """{ "width": 4, "points": [[0,0,0],[0,"up",10]] }""");
+        _host.World.Resources.ContentRoot = root;
+        Log.ClearHistory();
+
+        Prefs.SetInt(SceneName, 2);
+        var h = Load();
+        Assert.True(Log.Contains("Level data 'levels/Level2.json': field 'points[1][1]': must be a number"));
+        Assert.Equal("levels/Level0", h.LoadedPath);
+        Assert.NotNull(h.loadlevel);
+
+        Prefs.SetInt(SceneName, 5);
+        h = Load();
+        Assert.True(Log.Contains("Level data 'levels/Level5.json': field '(file)': the file is missing"));
+        Assert.Equal("levels/Level0", h.LoadedPath);
+        Directory.Delete(root, true);
+    }
+}
