@@ -1,0 +1,17 @@
+namespace Skitter.Engine;
+
+/// <summary>What a <see cref="TweenAnimation"/> animates.</summary>
+public enum TweenAnimationType
+{
+    Move, LocalMove,
+    Jump, LocalJump,
+    Scale,
+    Rotate, LocalRotate,
+    PunchPosition, PunchScale, PunchRotation,
+    /// <summary>The colour of a component with a <c>Color</c> property.</summary>
+    Color,
+    /// <summary>The alpha of a component with a <c>Color</c> property, to <see cref="TweenAnimation.EndFloat"/>.</summary>
+    Fade,
+    /// <summary>The fill of a component with a <c>FillAmount</c> property, to <see cref="TweenAnimation.EndFloat"/>.</summary>
+    Fill,
+}
