@@ -103,6 +103,8 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => _down.Contains(k);
     public bool GetKeyUp(Key k) => _up.Contains(k);
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>Whether anything has written the axis <paramref name="name"/>.</summary>
+    public bool HasAxis(string name) => _axes.ContainsKey(name);
 }
 
 /// <summary>The current world's input.</summary>

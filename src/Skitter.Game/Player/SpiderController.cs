@@ -1,7 +1,113 @@
+using System.Numerics;
+using GameDevUtils;
+using QUARNEL.HealthSystem;
 using Skitter.Engine;
+using Skitter.Game.Flow;
 
 namespace Skitter.Game.Player;
 
-public class SpiderController : Component
+/// <summary>
+/// The player's spider: owns the runner and free-play behaviours, hands control between them,
+/// reacts to the level's states, revives the spider and forwards damage to its health.
+/// </summary>
+public class SpiderController : GameDevBehaviour, IDamageable
 {
+    public const float HurdleStepBack = 3f;
+
+    public SpiderBehaviour[] spiderBehaviours = { new Movement(), new FreePlay() };
+    public HealthSystem spiderHealthSystem = new();
+    public SpiderHandler? spiderHandler;
+    public float minClamp = 2.5f;
+    public float maxClamp = 2.5f;
+    public int currentBehaviour;
+    public Vector3 initialPos;
+    public bool haveJumpHurdle;
+
+    /// <summary>The game's own destroyed flag (never set by the game); the engine's flag is <see cref="Component.IsDestroyed"/>.</summary>
+    bool IDamageable.IsDestroyed { get; set; }
+
+    protected override void Created()
+    {
+        foreach (var b in spiderBehaviours) b?.Init(this);
+        GameManagers.onGameplay += OnGameStart;
+        GameManagers.onLevelComplete += OnGameEnd;
+        GameManagers.onLevelFail += OnFail;
+        if (spiderBehaviours.Length > 0 && spiderBehaviours[0] != null)
+        {
+            spiderBehaviours[0].movementRange.min = minClamp;
+            spiderBehaviours[0].movementRange.max = maxClamp;
+        }
+    }
+
+    public void RunSpiderBehaviour(int behaviorIndex)
+    {
+        if (behaviorIndex < 0 || behaviorIndex >= spiderBehaviours.Length)
+        {
+            Log.Error($"SpiderController: no behaviour at index {behaviorIndex}");
+            return;
+        }
+        if (currentBehaviour >= 0 && currentBehaviour < spiderBehaviours.Length)
+            spiderBehaviours[currentBehaviour].CanControl = false;
+        currentBehaviour = behaviorIndex;
+        spiderBehaviours[currentBehaviour].CanControl = true;
+    }
+
+    public void StopController()
+    {
+        foreach (var b in spiderBehaviours)
+            if (b != null) b.CanControl = false;
+    }
+
+    public void Damage(float damageAmount, Vector3 hitPoint) => spiderHealthSystem.TakeDamage(damageAmount, hitPoint);
+
+    public void DestroyObject() => spiderHealthSystem.Death();
+
+    public void CheckHurdleStatus(bool hurdle) => haveJumpHurdle = hurdle;
+
+    public void Revive()
+    {
+        var spider = spiderHandler.Alive() ? spiderHandler!.Transform : Transform;
+        var p = initialPos;
+        if (haveJumpHurdle) p.Z -= HurdleStepBack;
+        spider.LocalPosition = p;
+        spiderHandler?.DisableLevelCanvus(true);
+        GameManagers.OnRewardGranted?.Invoke();
+        RunSpiderBehaviour(0);
+        GameManagers.changeGameState?.Invoke(GameState.Gameplay);
+        if (spiderHandler.Alive() && spiderHandler!.currentInsect.Alive()) spiderHandler.currentInsect!.SetActive(true);
+    }
+
+    public void StopPlayerInFreePlay()
+    {
+        StopController();
+        if (currentBehaviour >= 0 && currentBehaviour < spiderBehaviours.Length)
+            spiderBehaviours[currentBehaviour].CanControl = false;
+    }
+
+    private void OnGameStart()
+    {
+        RunSpiderBehaviour(0);
+        initialPos = Transform.LocalPosition;
+    }
+
+    private void OnGameEnd()
+    {
+        spiderHandler?.DisableLevelCanvus(false);
+        StopController();
+        var collider = Collider;
+        if (collider.Alive()) collider!.IsEnabled = false;
+        HideModel();
+    }
+
+    private void OnFail()
+    {
+        spiderHandler?.DisableLevelCanvus(false);
+        StopController();
+        HideModel();
+    }
+
+    private void HideModel()
+    {
+        if (spiderHandler.Alive() && spiderHandler!.currentInsect.Alive()) spiderHandler.currentInsect!.SetActive(false);
+    }
 }

@@ -1,0 +1,31 @@
+using Skitter.Engine;
+
+namespace GameDevUtils;
+
+/// <summary>
+/// Base of scene components that cache their own collider and raise <see cref="OnInit"/> at start,
+/// <see cref="OnUpdate"/> every frame and <see cref="OnFixedUpdate"/> every physics step.
+/// Lifecycle: created → enabled → started (OnInit) → physics steps (OnFixedUpdate) and frames
+/// (OnUpdate) → disabled → destroyed.
+/// </summary>
+public abstract class GameDevBehaviour : Component
+{
+    private Collider? _collider;
+
+    public event Action? OnInit;
+    public event Action? OnUpdate;
+    public event Action? OnFixedUpdate;
+
+    /// <summary>The component's own collider, looked up on first read.</summary>
+    public Collider? Collider
+    {
+        get => _collider.Alive() ? _collider : _collider = GetComponent<Collider>();
+        set => _collider = value;
+    }
+
+    protected override void Started() => OnInit?.Invoke();
+
+    protected override void Tick() => OnUpdate?.Invoke();
+
+    protected override void PhysicsTick() => OnFixedUpdate?.Invoke();
+}

@@ -1,7 +1,0 @@
-using Skitter.Engine;
-
-namespace Skitter.Game.Player;
-
-public class SpiderHandler : Component
-{
-}
