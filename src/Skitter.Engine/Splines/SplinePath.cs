@@ -1,0 +1,384 @@
+using System.Numerics;
+
+namespace Skitter.Engine;
+
+/// <summary>
+/// A smooth path through control points (centripetal Catmull-Rom, open or closed), kept in the
+/// object's local space so that it moves with its object. Positions along it are addressed by
+/// percent (0..1) of its arc length: equal percent steps are equal distances. The arc-length
+/// table is rebuilt lazily after the points change, or at once with <see cref="Rebuild"/>.
+/// Control points come from code (<see cref="SetPoints"/>) or from the object's children
+/// (<see cref="UseChildrenAsPoints"/>, read at each rebuild).
+/// </summary>
+public sealed class SplinePath : Component
+{
+    private const float Alpha = 0.5f; // centripetal: no cusps or self-loops between close points
+    private const float SampleSpacing = 0.25f;
+    private const int MinSamplesPerSegment = 8, MaxSamplesPerSegment = 96;
+
+    private List<Vector3> _points = new();
+    private bool _closed;
+    private bool _useChildren;
+    private bool _dirty = true;
+
+    // arc-length table, in local space
+    private Vector3[] _samplePos = Array.Empty<Vector3>();
+    private double[] _sampleDist = Array.Empty<double>();
+    private float[] _sampleU = Array.Empty<float>();
+    private int _sampleCount;
+    private double _localLength;
+    private Vector3[] _ctrl = Array.Empty<Vector3>();
+    private int _segments;
+
+    /// <summary>Raised after the arc-length table was rebuilt.</summary>
+    public event Action? Rebuilt;
+
+    /// <summary>Control points in the object's local space (read-only view; change them with the setters).</summary>
+    public IReadOnlyList<Vector3> Points
+    {
+        get
+        {
+            if (_useChildren && _dirty) EnsureBuilt();
+            return _points;
+        }
+    }
+
+    public int PointCount => Points.Count;
+
+    /// <summary>A closed path joins its last point back to the first; percent 1 is the start again.</summary>
+    public bool IsClosed
+    {
+        get => _closed;
+        set { if (_closed != value) { _closed = value; _dirty = true; } }
+    }
+
+    /// <summary>Takes the local positions of the object's active children, in sibling order, at every rebuild.</summary>
+    public bool UseChildrenAsPoints
+    {
+        get => _useChildren;
+        set { _useChildren = value; _dirty = true; }
+    }
+
+    /// <summary>Replaces the control points (local space of this object).</summary>
+    public void SetPoints(IReadOnlyList<Vector3> localPoints, bool? closed = null)
+    {
+        ArgumentNullException.ThrowIfNull(localPoints);
+        _useChildren = false;
+        _points.Clear();
+        for (int i = 0; i < localPoints.Count; i++) _points.Add(localPoints[i]);
+        if (closed.HasValue) _closed = closed.Value;
+        _dirty = true;
+    }
+
+    /// <summary>Replaces the control points with world positions (converted to local space now).</summary>
+    public void SetWorldPoints(IReadOnlyList<Vector3> worldPoints, bool? closed = null)
+    {
+        ArgumentNullException.ThrowIfNull(worldPoints);
+        var local = new Vector3[worldPoints.Count];
+        for (int i = 0; i < local.Length; i++) local[i] = Transform.InverseTransformPoint(worldPoints[i]);
+        SetPoints(local, closed);
+    }
+
+    public void AddPoint(Vector3 localPoint)
+    {
+        _useChildren = false;
+        _points.Add(localPoint);
+        _dirty = true;
+    }
+
+    public void SetPoint(int index, Vector3 localPoint)
+    {
+        _useChildren = false;
+        _points[index] = localPoint;
+        _dirty = true;
+    }
+
+    /// <summary>Marks the table stale (for example after moving child points); the next query rebuilds it.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>Rebuilds the arc-length table now.</summary>
+    public void Rebuild()
+    {
+        _dirty = true;
+        EnsureBuilt();
+    }
+
+    /// <summary>Length in world units (the object's scale applied).</summary>
+    public float Length
+    {
+        get
+        {
+            EnsureBuilt();
+            return (float)(_localLength * ScaleFactor());
+        }
+    }
+
+    // ----- evaluation -----
+
+    /// <summary>Position, direction and up at <paramref name="percent"/> (clamped to 0..1), in world space.</summary>
+    public SplineSample Evaluate(double percent)
+    {
+        EnsureBuilt();
+        WorldPose.Get(Transform, out var wp, out var wr, out var ws);
+        percent = ClampPercent(percent);
+        if (_points.Count == 0) return new SplineSample(wp, Vector3.Transform(MathUtil.Forward, wr), Vector3.Transform(MathUtil.Up, wr), percent);
+        var u = UAt(percent);
+        var local = CurveAt(u);
+        var dir = DirectionAt(u);
+        var upLocal = MathUtil.Up;
+        // directions carry the scale so that a squashed path still faces along itself
+        var wDir = Vector3.Transform(dir * ws, wr);
+        var wUp = Vector3.Transform(upLocal, wr);
+        wDir = wDir.LengthSquared() > 1e-12f ? Vector3.Normalize(wDir) : Vector3.Transform(MathUtil.Forward, wr);
+        // up stays perpendicular to the direction
+        var up = wUp - wDir * Vector3.Dot(wUp, wDir);
+        if (up.LengthSquared() < 1e-8f)
+        {
+            var side = Vector3.Transform(MathUtil.Right, wr);
+            up = Vector3.Cross(wDir, side);
+        }
+        up = Vector3.Normalize(up);
+        return new SplineSample(wp + Vector3.Transform(local * ws, wr), wDir, up, percent);
+    }
+
+    public Vector3 EvaluatePosition(double percent) => Evaluate(percent).Position;
+    public Vector3 EvaluateDirection(double percent) => Evaluate(percent).Direction;
+    public Vector3 EvaluateUp(double percent) => Evaluate(percent).Up;
+
+    /// <summary>Percent that lies <paramref name="distance"/> world units after <paramref name="fromPercent"/> (wrapping on closed paths, clamped on open ones).</summary>
+    public double Travel(double fromPercent, float distance)
+    {
+        var len = Length;
+        if (len <= 0) return ClampPercent(fromPercent);
+        var p = fromPercent + distance / len;
+        return _closed ? Wrap01(p) : Math.Clamp(p, 0, 1);
+    }
+
+    /// <summary>World distance along the path between two percents (absolute, open-path order).</summary>
+    public float DistanceBetween(double fromPercent, double toPercent) =>
+        (float)(Math.Abs(ClampPercent(toPercent) - ClampPercent(fromPercent)) * Length);
+
+    // ----- projection -----
+
+    /// <summary>Percent of the point of the path nearest to <paramref name="worldPosition"/>, searched within [<paramref name="fromPercent"/>, <paramref name="toPercent"/>].</summary>
+    public double Project(Vector3 worldPosition, double fromPercent = 0, double toPercent = 1)
+    {
+        EnsureBuilt();
+        if (_sampleCount < 2 || _localLength <= 0) return Math.Clamp(fromPercent, 0, 1);
+        var local = Transform.InverseTransformPoint(worldPosition);
+        fromPercent = Math.Clamp(fromPercent, 0, 1);
+        toPercent = Math.Clamp(toPercent, 0, 1);
+        if (fromPercent <= toPercent) return ProjectRange(local, fromPercent, toPercent, out _);
+        // a reversed range on a closed path wraps over the start
+        var a = ProjectRange(local, fromPercent, 1, out var da);
+        var b = ProjectRange(local, 0, toPercent, out var db);
+        return da <= db ? a : b;
+    }
+
+    /// <summary>The nearest sample of the path to <paramref name="worldPosition"/> within a percent range.</summary>
+    public SplineSample ProjectSample(Vector3 worldPosition, double fromPercent = 0, double toPercent = 1) =>
+        Evaluate(Project(worldPosition, fromPercent, toPercent));
+
+    private double ProjectRange(Vector3 local, double from, double to, out float bestDistSq)
+    {
+        double dFrom = from * _localLength, dTo = to * _localLength;
+        int i0 = FindSample(dFrom), i1 = FindSample(dTo);
+        bestDistSq = float.MaxValue;
+        double best = from;
+        for (int i = i0; i <= i1 && i < _sampleCount - 1; i++)
+        {
+            var a = _samplePos[i];
+            var ab = _samplePos[i + 1] - a;
+            double segLen = _sampleDist[i + 1] - _sampleDist[i];
+            var lsq = ab.LengthSquared();
+            var t = lsq > 1e-12f ? Math.Clamp(Vector3.Dot(local - a, ab) / lsq, 0f, 1f) : 0f;
+            // keep the candidate inside the range
+            double d = _sampleDist[i] + segLen * t;
+            if (d < dFrom) d = dFrom;
+            if (d > dTo) d = dTo;
+            var tt = segLen > 0 ? (float)((d - _sampleDist[i]) / segLen) : 0f;
+            var p = a + ab * tt;
+            var dsq = Vector3.DistanceSquared(p, local);
+            if (dsq < bestDistSq)
+            {
+                bestDistSq = dsq;
+                best = d / _localLength;
+            }
+        }
+        return Math.Clamp(best, 0, 1);
+    }
+
+    // ----- the table -----
+
+    private void EnsureBuilt()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        if (_useChildren) ReadChildren();
+        BuildControl();
+        BuildTable();
+        Rebuilt?.Invoke();
+    }
+
+    private void ReadChildren()
+    {
+        _points.Clear();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.Object.IsDestroyed || !c.Object.ActiveSelf) continue;
+            _points.Add(c.LocalPosition);
+        }
+    }
+
+    /// <summary>Control points with one extra at each end so every segment has four.</summary>
+    private void BuildControl()
+    {
+        int n = _points.Count;
+        bool closed = _closed && n >= 2;
+        _segments = n < 2 ? 0 : closed ? n : n - 1;
+        int m = _segments + 3;
+        if (_ctrl.Length < m) _ctrl = new Vector3[m];
+        if (_segments == 0) return;
+        for (int s = 0; s <= _segments; s++) _ctrl[s + 1] = _points[closed ? s % n : s];
+        if (closed)
+        {
+            _ctrl[0] = _points[n - 1];
+            _ctrl[_segments + 2] = _points[1 % n];
+        }
+        else
+        {
+            _ctrl[0] = 2 * _points[0] - _points[1];
+            _ctrl[_segments + 2] = 2 * _points[n - 1] - _points[n - 2];
+        }
+    }
+
+    private void BuildTable()
+    {
+        if (_segments == 0)
+        {
+            _sampleCount = _points.Count == 1 ? 1 : 0;
+            if (_sampleCount == 1) { EnsureArrays(1); _samplePos[0] = _points[0]; _sampleDist[0] = 0; _sampleU[0] = 0; }
+            _localLength = 0;
+            return;
+        }
+        Span<int> per = _segments <= 256 ? stackalloc int[_segments] : new int[_segments];
+        int total = 1;
+        for (int s = 0; s < _segments; s++)
+        {
+            var chord = Vector3.Distance(_ctrl[s + 1], _ctrl[s + 2]);
+            per[s] = Math.Clamp((int)MathF.Ceiling(chord / SampleSpacing), MinSamplesPerSegment, MaxSamplesPerSegment);
+            total += per[s];
+        }
+        EnsureArrays(total);
+        int k = 0;
+        double dist = 0;
+        var prev = CurveAt(0);
+        _samplePos[0] = prev; _sampleDist[0] = 0; _sampleU[0] = 0;
+        for (int s = 0; s < _segments; s++)
+        {
+            for (int j = 1; j <= per[s]; j++)
+            {
+                var u = s + j / (float)per[s];
+                var p = CurveAt(u);
+                dist += Vector3.Distance(prev, p);
+                k++;
+                _samplePos[k] = p; _sampleDist[k] = dist; _sampleU[k] = u;
+                prev = p;
+            }
+        }
+        _sampleCount = k + 1;
+        _localLength = dist;
+    }
+
+    private void EnsureArrays(int n)
+    {
+        if (_samplePos.Length >= n) return;
+        _samplePos = new Vector3[n];
+        _sampleDist = new double[n];
+        _sampleU = new float[n];
+    }
+
+    private int FindSample(double d)
+    {
+        int lo = 0, hi = _sampleCount - 1;
+        if (d <= 0) return 0;
+        if (d >= _sampleDist[hi]) return Math.Max(0, hi - 1);
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_sampleDist[mid] <= d) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    private float UAt(double percent)
+    {
+        if (_sampleCount < 2 || _localLength <= 0) return 0;
+        var d = percent * _localLength;
+        int i = FindSample(d);
+        var span = _sampleDist[i + 1] - _sampleDist[i];
+        var f = span > 0 ? (float)Math.Clamp((d - _sampleDist[i]) / span, 0, 1) : 0f;
+        return _sampleU[i] + (_sampleU[i + 1] - _sampleU[i]) * f;
+    }
+
+    /// <summary>Point of the curve at global parameter <paramref name="u"/> (segment index plus fraction).</summary>
+    private Vector3 CurveAt(float u)
+    {
+        if (_segments == 0) return _points.Count > 0 ? _points[0] : Vector3.Zero;
+        if (u <= 0) u = 0;
+        if (u >= _segments) u = _segments;
+        int s = Math.Min((int)u, _segments - 1);
+        var t = u - s;
+        return CatmullRom(_ctrl[s], _ctrl[s + 1], _ctrl[s + 2], _ctrl[s + 3], t);
+    }
+
+    private Vector3 DirectionAt(float u)
+    {
+        const float h = 1e-3f;
+        float a = Math.Max(0, u - h), b = Math.Min(_segments, u + h);
+        var d = CurveAt(b) - CurveAt(a);
+        if (d.LengthSquared() > 1e-14f) return Vector3.Normalize(d);
+        // coincident control points: fall back to the chord of the segment
+        int s = Math.Clamp((int)u, 0, Math.Max(0, _segments - 1));
+        d = _ctrl[s + 2] - _ctrl[s + 1];
+        return d.LengthSquared() > 1e-14f ? Vector3.Normalize(d) : MathUtil.Forward;
+    }
+
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        float t0 = 0;
+        float t1 = t0 + Knot(p0, p1);
+        float t2 = t1 + Knot(p1, p2);
+        float t3 = t2 + Knot(p2, p3);
+        float tt = t1 + (t2 - t1) * t;
+        var a1 = Mix(p0, p1, t0, t1, tt);
+        var a2 = Mix(p1, p2, t1, t2, tt);
+        var a3 = Mix(p2, p3, t2, t3, tt);
+        var b1 = Mix(a1, a2, t0, t2, tt);
+        var b2 = Mix(a2, a3, t1, t3, tt);
+        return Mix(b1, b2, t1, t2, tt);
+    }
+
+    private static float Knot(Vector3 a, Vector3 b) => MathF.Max(MathF.Pow(Vector3.DistanceSquared(a, b), Alpha * 0.5f), 1e-4f);
+
+    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) =>
+        (tb - t) / (tb - ta) * a + (t - ta) / (tb - ta) * b;
+
+    private double ClampPercent(double p) => double.IsNaN(p) ? 0 : Math.Clamp(p, 0, 1);
+
+    internal static double Wrap01(double p)
+    {
+        p %= 1.0;
+        return p < 0 ? p + 1 : p;
+    }
+
+    private float ScaleFactor()
+    {
+        var s = Transform.LossyScale;
+        return (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
+    }
+
+    protected internal override void Copied(Component source) => _dirty = true;
+}
