@@ -166,8 +166,8 @@ public sealed class TweenAnimation : Component
         {
             TweenAnimationType.Move => t.TweenMove(EndValue, Duration),
             TweenAnimationType.LocalMove => t.TweenLocalMove(EndValue, Duration),
-            TweenAnimationType.Jump => t.TweenJump(EndValue, JumpHeight, JumpCount, Duration).SetEase(Ease),
-            TweenAnimationType.LocalJump => t.TweenLocalJump(EndValue, JumpHeight, JumpCount, Duration).SetEase(Ease),
+            TweenAnimationType.Jump => t.TweenJump(EndValue, JumpHeight, JumpCount, Duration),
+            TweenAnimationType.LocalJump => t.TweenLocalJump(EndValue, JumpHeight, JumpCount, Duration),
             TweenAnimationType.Scale => t.TweenScale(EndValue, Duration),
             TweenAnimationType.Rotate => t.TweenRotate(EndValue, Duration),
             TweenAnimationType.LocalRotate => t.TweenLocalRotate(EndValue, Duration),

@@ -149,11 +149,15 @@ public sealed class TweenRunner
         return tw;
     }
 
-    /// <summary>Calls <paramref name="callback"/> once after <paramref name="delay"/> seconds (real seconds with <paramref name="realTime"/>).</summary>
+    /// <summary>
+    /// Calls <paramref name="callback"/> once after <paramref name="delay"/> seconds (real seconds with
+    /// <paramref name="realTime"/>). A callback that is a component's own method (or a lambda that
+    /// uses only that component) is dropped silently if the component is destroyed first.
+    /// </summary>
     public Tween DelayedCall(float delay, Action callback, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var c = Rent(TweenKind.Call, null, delay);
+        var c = Rent(TweenKind.Call, OwnerOf(callback), delay);
         c.CompleteCb = callback;
         c.Unscaled = realTime;
         c.Ease = Ease.Linear;
@@ -165,7 +169,7 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(TweenKind.Float, null, duration);
+        var c = Rent(TweenKind.Float, OwnerOf(setter), duration);
         c.GetF = getter;
         c.SetF = setter;
         c.End.X = end;
@@ -194,7 +198,7 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(TweenKind.Color, null, duration);
+        var c = Rent(TweenKind.Color, OwnerOf(setter), duration);
         c.GetC = getter;
         c.SetC = setter;
         c.EndC = end;
@@ -220,7 +224,7 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var c = Rent(TweenKind.Vector, null, duration);
+        var c = Rent(TweenKind.Vector, OwnerOf(setter), duration);
         c.GetV = getter;
         c.SetV = setter;
         c.End = end;
@@ -242,6 +246,9 @@ public sealed class TweenRunner
         if (tw.Core is { } c) c.AlphaOnly = true;
         return tw;
     }
+
+    // a delegate bound straight to a component (its method, or a lambda using only it) belongs to it
+    private static Component? OwnerOf(Delegate d) => d.Target as Component;
 
     private static bool IsDestroyedTarget(object target) => target switch
     {
@@ -288,10 +295,11 @@ public sealed class TweenRunner
         return k;
     }
 
-    public bool IsTweening(object targetOrId)
+    /// <summary>Whether a tween with this target or id is running (paused ones count unless <paramref name="onlyPlaying"/>).</summary>
+    public bool IsTweening(object targetOrId, bool onlyPlaying = false)
     {
         foreach (var c in _active)
-            if (!c.Killed && c.Playing && !c.IsComplete && Matches(c, targetOrId)) return true;
+            if (!c.Killed && !c.IsComplete && (c.Playing || !onlyPlaying) && Matches(c, targetOrId)) return true;
         return false;
     }
 

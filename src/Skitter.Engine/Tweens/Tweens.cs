@@ -22,7 +22,7 @@ public static class Tweens
 
     public static int Kill(object targetOrId, bool complete = false) => R.Kill(targetOrId, complete);
     public static int KillAll(bool complete = false) => R.KillAll(complete);
-    public static bool IsTweening(object targetOrId) => R.IsTweening(targetOrId);
+    public static bool IsTweening(object targetOrId, bool onlyPlaying = false) => R.IsTweening(targetOrId, onlyPlaying);
     public static int Complete(object targetOrId) => R.Complete(targetOrId);
     public static int Restart(object targetOrId) => R.Restart(targetOrId);
     public static int Rewind(object targetOrId) => R.Rewind(targetOrId);

@@ -260,11 +260,13 @@ public class TweenTests : IDisposable
         var img = holder.AddComponent<FakeImage>();
         T.TweenLocalMoveX(5, 1).OnComplete(() => done++);
         Runner.To(img, static o => ((FakeImage)o).FillAmount, static (o, v) => ((FakeImage)o).FillAmount = v, 1, 1).OnComplete(() => done++);
+        Runner.DelayedCall(0.5f, img.Bump); // the component's own method goes with it
         _host.Step();
         SceneObject.Destroy(_obj);
         SceneObject.Destroy(holder);
         _host.RunSeconds(2);
         Assert.Equal(0, done);
+        Assert.Equal(0, img.Bumps);
         Assert.Equal(0, Runner.ActiveCount);
         Assert.DoesNotContain(Log.Snapshot(), l => l.Level == LogLevel.Error);
         Assert.False(T.TweenMove(Vector3.One, 1).IsActive); // a destroyed transform gets no tween
@@ -391,4 +393,6 @@ public sealed class FakeImage : Component
 {
     public float FillAmount { get; set; }
     public Color Color { get; set; } = Color.White;
+    public int Bumps;
+    public void Bump() => Bumps++;
 }
