@@ -73,7 +73,10 @@ public sealed class LevelHandler : Component
         }
         loadlevel = SceneObject.Instantiate(template);
         if (loadlevel == null) return;
+        var entry = levels[levelNo];
+        entry.trcakSpline = loadlevel.GetComponentInChildren<SplinePath>(includeInactive: true);
         if (currentLevel.TrackData != null) loadlevel.Transform.SetParent(currentLevel.TrackData, keepWorld: true);
+        if (entry.TrackSplineMove != null) entry.TrackSplineMove.Path = entry.trcakSpline;
 
         var placer = loadlevel.GetComponent<LevelObjectsPlacer>();
         if (placer != null && placer.endPointLocation != null && endPointPrefeb != null)

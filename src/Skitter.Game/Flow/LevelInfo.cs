@@ -6,6 +6,8 @@ namespace Skitter.Game.Flow;
 public sealed class LevelInfo
 {
     public Transform? TrackData;
+    public SplinePath? trcakSpline;
+    public SplineFollower? TrackSplineMove;
     public Color fogColor = new(0.6f, 0.75f, 0.9f, 1f);
     public string skyboxMaterial = "";
     public float fogStartValue = 30f;

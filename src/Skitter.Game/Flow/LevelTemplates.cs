@@ -68,10 +68,6 @@ public static class LevelTemplates
         return root;
     }
 
-    private static void AddSpline(SceneObject path, LevelTemplateData data)
-    {
-        // the spline path component joins here once the engine's splines are in
-        _ = path;
-        _ = data;
-    }
+    private static void AddSpline(SceneObject path, LevelTemplateData data) =>
+        path.AddComponent<SplinePath>().SetPoints(data.Points, closed: false);
 }

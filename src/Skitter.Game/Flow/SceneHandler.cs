@@ -1,4 +1,5 @@
 using Skitter.Engine;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Flow;
 
@@ -31,8 +32,11 @@ public sealed class SceneHandler : Component
         Vibrate();
     }
 
-    // medium vibration through the haptics manager, wired once it is in
-    private static void Vibrate() { }
+    private static void Vibrate()
+    {
+        var haptics = ViberationManager.Instance;
+        if (haptics.Alive()) haptics!.MediumVibrate();
+    }
 
     /// <summary>Kept for the reward claim, which calls it before moving into free play; it loads nothing.</summary>
     public void ReloadScene() { }

@@ -19,12 +19,13 @@ public sealed class LevelHandlerTests : IDisposable
             new SceneObject("Hub").AddComponent<GameManagers>();
             var end = new SceneObject("EndPoint");
             end.Transform.Position = new Vector3(0, -50, 0);
+            var follower = new SceneObject("Follower").AddComponent<SplineFollower>();
             var levels = new LevelInfo[10];
             for (int i = 0; i < levels.Length; i++)
             {
                 var track = new SceneObject("Track" + i);
                 track.SetActive(false);
-                levels[i] = new LevelInfo { TrackData = track.Transform, fogStartValue = i };
+                levels[i] = new LevelInfo { TrackData = track.Transform, fogStartValue = i, TrackSplineMove = follower };
             }
             var handler = new SceneObject("LevelHandler").AddComponent<LevelHandler>();
             handler.levels = levels;
@@ -59,6 +60,11 @@ public sealed class LevelHandlerTests : IDisposable
         var track = SceneObject.Find("Track" + expected)!;
         Assert.True(track.ActiveSelf);
         Assert.Same(track.Transform, h.loadlevel!.Transform.Parent);
+        // the table entry gets the template's spline, the copy keeps what it had
+        Assert.NotNull(h.levels[expected].trcakSpline);
+        Assert.Null(h.currentLevel.trcakSpline);
+        Assert.Same(h.levels[expected].trcakSpline, SceneObject.FindObjectOfType<SplineFollower>()!.Path);
+        Assert.True(h.levels[expected].trcakSpline!.Object.Transform.IsChildOf(h.loadlevel.Transform));
         var marker = h.loadlevel.Transform.Find(LevelTemplates.EndPointMarkerName)!;
         Assert.Equal(marker.Position, SceneObject.Find("EndPoint")!.Transform.Position);
     }
