@@ -1,16 +1,33 @@
+using System.Globalization;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Player;
 
 /// <summary>
 /// The spider's evolution level and its visuals: the model of the level, the floating level
-/// label and the growth bar between levels.
+/// label and the growth bar between levels (a full bar raises the level, an empty one lowers it,
+/// an empty one at the lowest level fails the run).
+/// Lifecycle: created (store subscription) → started (walk on gameplay) → destroyed (clears
+/// <see cref="onCHaracterUpgrade"/>).
 /// </summary>
 public class SpiderHandler : Component
 {
+    public const string FailLog = "fail";
+    public const float BarSeconds = 0.1f;
+    public const float LevelUpFill = 0.99f;
+    public const string SpinTag = "Spin";
+    public const string HitTag = "Hit";
+    public const string PopTag = "Pop";
+    public const string RotateTag = "Rotate";
+
+    /// <summary>Raised when the model changes and when the special booster starts or ends.</summary>
     public static event Action<SpiderLevel>? onCHaracterUpgrade;
 
+    public TweenAnimation? popUpCharacter;
+    public TweenAnimation? shakeCharacter;
+    public TweenAnimation? spinCharacter;
     public int currentLevelCount = 1;
     public SpiderLevel currentSpiderLevel;
     public SceneObject? currentInsect;
@@ -18,9 +35,42 @@ public class SpiderHandler : Component
     public SceneObject? inDoor;
     public SceneObject? outDoor;
     public SceneObject? levelCanvus;
+    public TweenAnimation? levelContainer;
     public SPiderCanvusData sPiderCanvusDataSheet = new();
 
+    private float _ownFill;
+    private Tween _barTween;
+
     public SceneObject? PlayerInsect => currentInsect;
+
+    /// <summary>The text of the level label ("07", "12", "31").</summary>
+    public string LevelText { get; private set; } = "01";
+
+    /// <summary>The growth bar's fill, always within 0..1.</summary>
+    public float BarFill
+    {
+        get => _ownFill;
+        set => _ownFill = MathUtil.Clamp01(value);
+    }
+
+    protected override void Created()
+    {
+    }
+
+    protected override void Started()
+    {
+        GameManagers.onGameplay += WalkOnGameplay;
+    }
+
+    protected override void Destroyed()
+    {
+        onCHaracterUpgrade = null;
+        _barTween.Kill();
+    }
+
+    private void WalkOnGameplay()
+    {
+    }
 
     public void UpdateCharacter(SpiderLevel spiderLevel)
     {
@@ -28,25 +78,107 @@ public class SpiderHandler : Component
         currentInsect = SpiderUpgradeManager.instance.Alive()
             ? SpiderUpgradeManager.instance!.UpGradeSpider(spiderLevel, insectHolder)
             : null;
+        if (currentInsect != null)
+        {
+            var label = currentInsect.GetComponentInChildren<HealthUIHandler>(includeInactive: true);
+            if (label != null) label.Object.SetActive(false);
+        }
         currentLevelCount = (int)spiderLevel + 1;
         currentSpiderLevel = spiderLevel;
         onCHaracterUpgrade?.Invoke(currentSpiderLevel);
+        SetLevelCanvus(currentLevelCount);
     }
 
+    private void SetLevelCanvus(int levelNumber)
+    {
+        levelContainer?.Restart();
+        if (levelCanvus.Alive()) levelCanvus!.Transform.LocalPosition = sPiderCanvusDataSheet.PositionFor(levelNumber);
+        LevelText = levelNumber <= 9
+            ? "0" + levelNumber.ToString(CultureInfo.InvariantCulture)
+            : levelNumber.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Moves the growth bar by <paramref name="value"/> over 0.1 s, then applies the level rules.</summary>
     public void UpdateBar(float value)
     {
+        _barTween.Kill();
+        var end = MathUtil.Clamp01(BarFill + value);
+        _barTween = World.Tweens.To(() => BarFill, f => BarFill = f, end, BarSeconds).SetTarget(this).OnComplete(CheckBar);
     }
 
+    private void CheckBar()
+    {
+        if (IsDestroyed) return;
+        var fill = BarFill;
+        if (fill >= LevelUpFill)
+        {
+            BarFill = 0f;
+            UpdateCharacter((SpiderLevel)currentLevelCount);
+            SpinSpider();
+            MediumVibrate();
+        }
+        else if (fill <= 0f && currentLevelCount >= 2)
+        {
+            UpdateCharacter((SpiderLevel)(currentLevelCount - 2));
+            BarFill = LevelUpFill;
+        }
+        else if (fill <= 0f && currentLevelCount == 1)
+        {
+            currentLevelCount = 0;
+            MediumVibrate();
+            FailRun();
+        }
+        else if (fill <= 0f && currentLevelCount == 0)
+        {
+            FailRun();
+        }
+    }
+
+    private void FailRun()
+    {
+        GameManagers.changeGameState?.Invoke(GameState.Fail);
+        HideModel();
+        Log.Info(FailLog);
+    }
+
+    /// <summary>Sets the level from a gate; <paramref name="levelCount"/> is one-based, 0 or less kills the spider.</summary>
     public void ChangeCharacterOnGate(int levelCount)
     {
-        if (levelCount > 0) UpdateCharacter((SpiderLevel)(levelCount - 1));
-        else GameManagers.changeGameState?.Invoke(GameState.Fail);
+        if (levelCount > 0)
+        {
+            var refs = RefrenceManager.Instance;
+            var handler = refs.spiderHandler.Alive() ? refs.spiderHandler! : this;
+            handler.UpdateCharacter((SpiderLevel)(levelCount - 1));
+            handler.BarFill = 0f;
+            var onController = refs.spiderController.Alive() ? refs.spiderController!.spiderHandler ?? handler : handler;
+            onController.SpinSpider();
+            onController.UpGradeParticle();
+        }
+        else
+        {
+            HardVibrate();
+            var camera = RefrenceManager.Instance.cameraSateController;
+            if (camera.Alive()) camera!.ShakeCamera();
+            GameManagers.changeGameState?.Invoke(GameState.Fail);
+            HideModel();
+        }
     }
 
-    public void SpinSpider() { }
-    public void HitSpider() { }
-    public void PopSpider() { }
-    public void UpGradeParticle() { }
+    public void SpinSpider() => RestartTagged(spinCharacter, SpinTag);
+
+    public void HitSpider() => RestartTagged(shakeCharacter, HitTag);
+
+    public void PopSpider() => RestartTagged(popUpCharacter, PopTag);
+
+    private void RestartTagged(TweenAnimation? animation, string tag)
+    {
+        if (animation.Alive()) animation!.Restart();
+        else TweenAnimation.RestartById(Object, tag, includeChildren: true);
+    }
+
+    public void UpGradeParticle()
+    {
+    }
 
     public void DisableLevelCanvus(bool toggel)
     {
@@ -57,5 +189,24 @@ public class SpiderHandler : Component
 
     public void ResetSpecialBooster() => onCHaracterUpgrade?.Invoke(currentSpiderLevel);
 
-    protected override void Destroyed() => onCHaracterUpgrade = null;
+    private void ChangeCharcterThroughStore(int index)
+    {
+        UpdateCharacter((SpiderLevel)index);
+        HardVibrate();
+    }
+
+    internal void HideModel()
+    {
+        if (currentInsect.Alive()) currentInsect!.SetActive(false);
+    }
+
+    private static void MediumVibrate()
+    {
+        if (ViberationManager.Instance.Alive()) ViberationManager.Instance!.MediumVibrate();
+    }
+
+    private static void HardVibrate()
+    {
+        if (ViberationManager.Instance.Alive()) ViberationManager.Instance!.HardVibrate();
+    }
 }

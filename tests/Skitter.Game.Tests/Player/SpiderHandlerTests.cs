@@ -1,0 +1,124 @@
+using System.Numerics;
+using Skitter.Engine;
+using Skitter.Game.Flow;
+using Skitter.Game.Player;
+
+namespace Skitter.Game.Tests.Player;
+
+public sealed class SpiderHandlerTests : IDisposable
+{
+    private readonly PlayerScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private SpiderHandler H => _scene.Handler;
+
+    private void Bar(float value)
+    {
+        H.UpdateBar(value);
+        _scene.Host.RunSeconds(0.2);
+    }
+
+    [Fact]
+    public void Four_meals_from_an_empty_bar_raise_the_level_and_empty_the_bar()
+    {
+        H.UpdateCharacter(SpiderLevel.SpiderLevel3);
+        for (int i = 0; i < 3; i++) Bar(0.25f);
+        Assert.Equal(3, H.currentLevelCount);
+        Assert.Equal(0.75f, H.BarFill, 4);
+        Bar(0.25f);
+        Assert.Equal(4, H.currentLevelCount);
+        Assert.Equal(SpiderLevel.SpiderLevel4, H.currentSpiderLevel);
+        Assert.Equal(0f, H.BarFill);
+        Assert.Contains(HapticStrength.Heavy, _scene.Host.World.Haptics.Impacts);
+    }
+
+    [Fact]
+    public void A_hit_that_empties_the_bar_drops_one_level_and_leaves_it_nearly_full()
+    {
+        H.UpdateCharacter(SpiderLevel.SpiderLevel3);
+        H.BarFill = 0.25f;
+        Bar(-0.25f);
+        Assert.Equal(2, H.currentLevelCount);
+        Assert.Equal(0.99f, H.BarFill, 4);
+        Assert.Empty(_scene.States);
+    }
+
+    [Fact]
+    public void A_hit_on_an_empty_bar_at_level_one_fails_the_run_and_hides_the_model()
+    {
+        H.UpdateCharacter(SpiderLevel.SpiderLevel1);
+        var model = H.currentInsect!;
+        Log.ClearHistory();
+        Bar(-0.25f);
+        Assert.Equal(0, H.currentLevelCount);
+        Assert.Equal(new[] { GameState.Fail }, _scene.States);
+        Assert.False(model.ActiveSelf);
+        Assert.True(Log.Contains(SpiderHandler.FailLog));
+        Bar(-0.25f);
+        Assert.Equal(new[] { GameState.Fail, GameState.Fail }, _scene.States);
+    }
+
+    [Theory]
+    [InlineData(5, 3, 8)]
+    [InlineData(5, -6, 0)]
+    [InlineData(2, -2, 0)]
+    public void A_gate_sets_the_level_or_kills_the_spider(int start, int change, int expected)
+    {
+        H.UpdateCharacter((SpiderLevel)(start - 1));
+        H.BarFill = 0.5f;
+        H.ChangeCharacterOnGate(start + change);
+        if (expected > 0)
+        {
+            Assert.Equal(expected, H.currentLevelCount);
+            Assert.Equal(0f, H.BarFill);
+            Assert.Empty(_scene.States);
+        }
+        else
+        {
+            Assert.Equal(new[] { GameState.Fail }, _scene.States);
+            Assert.False(H.currentInsect!.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(7, "07")]
+    [InlineData(12, "12")]
+    [InlineData(31, "31")]
+    public void The_label_shows_the_true_number_and_stops_rising_past_the_table(int number, string text)
+    {
+        H.UpdateCharacter((SpiderLevel)(number - 1));
+        Assert.Equal(text, H.LevelText);
+        var positions = H.sPiderCanvusDataSheet.canvasPosition;
+        Assert.Equal(positions[Math.Min(number, 30) - 1], H.levelCanvus!.Transform.LocalPosition);
+        var model = H.currentInsect!.GetComponent<SpiderModel>()!;
+        Assert.Equal((SpiderLevel)Math.Min(number - 1, 29), model.level);
+    }
+
+    [Fact]
+    public void The_sheet_has_one_growing_look_per_level_and_labels_rise_with_size()
+    {
+        var sheet = InsectDataSheet.Spiders(_scene.Host.World);
+        Assert.Equal(30, sheet.spiderDataSheets.Length);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => (SpiderLevel)i), sheet.spiderDataSheets.Select(e => e.level));
+        var sizes = sheet.spiderDataSheets.Select(e => e.insect!.GetComponent<SpiderModel>()!.Look.Size).ToArray();
+        Assert.True(sizes.Zip(sizes.Skip(1)).All(p => p.Second > p.First));
+        var heights = H.sPiderCanvusDataSheet.canvasPosition.Select(p => p.Y).ToArray();
+        Assert.Equal(30, heights.Length);
+        Assert.True(heights.Zip(heights.Skip(1)).All(p => p.Second > p.First));
+    }
+
+    [Fact]
+    public void Destroying_the_handler_drops_every_upgrade_subscriber()
+    {
+        var heard = new List<SpiderLevel>();
+        SpiderHandler.onCHaracterUpgrade += heard.Add;
+        H.ApplySpecialBooster();
+        Assert.Single(heard);
+        SceneObject.Destroy(H.Object);
+        _scene.Host.Step();
+        var next = new SceneObject("Other").AddComponent<SpiderHandler>();
+        next.ResetSpecialBooster();
+        Assert.Single(heard);
+    }
+}
