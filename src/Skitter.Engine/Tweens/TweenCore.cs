@@ -11,6 +11,19 @@ internal enum TweenKind : byte
     Rotate, LocalRotate,
     PunchPosition, PunchScale, PunchRotation,
     Float, Color, Vector,
+    Sequence,
+}
+
+/// <summary>One step of a sequence: a tween placed at a time, or a callback.</summary>
+internal struct SequenceEntry
+{
+    public TweenCore? Child;
+    public int Version;
+    public Action? Callback;
+    public float At;
+    public float Length;
+    public float Done;
+    public bool Fired;
 }
 
 /// <summary>
@@ -28,6 +41,9 @@ internal sealed class TweenCore
     internal Transform? Tf;
     internal object? Id;
     internal TweenAnimation? Owner;
+    internal TweenCore? Parent;
+    internal List<SequenceEntry>? Entries;
+    internal float LastStart;
     internal float Duration, Delay, DelayLeft, Elapsed;
     internal int Loops, CompletedLoops;
     internal LoopType LoopType;
@@ -66,6 +82,7 @@ internal sealed class TweenCore
         Ease = Runner.DefaultEase;
         Power = 0;
         Count = 0;
+        LastStart = 0;
         End = From = To = default;
         EndC = FromC = ToC = default;
         FromQ = ToQ = Quaternion.Identity;
@@ -78,6 +95,8 @@ internal sealed class TweenCore
         Tf = null;
         Id = null;
         Owner = null;
+        Parent = null;
+        Entries?.Clear();
         CustomEase = null;
         StartCb = UpdateCb = StepCb = CompleteCb = null;
         GetF = null; SetF = null; GetFO = null; SetFO = null;
@@ -115,6 +134,11 @@ internal sealed class TweenCore
             Begin();
             if (Killed || !Playing) return;
         }
+        if (Kind == TweenKind.Sequence)
+        {
+            AdvanceSequence(dt);
+            return;
+        }
         Elapsed += dt;
         while (true)
         {
@@ -142,6 +166,107 @@ internal sealed class TweenCore
             Elapsed -= Duration;
         }
     }
+
+    private void AdvanceSequence(float dt)
+    {
+        Elapsed += dt;
+        while (true)
+        {
+            SeekChildren(Math.Min(Elapsed, Duration));
+            if (Killed) return;
+            if (Duration > 0 && Elapsed < Duration)
+            {
+                Runner.Invoke(this, UpdateCb, "OnUpdate");
+                return;
+            }
+            CompletedLoops++;
+            Runner.Invoke(this, UpdateCb, "OnUpdate");
+            if (Killed) return;
+            if (!IsInfinite && CompletedLoops >= Loops)
+            {
+                Finish();
+                return;
+            }
+            Runner.Invoke(this, StepCb, "OnStepComplete");
+            if (Killed || !Playing) return;
+            RewindChildren();
+            if (Duration <= 0) return;
+            Elapsed -= Duration;
+        }
+    }
+
+    /// <summary>Brings every step of the sequence forward to time <paramref name="t"/> of the current loop.</summary>
+    private void SeekChildren(float t)
+    {
+        var list = Entries!;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.Child == null)
+            {
+                if (!e.Fired && t >= e.At)
+                {
+                    e.Fired = true;
+                    list[i] = e;
+                    Runner.Invoke(this, e.Callback, "sequence callback");
+                    if (Killed) return;
+                }
+                continue;
+            }
+            var c = e.Child;
+            if (c.Version != e.Version || c.Killed || c.IsComplete || t < e.At) continue;
+            if (c.TargetObject != null && c.TargetObject.IsDestroyed)
+            {
+                Runner.KillCore(c);
+                continue;
+            }
+            var target = Math.Min(t - e.At, e.Length);
+            var d = target - e.Done;
+            if (d <= 0 && c.Started) continue;
+            e.Done = target;
+            list[i] = e;
+            c.Advance(Math.Max(0, d));
+            if (Killed) return;
+            // rounding must not leave a step just short of its end when the sequence is past it
+            if (target >= e.Length && !c.IsComplete && !c.Killed) c.CompleteNow();
+            if (Killed) return;
+        }
+    }
+
+    /// <summary>Puts every step back to its start, the latest first so that earlier steps' start values win.</summary>
+    private void RewindChildren()
+    {
+        var list = Entries!;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            e.Done = 0;
+            e.Fired = false;
+            list[i] = e;
+            if (e.Child is { } c && c.Version == e.Version) c.GoToStart(play: true, includeDelay: true);
+        }
+    }
+
+    internal void AddToSequence(TweenCore child, float at)
+    {
+        child.Parent = this;
+        child.AutoKill = false;
+        child.Playing = true;
+        if (child.IsInfinite) child.Loops = 1; // a step must end for the sequence to go on
+        var length = child.Delay + child.TotalLength();
+        Entries!.Add(new SequenceEntry { Child = child, Version = child.Version, At = at, Length = length });
+        LastStart = at;
+        Duration = Math.Max(Duration, at + length);
+    }
+
+    internal void AddCallback(Action callback, float at)
+    {
+        Entries!.Add(new SequenceEntry { Callback = callback, At = at });
+        Duration = Math.Max(Duration, at);
+    }
+
+    /// <summary>Seconds of all loops, without the delay.</summary>
+    internal float TotalLength() => Duration * Math.Max(1, Loops);
 
     private bool Backward(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
 
@@ -353,8 +478,31 @@ internal sealed class TweenCore
         var lastLoop = Loops - 1;
         CompletedLoops = Loops;
         Elapsed = Duration;
-        Apply(Backward(lastLoop) ? 0 : 1, lastLoop);
+        if (Kind == TweenKind.Sequence)
+        {
+            CompleteChildren();
+            if (Killed) return;
+        }
+        else Apply(Backward(lastLoop) ? 0 : 1, lastLoop);
         Finish();
+    }
+
+    private void CompleteChildren()
+    {
+        var list = Entries!;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.Child == null)
+            {
+                if (e.Fired) continue;
+                e.Fired = true;
+                list[i] = e;
+                Runner.Invoke(this, e.Callback, "sequence callback");
+            }
+            else if (e.Child.Version == e.Version) e.Child.CompleteNow();
+            if (Killed) return;
+        }
     }
 
     private void Finish()
@@ -369,7 +517,8 @@ internal sealed class TweenCore
     internal void GoToStart(bool play, bool includeDelay)
     {
         if (Killed) return;
-        if (Started) Apply(0, 0);
+        if (Kind == TweenKind.Sequence) RewindChildren();
+        else if (Started) Apply(0, 0);
         Elapsed = 0;
         CompletedLoops = 0;
         IsComplete = false;

@@ -42,7 +42,7 @@ public sealed class TweenRunner
         for (int i = 0; i < n; i++)
         {
             var c = _active[i];
-            if (c.Killed) continue;
+            if (c.Killed || c.Parent != null) continue; // steps of a sequence move with it
             if (c.TargetObject != null && c.TargetObject.IsDestroyed)
             {
                 KillCore(c);
@@ -113,6 +113,18 @@ public sealed class TweenRunner
         c.Playing = false;
         _live--;
         _hasKilled = true;
+        if (c.Kind == TweenKind.Sequence)
+            foreach (var e in c.Entries!)
+                if (e.Child is { } child && child.Version == e.Version) KillCore(child);
+    }
+
+    /// <summary>An empty sequence: append, join and insert tweens, intervals and callbacks, then it plays them in order.</summary>
+    public Sequence Sequence()
+    {
+        var c = Rent(TweenKind.Sequence, null, 0);
+        c.Entries ??= new List<SequenceEntry>(8);
+        c.Ease = Ease.Linear;
+        return new Sequence(new Tween(c));
     }
 
     // ----- making tweens -----
@@ -327,8 +339,9 @@ public sealed class TweenRunner
         for (int i = 0; i < n; i++)
         {
             var c = _active[i];
-            // animations are reached through their component below, which can remake a killed tween
-            if (c.Killed || c.Owner != null || !Matches(c, targetOrId)) continue;
+            // animations are reached through their component below, which can remake a killed tween;
+            // steps of a sequence follow their sequence
+            if (c.Killed || c.Owner != null || c.Parent != null || !Matches(c, targetOrId)) continue;
             var t = new Tween(c);
             switch (op)
             {

@@ -10,6 +10,7 @@ public static class Tweens
     public static int ActiveCount => R.ActiveCount;
     public static Ease DefaultEase { get => R.DefaultEase; set => R.DefaultEase = value; }
 
+    public static Sequence Sequence() => R.Sequence();
     public static Tween DelayedCall(float delay, Action callback, bool realTime = false) => R.DelayedCall(delay, callback, realTime);
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) => R.To(getter, setter, end, duration);
     public static Tween To(object target, Func<object, float> getter, Action<object, float> setter, float end, float duration) =>
