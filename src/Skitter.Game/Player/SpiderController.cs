@@ -17,11 +17,15 @@ public class SpiderController : GameDevBehaviour, IDamageable
     public SpiderBehaviour[] spiderBehaviours = { new Movement(), new FreePlay() };
     public HealthSystem spiderHealthSystem = new();
     public SpiderHandler? spiderHandler;
+    public SplineFollower? splineMove;
     public float minClamp = 2.5f;
     public float maxClamp = 2.5f;
     public int currentBehaviour;
     public Vector3 initialPos;
     public bool haveJumpHurdle;
+
+    // The follow speed of the first run start, brought back when a revive finds the follower stopped.
+    private float _runSpeed;
 
     /// <summary>The game's own destroyed flag (never set by the game); the engine's flag is <see cref="Component.IsDestroyed"/>.</summary>
     bool IDamageable.IsDestroyed { get; set; }
@@ -88,12 +92,23 @@ public class SpiderController : GameDevBehaviour, IDamageable
     {
         RunSpiderBehaviour(0);
         initialPos = Transform.LocalPosition;
+        if (splineMove.Alive())
+        {
+            if (splineMove!.FollowSpeed > 0f) _runSpeed = splineMove.FollowSpeed;
+            else splineMove.FollowSpeed = _runSpeed;
+            splineMove.IsFollowing = true;
+        }
     }
 
     private void OnGameEnd()
     {
         spiderHandler?.DisableLevelCanvus(false);
         StopController();
+        if (splineMove.Alive())
+        {
+            splineMove!.FollowSpeed = 0f;
+            Destroy(splineMove);
+        }
         var collider = Collider;
         if (collider.Alive()) collider!.IsEnabled = false;
         HideModel();
@@ -103,6 +118,7 @@ public class SpiderController : GameDevBehaviour, IDamageable
     {
         spiderHandler?.DisableLevelCanvus(false);
         StopController();
+        if (splineMove.Alive()) splineMove!.FollowSpeed = 0f;
         HideModel();
     }
 

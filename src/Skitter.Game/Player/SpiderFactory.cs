@@ -11,18 +11,25 @@ namespace Skitter.Game.Player;
 public static class SpiderFactory
 {
     /// <summary>The parts of a built rig.</summary>
-    public sealed record Rig(SceneObject Follower, SpiderController Controller, SpiderHandler Handler, SceneObject LevelCanvus);
+    public sealed record Rig(SplineFollower Follower, SpiderController Controller, SpiderHandler Handler, JunctionSwitcher Junctions, SceneObject LevelCanvus);
 
-    public static Rig Create(Transform? parent = null, Vector3? position = null)
+    /// <summary>
+    /// Builds the rig. <paramref name="followSpeed"/> is the run's forward speed; the follower waits
+    /// until gameplay starts. Give the follower its path with <c>Rig.Follower.Path</c> (the level loader does).
+    /// </summary>
+    public static Rig Create(Transform? parent = null, Vector3? position = null, float followSpeed = 8f)
     {
         var world = World.Current;
         using var batch = world.Batch();
         EnsureLevelTable(world);
 
-        var follower = new SceneObject("SpiderFollower", parent);
-        if (position.HasValue) follower.Transform.Position = position.Value;
+        var followerObject = new SceneObject("SpiderFollower", parent);
+        if (position.HasValue) followerObject.Transform.Position = position.Value;
+        var follower = followerObject.AddComponent<SplineFollower>();
+        follower.FollowSpeed = followSpeed;
+        follower.IsFollowing = false;
 
-        var spider = new SceneObject("Spider", follower.Transform);
+        var spider = new SceneObject("Spider", followerObject.Transform);
         var holder = new SceneObject("InsectHolder", spider.Transform);
         var canvus = new SceneObject("LevelCanvus", spider.Transform);
 
@@ -33,7 +40,11 @@ public static class SpiderFactory
 
         var controller = spider.AddComponent<SpiderController>();
         controller.spiderHandler = handler;
-        return new Rig(follower, controller, handler, canvus);
+        controller.splineMove = follower;
+
+        var junctions = spider.AddComponent<JunctionSwitcher>();
+        junctions.splineFollower = follower;
+        return new Rig(follower, controller, handler, junctions, canvus);
     }
 
     /// <summary>Creates the surviving level table once per world; later scenes reuse it.</summary>
