@@ -1,0 +1,70 @@
+using Skitter.Ads.Bindings;
+using Skitter.Engine;
+
+namespace Skitter.Ads;
+
+public partial class Ovrasta
+{
+    public const string UserLevelLtvKey = "userLevelLTV";
+
+    public double userLevelLTV;
+    public double previousOnedayAdRevenueCache;
+    public double AdRevenueByFormat;
+    public string AdFormat = "";
+    public string thresholdEventName = "";
+
+    private sealed record PendingRevenue(float Value, string Format);
+    private PendingRevenue? _pendingRevenue;
+
+    /// <summary>
+    /// Posts a revenue report for the next frame; safe on any thread. One slot: of several
+    /// reports between two frames only the latest is accounted.
+    /// </summary>
+    public void updateUserLevelLTV(float value, string format)
+    {
+        Volatile.Write(ref _pendingRevenue, new PendingRevenue(value, format));
+        logLTV = true;
+    }
+
+    public void updateUserLevelLTVOnMainThread()
+    {
+        var pending = Interlocked.Exchange(ref _pendingRevenue, null);
+        if (pending != null)
+        {
+            AdRevenueByFormat = pending.Value;
+            AdFormat = pending.Format;
+        }
+        userLevelLTV = previousOnedayAdRevenueCache + AdRevenueByFormat;
+        Prefs.SetFloat(UserLevelLtvKey, (float)userLevelLTV);
+        LogTcpaFirebaseAdRevenueEvent(previousOnedayAdRevenueCache, userLevelLTV, AdFormat);
+        log("*** " + previousOnedayAdRevenueCache + " : " + AdRevenueByFormat + " : " + userLevelLTV);
+        previousOnedayAdRevenueCache = userLevelLTV;
+    }
+
+    /// <summary>One Firebase event per threshold crossed by this report, lowest threshold first.</summary>
+    public void LogTcpaFirebaseAdRevenueEvent(double previousAdsLTV, double currentAdsLTV, string format)
+    {
+        var fm = FirebaseManager.Instance;
+        (double T, string Name)[] table =
+        [
+            (fm.LtvDay1Top50, "AdLTV_OneDay_Top50Percent"),
+            (fm.LtvDay1Top40, "AdLTV_OneDay_Top40Percent"),
+            (fm.LtvDay1Top30, "AdLTV_OneDay_Top30Percent"),
+            (fm.LtvDay1Top20, "AdLTV_OneDay_Top20Percent"),
+            (fm.LtvDay1Top10, "AdLTV_OneDay_Top10Percent"),
+        ];
+        foreach (var (t, name) in table)
+        {
+            if (!(previousAdsLTV < t && currentAdsLTV >= t)) continue;
+            thresholdEventName = name;
+            if (fm.isFirebaseOkToUse())
+            {
+                fm.SendFirebaseEvent(thresholdEventName,
+                    AnalyticsParameter.Number("value", currentAdsLTV),
+                    AnalyticsParameter.Text("Format", format));
+                log("LTV Logged: " + userLevelLTV + ": With Event: : " + thresholdEventName);
+            }
+            else log("Firebase not Working.");
+        }
+    }
+}

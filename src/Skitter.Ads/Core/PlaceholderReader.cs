@@ -1,0 +1,197 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Skitter.Engine;
+
+namespace Skitter.Ads;
+
+/// <summary>
+/// Holds the placement document in force (shipped, or a remote copy), derives the network flags
+/// from it and hands placement records to the facade and the ad managers.
+/// </summary>
+public sealed class PlaceholderReader
+{
+    private static PlaceholderReader? _instance;
+    private World? _world;
+
+    public static PlaceholderReader Instance
+    {
+        get
+        {
+            var w = World.Current;
+            if (_instance == null || _instance._world != w) _instance = new PlaceholderReader { _world = w };
+            return _instance;
+        }
+    }
+
+    public string jsonFileName = "AdsConfig";
+    public Root? _root;
+    public string SimpleBannerPlaceHolder = "BannerAds";
+    public string MrectPlaceHolder = "Mrect";
+    public string OpenAdPlaceHolder = "OpenAds";
+    public string RVInterPlaceholder = "RVInters";
+    public string ConfigName = "Configs";
+    public bool DoubleAdsEnabled;
+    public bool areRewardedAdmob, areRewardedMax;
+    public bool areInterAdmob, areInterMax;
+    public bool areBannerAdmob, areBannerMax;
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    };
+
+    /// <summary>Parses a placement document; null when the text is not one.</summary>
+    public static Root? Parse(string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json)) return null;
+        try { return JsonSerializer.Deserialize<Root>(json, JsonOptions); }
+        catch (Exception) { return null; }
+    }
+
+    /// <summary>Reads the shipped document, derives the flags and applies its settings record.</summary>
+    public void getfromFile()
+    {
+        string? text;
+        try { text = World.Current.Resources.Exists(jsonFileName) ? World.Current.Resources.LoadText(jsonFileName) : null; }
+        catch (Exception) { text = null; }
+        var root = Parse(text);
+        if (root == null) return;
+        _root = root;
+        TraverseRoot(_root);
+        applyConfigs();
+    }
+
+    /// <summary>Offers a remote copy; a text that yields no document brings back the shipped one.</summary>
+    public void setRemoteJson(string? jsonStrVal)
+    {
+        if (jsonStrVal == null || jsonStrVal.Length < 50) return;
+        var root = Parse(jsonStrVal);
+        if (root != null)
+        {
+            _root = root;
+            TraverseRoot(_root);
+        }
+        else getfromFile();
+    }
+
+    /// <summary>
+    /// Applies the settings record of the document in force to the SDK, in a fixed order. A
+    /// target that is missing is skipped so that the settings after it still arrive.
+    /// </summary>
+    public bool applyConfigs()
+    {
+        var c = getPlceHolderObj(ConfigName)?.Config;
+        if (c == null) return false;
+        var o = Ovrasta.Instance;
+        if (o != null)
+        {
+            o.EnableLogs = c.SDKEnableLogs;
+            o.DoubleBannerAds = c.SDKDoubleBannerAds;
+            o.EnableQualityControl = c.SDKEnableQualityControl;
+            o.adTimerInter = c.SDK_adTimerInter;
+            o.enableFirebaseLogs = c.SDKEnableFirebaseLogs;
+            o.maxWaitToShowOpenAd = c.SDKmaxWaitToShowOpenAd;
+            o.UserReviewLevelNo = c.UserReviewLevelNo;
+            o.isTestModeEnabled = c.SDKTestMode;
+            o.EnableNoInternetCheck = c.SDKEnableNoInternetCheck;
+        }
+        var review = GooglePlayReviewManager.Instance;
+        if (review != null) review.EnableInAppReview = c.SDKEnableInAppReview;
+        else Log.Warning("Ovrasta: no review manager in the scenes; in-app review setting skipped");
+        if (o != null) o.LogAFExtraEvents = c.LogAFExtraEvents;
+        FirebaseManager.Instance.logAdRequests = c.LogAdRequests;
+        FirebaseManager.Instance.logBannerAdData = c.LogBannerAdData;
+        if (o != null)
+        {
+            o.EnableAdBreak = c.SDKEnableAdBreak;
+            o.AdBreakTimer = c.SDKAdBreakTimer;
+            o.byPassCutomRateUsDialog = c.byPassCutomRateUsDialog;
+            o.EnableForceUpdate = c.SDKEnableForceUpdate;
+        }
+        return true;
+    }
+
+    /// <summary>Derives the network flags; they only ever go from false to true.</summary>
+    public void TraverseRoot(Root? root)
+    {
+        if (root == null)
+        {
+            Log.Error("Root is null");
+            return;
+        }
+        foreach (var p in root.InOrder())
+        {
+            if (p == null) continue;
+            var inter = p.Inter ?? new AdType();
+            if (inter.DoubleAds || inter.Network == 3)
+            {
+                DoubleAdsEnabled = true;
+                return;
+            }
+            if (inter.Network == 2) areInterAdmob = true;
+            else if (inter.Network == 1) areInterMax = true;
+            var rv = p.RV ?? new AdType();
+            if (rv.Network == 2) areRewardedAdmob = true;
+            else if (rv.Network == 1) areRewardedMax = true;
+            var b = p.SimpleBanner?.Network ?? 0;
+            var m = p.MedRect?.Network ?? 0;
+            if (b == 1 || m == 1) areBannerMax = true;
+            else if (b == 2 || m == 2) areBannerAdmob = true;
+        }
+    }
+
+    /// <summary>The record of a placement; an unknown value gives the "Default" record.</summary>
+    public Placeholder? getPlceHolderObj(Ovrasta.Placeholders placeholders)
+    {
+        if (_root == null) return null;
+        try
+        {
+            var p = placeholders switch
+            {
+                Ovrasta.Placeholders.Default => _root.Default,
+                Ovrasta.Placeholders.Menu => _root.Menu,
+                Ovrasta.Placeholders.Selection => _root.Selection,
+                Ovrasta.Placeholders.Selection1 => _root.Selection1,
+                Ovrasta.Placeholders.Selection2 => _root.Selection2,
+                Ovrasta.Placeholders.LevelComplete => _root.LevelComplete,
+                Ovrasta.Placeholders.LevelFailed => _root.LevelFailed,
+                Ovrasta.Placeholders.GamePlay => _root.GamePlay,
+                Ovrasta.Placeholders.GamePlay1 => _root.GamePlay1,
+                Ovrasta.Placeholders.AdBreak => _root.AdBreak,
+                Ovrasta.Placeholders.Revive => _root.Revive,
+                Ovrasta.Placeholders.Reward => _root.Reward,
+                Ovrasta.Placeholders.SkipLevel => _root.SkipLevel,
+                Ovrasta.Placeholders.Shop => _root.Shop,
+                _ => _root.Default,
+            };
+            return p ?? throw new InvalidOperationException($"placement {placeholders} is missing from the document");
+        }
+        catch (Exception e)
+        {
+            Ovrasta.log("There is an issue with yout Ads JSON please verify it if it contains all the placeholders. Meanwhile returning Default Placeholder: Exception is " + e);
+            return _root.Default;
+        }
+    }
+
+    /// <summary>The banner, open-ad, rewarded-interstitial or settings record by its lookup name.</summary>
+    public Placeholder? getPlceHolderObj(string placeholders)
+    {
+        if (_root == null) return null;
+        return placeholders switch
+        {
+            "BannerAds" or "Mrect" => _root.BannerAds,
+            "OpenAds" => _root.OpenAds,
+            "RVInters" => _root.RVInters,
+            "Configs" => _root.Configs,
+            _ => null,
+        };
+    }
+
+    /// <summary>The reader's own diagnostics are silent.</summary>
+    public void log(string msg) { }
+}
