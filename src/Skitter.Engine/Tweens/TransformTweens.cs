@@ -31,7 +31,8 @@ public static class TransformTweens
 
     /// <summary>
     /// Moves the world position to <paramref name="end"/> in <paramref name="hops"/> parabolic hops,
-    /// each rising <paramref name="height"/> above the straight line between start and end. Linear by default.
+    /// each rising <paramref name="height"/> above the straight line between start and end. The ease
+    /// shapes the progress along the whole jump.
     /// </summary>
     public static Tween TweenJump(this Transform t, Vector3 end, float height, int hops, float duration) =>
         Runner(t).MakeJump(TweenKind.Jump, t, end, height, hops, duration);

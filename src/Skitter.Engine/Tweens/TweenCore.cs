@@ -311,22 +311,22 @@ internal sealed class TweenCore
                 break;
             case TweenKind.Rotate:
             case TweenKind.LocalRotate:
-            {
-                var current = Kind == TweenKind.Rotate ? Tf!.Rotation : Tf!.LocalRotation;
-                if (Relative)
                 {
-                    // relative turns follow the Euler path, so a turn of 360 degrees or more is kept
-                    EulerPath = true;
-                    From = MathUtil.ToEuler(current);
-                    To = From + End;
+                    var current = Kind == TweenKind.Rotate ? Tf!.Rotation : Tf!.LocalRotation;
+                    if (Relative)
+                    {
+                        // relative turns follow the Euler path, so a turn of 360 degrees or more is kept
+                        EulerPath = true;
+                        From = MathUtil.ToEuler(current);
+                        To = From + End;
+                    }
+                    else
+                    {
+                        FromQ = current;
+                        ToQ = MathUtil.Euler(End);
+                    }
+                    break;
                 }
-                else
-                {
-                    FromQ = current;
-                    ToQ = MathUtil.Euler(End);
-                }
-                break;
-            }
             case TweenKind.PunchPosition:
                 From = Tf!.LocalPosition;
                 To = End;
@@ -373,44 +373,44 @@ internal sealed class TweenCore
                 Tf!.LocalPosition = From + (To - From) * k;
                 break;
             case TweenKind.LocalMoveX:
-            {
-                var p = Tf!.LocalPosition;
-                p.X = From.X + (To.X - From.X) * k;
-                Tf.LocalPosition = p;
-                break;
-            }
+                {
+                    var p = Tf!.LocalPosition;
+                    p.X = From.X + (To.X - From.X) * k;
+                    Tf.LocalPosition = p;
+                    break;
+                }
             case TweenKind.LocalMoveY:
-            {
-                var p = Tf!.LocalPosition;
-                p.Y = From.Y + (To.Y - From.Y) * k;
-                Tf.LocalPosition = p;
-                break;
-            }
+                {
+                    var p = Tf!.LocalPosition;
+                    p.Y = From.Y + (To.Y - From.Y) * k;
+                    Tf.LocalPosition = p;
+                    break;
+                }
             case TweenKind.LocalMoveZ:
-            {
-                var p = Tf!.LocalPosition;
-                p.Z = From.Z + (To.Z - From.Z) * k;
-                Tf.LocalPosition = p;
-                break;
-            }
+                {
+                    var p = Tf!.LocalPosition;
+                    p.Z = From.Z + (To.Z - From.Z) * k;
+                    Tf.LocalPosition = p;
+                    break;
+                }
             case TweenKind.Jump:
             case TweenKind.LocalJump:
-            {
-                var p = From + (To - From) * k;
-                p.Y += Power * Hop(e, Count);
-                if (Kind == TweenKind.Jump) Tf!.Position = p; else Tf!.LocalPosition = p;
-                break;
-            }
+                {
+                    var p = From + (To - From) * k;
+                    p.Y += Power * Hop(e, Count);
+                    if (Kind == TweenKind.Jump) Tf!.Position = p; else Tf!.LocalPosition = p;
+                    break;
+                }
             case TweenKind.Scale:
                 Tf!.LocalScale = From + (To - From) * k;
                 break;
             case TweenKind.Rotate:
             case TweenKind.LocalRotate:
-            {
-                var q = EulerPath ? MathUtil.Euler(From + (To - From) * k) : Quaternion.Slerp(FromQ, ToQ, e);
-                if (Kind == TweenKind.Rotate) Tf!.Rotation = q; else Tf!.LocalRotation = q;
-                break;
-            }
+                {
+                    var q = EulerPath ? MathUtil.Euler(From + (To - From) * k) : Quaternion.Slerp(FromQ, ToQ, e);
+                    if (Kind == TweenKind.Rotate) Tf!.Rotation = q; else Tf!.LocalRotation = q;
+                    break;
+                }
             case TweenKind.PunchPosition:
                 Tf!.LocalPosition = From + To * Punch(e, Count, Power);
                 break;
@@ -421,27 +421,27 @@ internal sealed class TweenCore
                 Tf!.LocalEulerAngles = From + To * Punch(e, Count, Power);
                 break;
             case TweenKind.Float:
-            {
-                var v = From.X + (To.X - From.X) * k;
-                if (SetF != null) SetF(v); else SetFO!(Target!, v);
-                break;
-            }
-            case TweenKind.Color:
-            {
-                var c = new Color(
-                    FromC.R + (ToC.R - FromC.R) * k,
-                    FromC.G + (ToC.G - FromC.G) * k,
-                    FromC.B + (ToC.B - FromC.B) * k,
-                    FromC.A + (ToC.A - FromC.A) * k);
-                if (AlphaOnly)
                 {
-                    // a fade keeps whatever colour the target has now and changes only its alpha
-                    var now = GetC != null ? GetC() : GetCO!(Target!);
-                    c = now.WithAlpha(c.A);
+                    var v = From.X + (To.X - From.X) * k;
+                    if (SetF != null) SetF(v); else SetFO!(Target!, v);
+                    break;
                 }
-                if (SetC != null) SetC(c); else SetCO!(Target!, c);
-                break;
-            }
+            case TweenKind.Color:
+                {
+                    var c = new Color(
+                        FromC.R + (ToC.R - FromC.R) * k,
+                        FromC.G + (ToC.G - FromC.G) * k,
+                        FromC.B + (ToC.B - FromC.B) * k,
+                        FromC.A + (ToC.A - FromC.A) * k);
+                    if (AlphaOnly)
+                    {
+                        // a fade keeps whatever colour the target has now and changes only its alpha
+                        var now = GetC != null ? GetC() : GetCO!(Target!);
+                        c = now.WithAlpha(c.A);
+                    }
+                    if (SetC != null) SetC(c); else SetCO!(Target!, c);
+                    break;
+                }
             case TweenKind.Vector:
                 SetV!(From + (To - From) * k);
                 break;
@@ -510,7 +510,8 @@ internal sealed class TweenCore
         IsComplete = true;
         Runner.Invoke(this, CompleteCb, "OnComplete");
         Owner?.OnTweenComplete();
-        if (AutoKill && !Killed) Runner.KillCore(this);
+        // a completion callback may have restarted the tween; then it lives on
+        if (AutoKill && !Killed && IsComplete) Runner.KillCore(this);
     }
 
     /// <summary>Back to the start values with the clock at zero; <paramref name="play"/> decides whether it runs on.</summary>

@@ -144,7 +144,6 @@ public sealed class TweenRunner
         {
             c.Power = height;
             c.Count = Math.Max(1, hops);
-            c.Ease = Ease.Linear;
         }
         return tw;
     }

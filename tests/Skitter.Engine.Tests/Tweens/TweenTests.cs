@@ -75,7 +75,7 @@ public class TweenTests : IDisposable
     public void Jump_rises_to_its_height_above_the_line_and_lands_between_hops(int hops, float at, float height)
     {
         var root = new SceneObject("Jumper");
-        root.Transform.TweenJump(new Vector3(10, 4, 0), 3, hops, 1);
+        root.Transform.TweenJump(new Vector3(10, 4, 0), 3, hops, 1).SetEase(Ease.Linear);
         _host.Step(at);
         var p = root.Transform.Position;
         Assert.Equal(10 * at, p.X, 3);
@@ -314,6 +314,17 @@ public class TweenTests : IDisposable
         _host.RunSeconds(0.5);
         Assert.Equal(0, Runner.ActiveCount);
         Assert.True(later.LocalPosition.X < 9);
+    }
+
+    [Fact]
+    public void A_tween_restarted_from_its_own_completion_lives_on()
+    {
+        var runs = 0;
+        Tween tw = default;
+        tw = T.TweenLocalMoveX(5, 0.1f).OnComplete(() => { if (++runs < 3) tw.Restart(); });
+        _host.RunSeconds(1);
+        Assert.Equal(3, runs);
+        Assert.False(tw.IsActive);
     }
 
     [Fact]
