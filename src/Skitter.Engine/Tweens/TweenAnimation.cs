@@ -52,7 +52,7 @@ public sealed class TweenAnimation : Component
     public Tween Tween => _tween;
     public bool IsPlaying => _tween.IsPlaying;
 
-    /// <summary>Binds the value a fill animation drives, in place of a FillAmount property.</summary>
+    /// <summary>Binds the value a fill (or fade) animation drives, in place of a FillAmount (or Alpha) property.</summary>
     public void SetFloatAccess(Func<float> getter, Action<float> setter)
     {
         _getF = getter;
@@ -146,7 +146,7 @@ public sealed class TweenAnimation : Component
     }
 
     internal bool Matches(object targetOrId) =>
-        (targetOrId is string s && s == Id) || ReferenceEquals(targetOrId, Object) ||
+        (targetOrId is string s && s.Length > 0 && s == Id) || ReferenceEquals(targetOrId, Object) ||
         ReferenceEquals(targetOrId, Target ?? Transform);
 
     internal void OnTweenComplete()
@@ -174,8 +174,8 @@ public sealed class TweenAnimation : Component
             TweenAnimationType.PunchPosition => t.TweenPunchPosition(EndValue, Duration, Vibrato, Elasticity),
             TweenAnimationType.PunchScale => t.TweenPunchScale(EndValue, Duration, Vibrato, Elasticity),
             TweenAnimationType.PunchRotation => t.TweenPunchRotation(EndValue, Duration, Vibrato, Elasticity),
-            TweenAnimationType.Color => BuildColor(fade: false),
-            TweenAnimationType.Fade => BuildColor(fade: true),
+            TweenAnimationType.Color => BuildColor(),
+            TweenAnimationType.Fade => BuildFade(),
             TweenAnimationType.Fill => BuildFill(),
             _ => default,
         };
@@ -188,13 +188,23 @@ public sealed class TweenAnimation : Component
         _tween = tw;
     }
 
-    private Tween BuildColor(bool fade)
+    private Tween BuildColor()
     {
         if (_getC == null && !Bind("Color", typeof(Color))) return default;
-        var tw = fade
-            ? World.Tweens.Fade(_getC!, _setC!, EndFloat, Duration)
-            : World.Tweens.To(_getC!, _setC!, EndColor, Duration);
-        return tw.SetTarget(_bound ?? (object)Object);
+        return World.Tweens.To(_getC!, _setC!, EndColor, Duration).SetTarget(_bound ?? (object)Object);
+    }
+
+    /// <summary>A group's Alpha when there is one, else the alpha of a Color.</summary>
+    private Tween BuildFade()
+    {
+        if (_getC == null && _getF == null
+            && !(ValueTarget != null ? TryBind(ValueTarget, "Alpha", typeof(float)) : FindOnObject("Alpha", typeof(float)))
+            && !Bind("Color", typeof(Color), "an Alpha or a Color"))
+            return default;
+        var target = _bound ?? (object)Object;
+        return _getF != null
+            ? World.Tweens.To(_getF, _setF!, EndFloat, Duration).SetTarget(target)
+            : World.Tweens.Fade(_getC!, _setC!, EndFloat, Duration).SetTarget(target);
     }
 
     private Tween BuildFill()
@@ -204,10 +214,10 @@ public sealed class TweenAnimation : Component
     }
 
     /// <summary>Finds a readable and writable property of that name and type, on the value target or the object.</summary>
-    private bool Bind(string property, Type type)
+    private bool Bind(string property, Type type, string? what = null)
     {
         if (ValueTarget != null ? TryBind(ValueTarget, property, type) : FindOnObject(property, type)) return true;
-        Log.Error($"TweenAnimation on '{Object.Name}': no component with a {property} to animate");
+        Log.Error($"TweenAnimation on '{Object.Name}': no component with {what ?? "a " + property} to animate");
         return false;
     }
 

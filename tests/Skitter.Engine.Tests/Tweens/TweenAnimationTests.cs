@@ -127,6 +127,12 @@ public class TweenAnimationTests : IDisposable
         Assert.Equal(0.75f, img.FillAmount, 3);
         Assert.Equal(0.25f, img.Color.A, 3);
 
+        var panel = new SceneObject("Panel");
+        var group = panel.AddComponent<FakeGroup>();
+        Make("", "out", x => { x.Type = TweenAnimationType.Fade; x.IsRelative = false; x.EndFloat = 0f; }, on: panel);
+        _host.RunSeconds(1);
+        Assert.Equal(0f, group.Alpha, 3);
+
         var bare = Make("Bare", "fill", x => x.Type = TweenAnimationType.Fill);
         Assert.True(Log.Contains("TweenAnimation on 'Bare': no component with a FillAmount to animate"));
         Assert.False(bare.Tween.IsActive);
@@ -150,4 +156,9 @@ public class TweenAnimationTests : IDisposable
         Assert.Equal(1, Runner.Restart("Pop")); // only the copy is left to answer
         Assert.Equal(1, Runner.ActiveCount);
     }
+}
+
+public sealed class FakeGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
 }
