@@ -1,9 +1,13 @@
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
+using static Skitter.Ads.FirebaseManager;
 
 namespace Skitter.Ads;
 
-/// <summary>The AdMob standard banner and medium rectangle.</summary>
+/// <summary>
+/// The AdMob standard banner and medium rectangle. Every show makes a fresh view; a hide that
+/// arrives while the view is still loading wins as soon as it loads.
+/// </summary>
 public class AdmobBanners : Component
 {
     private static AdmobBanners? _Instance;
@@ -25,13 +29,200 @@ public class AdmobBanners : Component
     public AdmobAdPosition CurrentSimpleBannerPosition;
     public AdmobAdPosition CurrentBigBannerPosition = AdmobAdPosition.BottomLeft;
 
+    private readonly MainThreadHandOff _handOff = new(nameof(AdmobBanners));
+    private readonly Action _bannerLoaded, _bannerOpened, _bannerClosed, _bigLoaded, _bigOpened, _bigClosed;
+    private readonly Action<AdError> _bannerFailed, _bigFailed;
+    private readonly Action<AdValue> _bannerPaid, _bigPaid;
+
+    public AdmobBanners()
+    {
+        // each handler is one delegate, so it can be taken off the view it was put on
+        _bannerLoaded = () => _handOff.Post(OnBannerLoaded);
+        _bannerFailed = e => _handOff.Post(() => Say("BannerHandleFailedToReceiveAd event received with message: " + e.GetMessage()));
+        _bannerOpened = () => _handOff.Post(() => OnOpened(false));
+        _bannerClosed = () => _handOff.Post(() => Say("BannerHandleAdClosed event received"));
+        _bannerPaid = v => _handOff.Post(() => OnPaid(false, v));
+        _bigLoaded = () => _handOff.Post(OnBigBannerLoaded);
+        _bigFailed = e => _handOff.Post(() => Say("BigBannerHandleFailedToReceiveAd event received with message: " + e.GetMessage()));
+        _bigOpened = () => _handOff.Post(() => OnOpened(true));
+        _bigClosed = () => _handOff.Post(() => Say("BannerHandleAdClosed event received"));
+        _bigPaid = v => _handOff.Post(() => OnPaid(true, v));
+    }
+
     protected override void Created()
     {
+        _handOff.BindToCurrentThread();
         if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
     }
 
-    public void ShowBanner(AdSize adSize, AdmobAdPosition bannerPosition, bool CanBannerBeCollapseAble, bool CanBannerBeAdaptive) { }
-    public void hideBanner() { }
-    public void showBigBanner(AdmobAdPosition bigBannerPosition) { }
-    public void hideBigBanner() { }
+    protected override void Tick() => _handOff.Drain();
+
+    private static Ovrasta? Facade => Ovrasta.Instance;
+    private static FirebaseManager Firebase => FirebaseManager.Instance;
+    private static void Say(string msg) => Ovrasta.log(msg);
+
+    public void ShowBanner(AdSize adSize, AdmobAdPosition bannerPosition, bool CanBannerBeCollapseAble, bool CanBannerBeAdaptive)
+    {
+        var o = Facade;
+        var admob = AdNetworks.Admob;
+        if (o == null || admob == null) return;
+        o.bannerHideCallSent = false;
+        CurrentSimpleBannerPosition = bannerPosition;
+        CurrentSimpleBannerSize = adSize;
+        if (CanBannerBeAdaptive)
+        {
+            CurrentSimpleBannerSize = admob.GetFullWidthAdaptiveBannerSize();
+            Say("Showing Adaptive Banner");
+        }
+        else Say("Showing Custom Size Banner");
+        DestroySimpleView();
+        SimplebannerView = admob.CreateBannerView(o.AdmobBannerID, CurrentSimpleBannerSize, CurrentSimpleBannerPosition);
+        SimpleBannerRequest = new AdRequest();
+        if (CanBannerBeCollapseAble)
+        {
+            Say("Banners are Collapseable");
+            switch (bannerPosition)
+            {
+                case AdmobAdPosition.Top or AdmobAdPosition.TopLeft or AdmobAdPosition.TopRight:
+                    SimpleBannerRequest.Extras["collapsible"] = "top";
+                    break;
+                case AdmobAdPosition.Bottom or AdmobAdPosition.BottomLeft or AdmobAdPosition.BottomRight:
+                    SimpleBannerRequest.Extras["collapsible"] = "bottom";
+                    break;
+            }
+        }
+        var v = SimplebannerView;
+        v.OnBannerAdLoaded += _bannerLoaded;
+        v.OnBannerAdLoadFailed += _bannerFailed;
+        v.OnAdFullScreenContentOpened += _bannerOpened;
+        v.OnAdFullScreenContentClosed += _bannerClosed;
+        v.OnAdPaid += _bannerPaid;
+        v.LoadAd(SimpleBannerRequest);
+        Firebase.logAdmobData(AdStatus.AdRequest, AdFormats.Banner, o.Placeholder_Banner, null);
+    }
+
+    public void showBigBanner(AdmobAdPosition bigBannerPosition)
+    {
+        var o = Facade;
+        var admob = AdNetworks.Admob;
+        if (o == null || admob == null) return;
+        o.bigBannerHideCallSent = false;
+        CurrentBigBannerPosition = bigBannerPosition;
+        DestroyBigView();
+        BigBannerView = admob.CreateBannerView(o.AdmobBigBannerID, AdSize.MediumRectangle, bigBannerPosition);
+        BigBannerRequest = new AdRequest();
+        var v = BigBannerView;
+        v.OnBannerAdLoaded += _bigLoaded;
+        v.OnBannerAdLoadFailed += _bigFailed;
+        v.OnAdFullScreenContentOpened += _bigOpened;
+        v.OnAdFullScreenContentClosed += _bigClosed;
+        v.OnAdPaid += _bigPaid;
+        v.LoadAd(BigBannerRequest);
+        Firebase.logAdmobData(AdStatus.AdRequest, AdFormats.MedRect, o.Placeholder_BigBanner, null);
+    }
+
+    public void hideBanner()
+    {
+        var o = Facade;
+        if (o != null)
+        {
+            o.bannerHideCallSent = true;
+            o.bannerBeingShown = false;
+        }
+        if (SimplebannerView == null) return;
+        DestroySimpleView();
+        Say("Hiding BannerAds");
+    }
+
+    public void hideBigBanner()
+    {
+        var o = Facade;
+        if (o != null)
+        {
+            o.bigBannerHideCallSent = true;
+            o.BigbannerBeingShown = false;
+        }
+        if (BigBannerView == null) return;
+        DestroyBigView();
+        Say("Hiding BigBannerAds: ");
+    }
+
+    private void DestroySimpleView()
+    {
+        var v = SimplebannerView;
+        if (v == null) return;
+        v.OnBannerAdLoaded -= _bannerLoaded;
+        v.OnBannerAdLoadFailed -= _bannerFailed;
+        v.OnAdFullScreenContentOpened -= _bannerOpened;
+        v.OnAdFullScreenContentClosed -= _bannerClosed;
+        v.OnAdPaid -= _bannerPaid;
+        v.Destroy();
+        SimplebannerView = null;
+    }
+
+    private void DestroyBigView()
+    {
+        var v = BigBannerView;
+        if (v == null) return;
+        v.OnBannerAdLoaded -= _bigLoaded;
+        v.OnBannerAdLoadFailed -= _bigFailed;
+        v.OnAdFullScreenContentOpened -= _bigOpened;
+        v.OnAdFullScreenContentClosed -= _bigClosed;
+        v.OnAdPaid -= _bigPaid;
+        v.Destroy();
+        BigBannerView = null;
+    }
+
+    private void OnBannerLoaded()
+    {
+        var o = Facade!;
+        Say("BannerHandleAdLoaded event received");
+        if (o.bannerHideCallSent)
+        {
+            hideBanner();
+            o.bannerHideCallSent = false;
+        }
+        else o.bannerBeingShown = true;
+    }
+
+    private void OnBigBannerLoaded()
+    {
+        var o = Facade!;
+        Say("BigBannerHandleAdLoaded event received");
+        if (o.bigBannerHideCallSent)
+        {
+            hideBigBanner();
+            o.bigBannerHideCallSent = false;
+        }
+        else o.BigbannerBeingShown = true;
+    }
+
+    private static void OnOpened(bool big)
+    {
+        var o = Facade!;
+        Say(big ? "BigBannerHandleAdOpened event received" : "BannerAd Clicked");
+        o.pauseOpenAdsTemporarily();
+        o.enableOpenAdsWhichWereTemporarilyPaused();
+        o.isBannerClicked = true;
+        if (big) Firebase.logAdmobData(AdStatus.AdClick, AdFormats.MedRect, o.Placeholder_BigBanner, null);
+        else Firebase.logAdmobData(AdStatus.AdClick, AdFormats.Banner, o.Placeholder_Banner, null);
+    }
+
+    private static void OnPaid(bool big, AdValue value)
+    {
+        var o = Facade!;
+        var amount = (value.Value / 1_000_000f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (big)
+        {
+            Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.MedRect);
+            Say("onBigBannerAdPaid " + amount + " " + value.CurrencyCode);
+            Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.MedRect, o.Placeholder_BigBanner, value);
+        }
+        else
+        {
+            Say("onBannerAdPaid " + amount + " " + value.CurrencyCode);
+            Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.Banner);
+            Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.Banner, o.Placeholder_Banner, value);
+        }
+    }
 }

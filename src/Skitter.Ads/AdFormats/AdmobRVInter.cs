@@ -1,9 +1,13 @@
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
+using static Skitter.Ads.FirebaseManager;
 
 namespace Skitter.Ads;
 
-/// <summary>Rewarded interstitials from AdMob; callbacks reach the game on the frame after the ad closes.</summary>
+/// <summary>
+/// Rewarded interstitials from AdMob. The reward and failure callbacks reach the game on the
+/// frame after the ad closes or cannot be shown; every reload waits for the back-off delay.
+/// </summary>
 public class AdmobRVInter : Component
 {
     private static AdmobRVInter? _Instance;
@@ -28,12 +32,132 @@ public class AdmobRVInter : Component
     public Action? rvCompletedCallBack;
     public Action? rvFailedCallBack;
 
+    private readonly MainThreadHandOff _handOff = new(nameof(AdmobRVInter));
+
     protected override void Created()
     {
+        _handOff.BindToCurrentThread();
         if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
     }
 
-    public void loadAdmobRVInter() { }
-    public bool isRewardedIntertitialAvailable() => false;
-    public void invokeLoadAd() { }
+    protected override void Tick()
+    {
+        _handOff.Drain();
+        if (adCompleted)
+        {
+            adCompleted = false;
+            rvCompletedCallBack?.Invoke();
+        }
+        if (adFailed)
+        {
+            adFailed = false;
+            rvFailedCallBack?.Invoke();
+        }
+        if (invokeLoadCall)
+        {
+            invokeLoadCall = false;
+            invokeLoadAd();
+        }
+    }
+
+    private static Ovrasta? Facade => Ovrasta.Instance;
+    private static FirebaseManager Firebase => FirebaseManager.Instance;
+    private static void Say(string msg) => Ovrasta.log(msg);
+
+    public void loadAdmobRVInter()
+    {
+        if (CurrentlyTheAdIsBeingLoaded) return;
+        var o = Facade;
+        var admob = AdNetworks.Admob;
+        if (o == null || admob == null) return;
+        CurrentlyTheAdIsBeingLoaded = true;
+        Firebase.logAdmobData(AdStatus.AdRequest, AdFormats.RewardedInterestitial, o.Placeholder_RVInter, null);
+        if (_rewardedInterstitialAd != null)
+        {
+            _rewardedInterstitialAd.Destroy();
+            _rewardedInterstitialAd = null;
+        }
+        admob.LoadRewardedInterstitial(o.AdmobRVInterID, new AdRequest(), (ad, error) => _handOff.Post(() => OnLoaded(ad, error)));
+    }
+
+    private void OnLoaded(IAdmobFullScreenAd? ad, AdError? error)
+    {
+        if (ad == null || error != null)
+        {
+            Say("rewarded interstitial ad failed to load an ad with error : " + error);
+            CurrentlyTheAdIsBeingLoaded = false;
+            return;
+        }
+        Say("Rewarded interstitial ad loaded with response : " + ad.ResponseInfo);
+        _rewardedInterstitialAd = ad;
+        ad.OnAdPaid += value => _handOff.Post(() =>
+        {
+            Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Rewarded interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
+            Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.RewardedInterestitial);
+            Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedInterestitial, Facade!.Placeholder_RVInter, value);
+        });
+        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("Admob Rewarded interstitial ad recorded an impression."));
+        ad.OnAdClicked += () => _handOff.Post(() =>
+        {
+            Say("Rewarded interstitial ad was clicked.");
+            Firebase.logAdmobData(AdStatus.AdClick, AdFormats.RewardedInterestitial, Facade!.Placeholder_RVInter, null);
+        });
+        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() =>
+        {
+            CurrentlyTheAdIsBeingLoaded = false;
+            Facade?.pauseOpenAdsTemporarily();
+        });
+        ad.OnAdFullScreenContentClosed += () => _handOff.Post(() =>
+        {
+            Facade?.enableOpenAdsWhichWereTemporarilyPaused();
+            Say("Rewarded interstitial ad full screen content closed.");
+            if (adRewarded)
+            {
+                adRewarded = false;
+                adCompleted = true;
+            }
+            else adFailed = true;
+            CurrentlyTheAdIsBeingLoaded = false;
+            invokeLoadCall = true;
+        });
+        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        {
+            CurrentlyTheAdIsBeingLoaded = false;
+            adFailed = true;
+            Say("Rewarded interstitial ad failed to open full screen content with error : " + err);
+            invokeLoadCall = true;
+        });
+    }
+
+    public bool isRewardedIntertitialAvailable()
+    {
+        try { return _rewardedInterstitialAd != null && _rewardedInterstitialAd.CanShowAd(); }
+        catch (Exception) { return false; }
+    }
+
+    public bool showAdmobRVInter(Ovrasta.Placeholders placeHolderName, Action? rewardedAdCompleted, Action? rewardedFailedCallback)
+    {
+        rvCompletedCallBack = rewardedAdCompleted;
+        rvFailedCallBack = rewardedFailedCallback;
+        if (isRewardedIntertitialAvailable())
+        {
+            // a reward left over from an earlier ad must not pay for this one
+            adRewarded = false;
+            _rewardedInterstitialAd!.Show(_ => adRewarded = true);
+            return true;
+        }
+        Say("Admob RV Inter Failed to Show. Either it is Null of is not Able to Show. Trying to Load Again.");
+        adFailed = true;
+        invokeLoadCall = true;
+        var o = Facade;
+        if (o != null) Firebase.logAdmobData(AdStatus.AdFailedToShow, AdFormats.RewardedInterestitial, o.Placeholder_RVInter, null);
+        return false;
+    }
+
+    public void invokeLoadAd()
+    {
+        retryAttempt++;
+        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        Invoke(nameof(loadAdmobRVInter), (float)retryDelay);
+    }
 }

@@ -1,9 +1,14 @@
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
+using static Skitter.Ads.FirebaseManager;
 
 namespace Skitter.Ads;
 
-/// <summary>Loads and shows interstitials on AdMob and on the two AppLovin MAX units.</summary>
+/// <summary>
+/// Loads and shows interstitials: one AdMob ad, one from the main AppLovin MAX unit and one from
+/// the second MAX unit that serves double ads. Refusals are log lines and a false result; failed
+/// MAX loads retry after 2, 4, 8 … 64 seconds.
+/// </summary>
 public class InterestitialsManager : Component
 {
     private static InterestitialsManager? _Instance;
@@ -26,14 +31,334 @@ public class InterestitialsManager : Component
     public bool MaxAdAvailable;
     public bool DoubleAdAvailable;
     public bool showDoubleAd;
+    public Placeholder? interTemp;
+
+    private static readonly AdType NoRecord = new();
+    private readonly MainThreadHandOff _handOff = new(nameof(InterestitialsManager));
+    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
+        _handOff.BindToCurrentThread();
         if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
     }
 
-    public void loadInterestitials() { }
-    public void loadMaxAd() { }
-    public void loadAdmobInterAd() { }
-    public bool ShowInterestitial(Action? InterestitialAdClosedEvent) => false;
+    protected override void Started()
+    {
+        var max = AdNetworks.Max;
+        if (max == null || _maxSubscribed == max) return;
+        _maxSubscribed = max;
+        var e = max.Interstitial;
+        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnMaxLoaded(unit));
+        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnMaxLoadFailed(unit, error));
+        e.OnAdDisplayedEvent += (unit, info) => _handOff.Post(() => Say("InterHandleAdOpening event received"));
+        e.OnAdClickedEvent += (unit, info) => _handOff.Post(() => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, info));
+        e.OnAdHiddenEvent += (unit, info) => _handOff.Post(() => OnMaxHidden(unit));
+        e.OnAdDisplayFailedEvent += (unit, error, info) => _handOff.Post(() => OnMaxDisplayFailed(unit));
+        e.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnMaxRevenuePaid(info));
+        Say("Max Callbacks Added.");
+    }
+
+    protected override void Tick()
+    {
+        _handOff.Drain();
+        if (interAdClosed)
+        {
+            interAdClosed = false;
+            // cleared before the call, so a callback that asks for the next ad keeps its own callback
+            var cb = InterAdClosedCallBack;
+            InterAdClosedCallBack = null;
+            cb?.Invoke();
+        }
+    }
+
+    private static Ovrasta? Facade => Ovrasta.Instance;
+    private static FirebaseManager Firebase => FirebaseManager.Instance;
+    private static PlaceholderReader Reader => PlaceholderReader.Instance;
+    private static void Say(string msg) => Ovrasta.log(msg);
+
+    private static string UnitMax1 => Facade?.ApplovoinInterestitialUnitID ?? "";
+    private static string UnitMax2 => Facade?.ApplovoinInterestitialUnitIDWithoutAdmob ?? "";
+
+    public void loadInterestitials()
+    {
+        var o = Facade;
+        if (o == null) return;
+        Say("Trying to Load Interestitials.");
+        var reader = Reader;
+        if (reader.areInterAdmob && !AdmobAdAvailable)
+        {
+            AdmobAdAvailable = true;
+            Firebase.logAdmobData(AdStatus.AdRequest, AdFormats.Interestitial, o.Placeholder_Inter, null);
+            loadAdmobInterAd();
+            Say("Call Sent to Load Admob Inter 1");
+        }
+        if (reader.areInterMax && !MaxAdAvailable)
+        {
+            AdNetworks.Max?.LoadInterstitial(UnitMax1);
+            Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, o.Placeholder_Inter, null);
+            Say("Call Sent to Load Max Inter 1");
+        }
+        if (reader.DoubleAdsEnabled && !DoubleAdAvailable)
+        {
+            AdNetworks.Max?.LoadInterstitial(UnitMax2);
+            Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, o.Placeholder_Inter, null);
+            Say("Call Sent to Load Max Inter 2");
+        }
+    }
+
+    public void loadMaxAd()
+    {
+        var o = Facade;
+        if (o == null) return;
+        AdNetworks.Max?.LoadInterstitial(UnitMax1);
+        Say("Call Sent to Load Max Inter 1");
+        Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, o.Placeholder_Inter, null);
+        if (Reader.DoubleAdsEnabled)
+        {
+            AdNetworks.Max?.LoadInterstitial(UnitMax2);
+            Say("Call Sent to Load Max Inter 2");
+        }
+    }
+
+    public void loadAdmobInterAd()
+    {
+        var admob = AdNetworks.Admob;
+        var o = Facade;
+        if (admob == null || o == null)
+        {
+            AdmobAdAvailable = false;
+            return;
+        }
+        if (AdmobInterestitialAd != null)
+        {
+            AdmobInterestitialAd.Destroy();
+            AdmobInterestitialAd = null;
+        }
+        admob.LoadInterstitial(o.AdmobInterID, new AdRequest(), (ad, error) => _handOff.Post(() => OnAdmobLoaded(ad, error)));
+    }
+
+    private void OnAdmobLoaded(IAdmobFullScreenAd? ad, AdError? error)
+    {
+        if (ad == null || error != null)
+        {
+            Say("AdmobInterHandleFailedToReceiveAd event received with message: " + (error?.GetMessage() ?? ""));
+            AdmobAdAvailable = false;
+            return;
+        }
+        AdmobInterestitialAd = ad;
+        Say("AdmobInterHandleAdLoaded event received");
+        AdmobAdAvailable = true;
+        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() => Say("AdmobInterHandleAdOpening event received"));
+        ad.OnAdFullScreenContentClosed += () => _handOff.Post(OnAdmobClosed);
+        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("AdmobInterHandleAdRecorded event received"));
+        ad.OnAdClicked += () => _handOff.Post(() =>
+        {
+            Say("AdmobInterHandleAdClicked event received");
+            Firebase.logAdmobData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, null);
+        });
+        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        {
+            Say("AdmobInterHandleAdFailedToShowAd event received with error: " + err.GetMessage());
+            Facade?.enableOpenAdsWhichWereTemporarilyPaused();
+        });
+        ad.OnAdPaid += value => _handOff.Post(() => OnAdmobPaid(value));
+    }
+
+    private void OnAdmobClosed()
+    {
+        var o = Facade!;
+        AdmobAdAvailable = false;
+        Say("AdmobInterHandleAdClosed event received");
+        o.lastAdShownTime = SdkClock.UtcNow;
+        loadInterestitials();
+        o.AdShowingAtTheMoment = false;
+        interAdClosed = true;
+        o.enableOpenAdsWhichWereTemporarilyPaused();
+    }
+
+    private static void OnAdmobPaid(AdValue value)
+    {
+        var o = Facade!;
+        o.lastAdShownTime = SdkClock.UtcNow;
+        o.AdShowingAtTheMoment = true;
+        Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.Interestitial, o.Placeholder_Inter, value);
+        Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.Interestitial);
+    }
+
+    private void RetryAfterMaxFailure()
+    {
+        retryAttempt++;
+        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        Invoke(nameof(loadInterestitials), (float)retryDelay);
+    }
+
+    private void OnMaxLoaded(string unit)
+    {
+        if (unit == UnitMax1)
+        {
+            MaxAdAvailable = true;
+            Say("Max Inter Ad Loaded 1");
+        }
+        else if (unit == UnitMax2)
+        {
+            DoubleAdAvailable = true;
+            Say("Max Inter Ad Loaded 2");
+        }
+    }
+
+    private void OnMaxLoadFailed(string unit, MaxErrorInfo error)
+    {
+        Say("InterHandleFailedToReceiveAd event received with message: " + error.Message);
+        if (unit == UnitMax1)
+        {
+            MaxAdAvailable = false;
+            Say("Max Inter Ad Load Failed 1");
+        }
+        else if (unit == UnitMax2)
+        {
+            DoubleAdAvailable = false;
+            Say("Max Inter Ad Load Failed 2");
+        }
+        RetryAfterMaxFailure();
+    }
+
+    private void OnMaxDisplayFailed(string unit)
+    {
+        Facade?.enableOpenAdsWhichWereTemporarilyPaused();
+        if (unit == UnitMax1) MaxAdAvailable = false;
+        else if (unit == UnitMax2) DoubleAdAvailable = false;
+        RetryAfterMaxFailure();
+    }
+
+    private void OnMaxHidden(string unit)
+    {
+        var o = Facade!;
+        Say("InterHandleAdClosed event received");
+        o.lastAdShownTime = SdkClock.UtcNow;
+        o.AdShowingAtTheMoment = false;
+        if (InterAdClosedCallBack != null)
+        {
+            var cb = InterAdClosedCallBack;
+            InterAdClosedCallBack = null;
+            cb();
+        }
+        o.enableOpenAdsWhichWereTemporarilyPaused();
+        if (unit == UnitMax1)
+        {
+            MaxAdAvailable = false;
+            var inter = interTemp == null ? null : interTemp.Inter ?? NoRecord;
+            if (inter != null && inter.DoubleAds && inter.Network != 3)
+            {
+                showDoubleAd = true;
+                Say("Showing Double Ads. For " + o.Placeholder_Inter);
+                ShowInterestitial(null);
+            }
+            else
+            {
+                Say("No Double Ads Enabled." + o.Placeholder_Inter);
+                loadInterestitials();
+            }
+        }
+        else if (unit == UnitMax2)
+        {
+            DoubleAdAvailable = false;
+            loadInterestitials();
+        }
+    }
+
+    private static void OnMaxRevenuePaid(MaxAdInfo info)
+    {
+        var o = Facade!;
+        if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
+        o.lastAdShownTime = SdkClock.UtcNow;
+        o.AdShowingAtTheMoment = true;
+        Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, o.Placeholder_Inter, info);
+        Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.Interestitial);
+    }
+
+    private bool AdmobReady() => AdmobInterestitialAd != null && AdmobInterestitialAd.CanShowAd();
+    private static bool MaxReady(string unit) => AdNetworks.Max?.IsInterstitialReady(unit) == true;
+
+    public bool isInterestitialReadyToShow(Ovrasta.Placeholders placeholer)
+    {
+        interTemp = Reader.getPlceHolderObj(placeholer);
+        bool ready;
+        if (interTemp == null) ready = false;
+        else if ((interTemp.Inter ?? NoRecord).Network == 2) ready = AdmobReady();
+        else ready = MaxReady(UnitMax1);
+        if (ready) return true;
+        loadInterestitials();
+        return false;
+    }
+
+    public bool ShowInterestitial(Action? InterestitialAdClosedEvent)
+    {
+        var o = Facade;
+        if (o == null) return false;
+        var placement = o.Placeholder_Inter;
+        interTemp = Reader.getPlceHolderObj(placement);
+        if (interTemp == null)
+        {
+            Say("RV Json Object is Null. Check JSON");
+            return false;
+        }
+        var inter = interTemp.Inter ?? NoRecord;
+        if (!inter.Enabled)
+        {
+            Say("Inter are Disabled from Json for Placeholder: " + placement);
+            return false;
+        }
+        if (o.SDKsessionNumber < inter.StartFromSession)
+        {
+            Say("Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession + "/" + o.SDKsessionNumber);
+            return false;
+        }
+        if (InterestitialAdClosedEvent != null) InterAdClosedCallBack = InterestitialAdClosedEvent;
+
+        if (showDoubleAd || inter.Network == 3)
+        {
+            showDoubleAd = false;
+            if (MaxReady(UnitMax2))
+            {
+                Say("Showing D Ad or Showing MID 3");
+                o.pauseOpenAdsTemporarily();
+                AdNetworks.Max!.ShowInterstitial(UnitMax2);
+                return true;
+            }
+            Say("Double Ad is Not Loaded.");
+            return false;
+        }
+
+        if (!o.canShowInterBecauseOfTimeCheck)
+        {
+            Say("Cannot Show Ads because of time.");
+            return false;
+        }
+
+        if (inter.Network == 2)
+        {
+            if (AdmobReady())
+            {
+                o.pauseOpenAdsTemporarily();
+                AdmobInterestitialAd!.Show();
+                return true;
+            }
+            Say("Admob Inter Ad Failed to Show.");
+            Firebase.logAdmobData(AdStatus.AdFailedToShow, AdFormats.Interestitial, placement, null);
+        }
+        else
+        {
+            if (MaxReady(UnitMax1))
+            {
+                o.pauseOpenAdsTemporarily();
+                AdNetworks.Max!.ShowInterstitial(UnitMax1);
+                return true;
+            }
+            Say("Max Inter Ad Failed to Show.");
+            Firebase.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.Interestitial, placement, null);
+        }
+        loadInterestitials();
+        return false;
+    }
 }

@@ -1,9 +1,13 @@
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
+using static Skitter.Ads.FirebaseManager;
 
 namespace Skitter.Ads;
 
-/// <summary>The AppLovin MAX standard banner and medium rectangle.</summary>
+/// <summary>
+/// The AppLovin MAX standard banner and medium rectangle. A banner asked for before the SDK is
+/// initialised is remembered for the facade to replay; a hide that arrives while loading wins.
+/// </summary>
 public class MaxBanners : Component
 {
     private static MaxBanners? _Instance;
@@ -20,13 +24,168 @@ public class MaxBanners : Component
     public MaxBannerPosition CurrentSimpleBannerPosition = MaxBannerPosition.TopCenter;
     public MaxBannerPosition CurrentBigBannerPosition = MaxBannerPosition.BottomLeft;
 
+    private readonly MainThreadHandOff _handOff = new(nameof(MaxBanners));
+    private IMaxNetwork? _maxSubscribed;
+
     protected override void Created()
     {
+        _handOff.BindToCurrentThread();
         if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
     }
 
-    public void ShowBanner(MaxBannerPosition bannerPosition, bool canBannerBeAdaptive) { }
-    public void hideBanner() { }
-    public void showBigBanner(MaxBannerPosition bigBannerPosition) { }
-    public void hideBigBanner() { }
+    protected override void Started()
+    {
+        var max = AdNetworks.Max;
+        if (max == null || _maxSubscribed == max) return;
+        _maxSubscribed = max;
+        var b = max.Banner;
+        b.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnLoaded(false));
+        b.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnLoadFailed(false, error));
+        b.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnRevenuePaid(false, info));
+        b.OnAdClickedEvent += (unit, info) => _handOff.Post(() => OnClicked(false, info));
+        var m = max.MRec;
+        m.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnLoaded(true));
+        m.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnLoadFailed(true, error));
+        m.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnRevenuePaid(true, info));
+        m.OnAdClickedEvent += (unit, info) => _handOff.Post(() => OnClicked(true, info));
+    }
+
+    protected override void Tick() => _handOff.Drain();
+
+    private static Ovrasta? Facade => Ovrasta.Instance;
+    private static FirebaseManager Firebase => FirebaseManager.Instance;
+    private static void Say(string msg) => Ovrasta.log(msg);
+
+    public void ShowBanner(MaxBannerPosition bannerPosition, bool canBannerBeAdaptive)
+    {
+        var o = Facade;
+        if (o == null) return;
+        o.bannerHideCallSent = false;
+        CurrentSimpleBannerPosition = bannerPosition;
+        if (!o.AdsSDKInitialized)
+        {
+            o.bannerCalledBeforeInit = true;
+            Say(" Calling Show Banner SDK is not Initialized. Make sure you have called init funtion.");
+            return;
+        }
+        var max = AdNetworks.Max;
+        if (max == null) return;
+        var unit = o.ApplovinBannerUnitID;
+        if (canBannerBeAdaptive)
+        {
+            max.CreateBanner(unit, bannerPosition);
+            max.SetBannerExtraParameter(unit, "adaptive_banner", "true");
+            Say("Showing Adaptive Banner");
+        }
+        else
+        {
+            Say("Showing Banner: Size Banner");
+            max.CreateBanner(unit, bannerPosition);
+            max.SetBannerBackgroundColor(unit, new Color(0, 0, 0, 1));
+        }
+        max.ShowBanner(unit);
+        Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.Banner, o.Placeholder_Banner, null);
+    }
+
+    public void showBigBanner(MaxBannerPosition bigBannerPosition)
+    {
+        var o = Facade;
+        if (o == null) return;
+        o.bigBannerHideCallSent = false;
+        CurrentBigBannerPosition = bigBannerPosition;
+        if (!o.AdsSDKInitialized)
+        {
+            Say("SDK is not Initialized. Make sure you have called init function.");
+            return;
+        }
+        var max = AdNetworks.Max;
+        if (max == null) return;
+        Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.MedRect, o.Placeholder_BigBanner, null);
+        max.CreateMRec(o.ApplovinBigBannerUnitID, bigBannerPosition);
+        max.ShowMRec(o.ApplovinBigBannerUnitID);
+    }
+
+    public void hideBanner()
+    {
+        var o = Facade;
+        if (o == null) return;
+        o.bannerHideCallSent = true;
+        o.bannerBeingShown = false;
+        Say("Hiding BannerAds");
+        try { AdNetworks.Max?.DestroyBanner(o.ApplovinBannerUnitID); }
+        catch (Exception ex) { Say("Exception while Hiding Max Banner: " + ex.Message); }
+    }
+
+    public void hideBigBanner()
+    {
+        var o = Facade;
+        if (o == null) return;
+        o.bigBannerHideCallSent = true;
+        o.BigbannerBeingShown = false;
+        Say("Hiding BigBannerAds: ");
+        AdNetworks.Max?.DestroyMRec(o.ApplovinBigBannerUnitID);
+    }
+
+    private void OnLoaded(bool big)
+    {
+        var o = Facade!;
+        if (big)
+        {
+            Say("BigBannerHandleAdLoaded event received");
+            if (o.bigBannerHideCallSent)
+            {
+                hideBigBanner();
+                o.bigBannerHideCallSent = false;
+            }
+            else o.BigbannerBeingShown = true;
+        }
+        else
+        {
+            Say("BannerHandleAdLoaded event received");
+            if (o.bannerHideCallSent)
+            {
+                hideBanner();
+                o.bannerHideCallSent = false;
+            }
+            else o.bannerBeingShown = true;
+        }
+    }
+
+    private static void OnLoadFailed(bool big, MaxErrorInfo error)
+    {
+        var o = Facade!;
+        if (big)
+        {
+            Say("BigBannerHandleFailedToReceiveAd event received with message: " + error.Message);
+            o.BigbannerBeingShown = false;
+        }
+        else
+        {
+            Say("BannerHandleFailedToReceiveAd event received with message: " + error.Message);
+            o.bannerBeingShown = false;
+        }
+    }
+
+    private static void OnClicked(bool big, MaxAdInfo info)
+    {
+        var o = Facade!;
+        Say("BannerAd Clicked");
+        o.pauseOpenAdsTemporarily();
+        o.enableOpenAdsWhichWereTemporarilyPaused();
+        o.isBannerClicked = true;
+        if (big) Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.MedRect, o.Placeholder_BigBanner, info);
+        else Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Banner, o.Placeholder_Banner, info);
+    }
+
+    private static void OnRevenuePaid(bool big, MaxAdInfo info)
+    {
+        var o = Facade!;
+        var format = big ? AdFormats.MedRect : AdFormats.Banner;
+        if (Firebase.isFirebaseOkToUse())
+        {
+            AdImpressionEvent.Send(info);
+            Firebase.logMaxAdData(AdStatus.AdPaid, format, big ? o.Placeholder_BigBanner : o.Placeholder_Banner, info);
+        }
+        Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, format);
+    }
 }

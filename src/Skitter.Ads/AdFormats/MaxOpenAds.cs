@@ -1,9 +1,11 @@
+using Skitter.Ads.Bindings;
 using Skitter.Engine;
+using static Skitter.Ads.FirebaseManager;
 
 namespace Skitter.Ads;
 
-/// <summary>App-open ads; also starts the ad networks at launch and releases the main scene.</summary>
-public class MaxOpenAds : Component
+/// <summary>App-open ads from AppLovin MAX; when selected it also starts the ad networks at launch.</summary>
+public class MaxOpenAds : OpenAdsManager
 {
     private static MaxOpenAds? _Instance;
 
@@ -16,32 +18,205 @@ public class MaxOpenAds : Component
         }
     }
 
-    public volatile bool isShowingOpenAd;
-    public volatile bool OpenAdDismissed;
-    public DateTime loadTime;
-    public bool openAdIsShownOnceOnStart;
-    public Routine? AdWaitRoutine;
-    public volatile bool CallFromFirebase_StartOpenAdFuntionality;
-    public volatile bool MaxSDKInitted;
-    public volatile bool AdmobSDKInnit;
-    public volatile bool shouldSetMainMenu;
-    public volatile bool flg_LoadOpenAd;
-    public volatile bool flg_showOpenAd;
-    public volatile bool flg_temp;
-    public volatile bool flg_stopSceneWaitRoutines;
+    public volatile bool flg_loadOpenAdonStartUpForInterLoading;
+
+    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
+        base.Created();
         if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
     }
 
-    public bool IsOpenAdAvailable => false;
-    public bool shouldShowOpenAdOnAppStateChanged => false;
-    public void InternalOpeanAdOnStartup() { }
-    public void LoadOpenAds() { }
-    public void showOpenAds() { }
-    public void showOpenAdInternal() { }
-    public void delayLoadCall() => flg_LoadOpenAd = true;
-    public void checkForOpenAdsOnStateChanged(bool focus) { }
-    public void loadAdsAfterInitSDKs() { }
+    private static string Unit => Facade?.ApplovinOpenAdID ?? "";
+
+    protected override void Started()
+    {
+        var max = AdNetworks.Max;
+        if (max == null || _maxSubscribed == max) return;
+        _maxSubscribed = max;
+        var e = max.AppOpen;
+        e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(() =>
+        {
+            if (unit != Unit) return;
+            isShowingOpenAd = true;
+            Say("Displayed app open ad");
+        });
+        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() =>
+        {
+            if (unit != Unit) return;
+            Say("Failed to present the ad (reason: {0}) " + error.Message);
+            RestoreBanners();
+            if (OnSplash) flg_stopSceneWaitRoutines = true;
+            OpenAdDismissed = true;
+        });
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => { if (unit == Unit) OnDismissed(); });
+        e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => { if (unit == Unit) OnLoadFailed(error); });
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => { if (unit == Unit) OnLoaded(); });
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() =>
+        {
+            if (unit != Unit) return;
+            if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
+            Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.OpenAd);
+            Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.OpenAd, Facade!.Placeholder_OpenAd, info);
+        });
+        e.OnAdClickedEvent += (unit, info) => HandOff.Post(() =>
+        {
+            if (unit == Unit) Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.OpenAd, Facade!.Placeholder_OpenAd, info);
+        });
+    }
+
+    private static bool AdmobNeeded
+    {
+        get
+        {
+            var r = Reader;
+            return r.areBannerAdmob || r.areInterAdmob || r.areRewardedAdmob || RVInterOnAdmob;
+        }
+    }
+
+    private void InitAdmob(string initLog)
+    {
+        var admob = AdNetworks.Admob;
+        if (admob == null) return;
+        admob.SetRaiseAdEventsOnMainThread(true);
+        admob.Initialize(() =>
+        {
+            AdmobSDKInnit = true;
+            HandOff.Post(() => Say(initLog));
+        });
+    }
+
+    protected override void StartNetworksWithoutLaunchAd()
+    {
+        var o = Facade!;
+        var max = AdNetworks.Max;
+        if (max != null)
+        {
+            max.OnSdkInitialized += () => HandOff.Post(() =>
+            {
+                DebuggerChoice(max);
+                MaxSDKInitted = true;
+                Say("Max SDK Initted.");
+            });
+            InitMax(max, o, sendConsent: true, setDoNotSell: false);
+        }
+        InterestitialsManager.Instance?.loadInterestitials();
+        RVManager.Instance?.loadRewardedVideoAds();
+        if (AdmobNeeded) InitAdmob("Admob SDK Inited");
+        else Say("Admob Not Inited for Banners.");
+    }
+
+    public override void InternalOpeanAdOnStartup()
+    {
+        var o = Facade!;
+        var max = AdNetworks.Max;
+        if (max == null)
+        {
+            if (OnSplash) flg_stopSceneWaitRoutines = true;
+            return;
+        }
+        max.OnSdkInitialized += () => HandOff.Post(() =>
+        {
+            Say("Max SDK Initted.");
+            var record = OpenAdRecord;
+            if (record == null || !record.ShowOnLaunch)
+            {
+                if (OnSplash)
+                {
+                    flg_stopSceneWaitRoutines = true;
+                    Say("Open Ads are disabled. Cannot Show.");
+                }
+            }
+            else if (!IsOpenAdAvailable)
+            {
+                flg_LoadOpenAd = true;
+                flg_loadOpenAdonStartUpForInterLoading = true;
+                Say("Call sent to load OpenAds.");
+            }
+            DebuggerChoice(max);
+            if (AdmobNeeded) InitAdmob("Admob SDK Initted.");
+            else Say("Admob Not Inited for Banners.");
+        });
+        max.OnSdkInitialized += () => HandOff.Post(() =>
+        {
+            DebuggerChoice(max);
+            Say("Max SDK Initted.");
+            MaxSDKInitted = true;
+        });
+        InitMax(max, o, sendConsent: true, setDoNotSell: false);
+    }
+
+    public override void LoadOpenAds()
+    {
+        Say("Loading Open Ads. ");
+        AdNetworks.Max?.LoadAppOpenAd(Unit);
+    }
+
+    private void OnLoaded()
+    {
+        loadTime = SdkClock.UtcNow;
+        if (OnSplash && !openAdIsShownOnceOnStart)
+        {
+            flg_stopSceneWaitRoutines = true;
+            openAdIsShownOnceOnStart = true;
+            flg_showOpenAd = true;
+        }
+        if (flg_loadOpenAdonStartUpForInterLoading)
+        {
+            flg_loadOpenAdonStartUpForInterLoading = false;
+            flg_temp = true;
+        }
+    }
+
+    private void OnLoadFailed(MaxErrorInfo error)
+    {
+        Say("Failed to load the open ad. (reason: {0}) " + error.Message);
+        if (OnSplash) flg_stopSceneWaitRoutines = true;
+        if (flg_loadOpenAdonStartUpForInterLoading)
+        {
+            flg_loadOpenAdonStartUpForInterLoading = false;
+            var o = Facade;
+            if (o != null) o.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-o.adTimerInter);
+            Say("Setting LAST at onOpenAdFailed");
+        }
+    }
+
+    private void OnDismissed()
+    {
+        Say("Closed app open ad");
+        isShowingOpenAd = false;
+        Say(MoveLastAdShownTimeAfterDismissal()
+            ? "Setting LAST at HandleAdDidDismissFullScreenContent if "
+            : "Setting LAST at HandleAdDidDismissFullScreenContent else ");
+        RestoreBanners();
+        OpenAdDismissed = true;
+        ScheduleNextLoadIfResumeAdsOn();
+    }
+
+    public override bool IsOpenAdAvailable
+    {
+        get
+        {
+            var hours = (SdkClock.UtcNow - loadTime).TotalHours;
+            var ready = AdNetworks.Max?.IsAppOpenAdReady(Unit) == true;
+            Say("IsOpenAdAvailable Values: " + hours + " " + (ready ? "OpenAd is not Null." : "OpenAd is Null."));
+            return ready && hours < 4;
+        }
+    }
+
+    public override void showOpenAdInternal()
+    {
+        var o = Facade;
+        if (o == null) return;
+        Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.OpenAd, o.Placeholder_OpenAd, null);
+        var max = AdNetworks.Max;
+        if (max == null || !max.IsAppOpenAdReady(Unit))
+        {
+            Say("Cannot Show OpenAd, Either its Null of Its Not Loaded.");
+            return;
+        }
+        o.OpenAdBG?.SetActive(true);
+        max.ShowAppOpenAd(Unit);
+    }
 }

@@ -1,9 +1,14 @@
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
+using static Skitter.Ads.FirebaseManager;
 
 namespace Skitter.Ads;
 
-/// <summary>Loads and shows rewarded videos on AdMob or AppLovin MAX; the reward runs only when earned.</summary>
+/// <summary>
+/// Rewarded videos on AdMob or AppLovin MAX, chosen per placement. The reward callback runs only
+/// when the network reported the reward as earned and the ad has closed; when no ad can be shown
+/// the failure callback runs at once; an ad closed early runs neither.
+/// </summary>
 public class RVManager : Component
 {
     private static RVManager? _Instance;
@@ -24,12 +29,241 @@ public class RVManager : Component
     public double retryDelay;
     public IAdmobFullScreenAd? rewardedVideoAd;
 
+    private static readonly AdType NoRecord = new();
+    private readonly MainThreadHandOff _handOff = new(nameof(RVManager));
+    private IMaxNetwork? _maxSubscribed;
+
     protected override void Created()
     {
+        _handOff.BindToCurrentThread();
         if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
     }
 
-    public void loadRewardedVideoAds() { }
-    public void loadAdmobRewardedAds() { }
-    public bool showRewardedVideoAds(Action? rewardedAdCompleted, Action? rewardedFailedCallback) => false;
+    protected override void Started()
+    {
+        var max = AdNetworks.Max;
+        if (max == null || _maxSubscribed == max) return;
+        _maxSubscribed = max;
+        var e = max.Rewarded;
+        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) Say("HandleRewardedVideoAdLoaded event received"); });
+        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(); });
+        e.OnAdDisplayedEvent += (unit, info) => { };
+        e.OnAdHiddenEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) OnMaxHidden(); });
+        e.OnAdDisplayFailedEvent += (unit, error, info) => _handOff.Post(() =>
+        {
+            if (unit != UnitMax) return;
+            Facade?.enableOpenAdsWhichWereTemporarilyPaused();
+            Say("OnRewardedAdFailedToDisplayEvent");
+        });
+        // the earned flag is a plain field: safe to set from any thread
+        e.OnAdReceivedRewardEvent += (unit, reward, info) => { if (unit == UnitMax) rewardedVideoAdisCompleted = true; };
+        e.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) OnMaxRevenuePaid(info); });
+        e.OnAdClickedEvent += (unit, info) => _handOff.Post(() =>
+        {
+            if (unit == UnitMax) Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, info);
+        });
+    }
+
+    protected override void Tick()
+    {
+        _handOff.Drain();
+        if (!rewardedVideoAdClosed) return;
+        if (rewardedVideoAdCallbackAction == null || !rewardedVideoAdisCompleted)
+        {
+            rewardedVideoAdClosed = false;
+            Say("Rewarded Video Ad is not completed or callback is Null.");
+            return;
+        }
+        rewardedVideoAdisCompleted = false;
+        rewardedVideoAdClosed = false;
+        var cb = rewardedVideoAdCallbackAction;
+        rewardedVideoAdCallbackAction = null;
+        cb();
+    }
+
+    private static Ovrasta? Facade => Ovrasta.Instance;
+    private static FirebaseManager Firebase => FirebaseManager.Instance;
+    private static PlaceholderReader Reader => PlaceholderReader.Instance;
+    private static void Say(string msg) => Ovrasta.log(msg);
+    private static string UnitMax => Facade?.ApplovoinRewardedVideoUnitID ?? "";
+
+    public void loadRewardedVideoAds()
+    {
+        var o = Facade;
+        if (o == null) return;
+        var reader = Reader;
+        if (reader.areRewardedAdmob)
+        {
+            Firebase.logAdmobData(AdStatus.AdRequest, AdFormats.RewardedVideo, o.Placeholder_RV, null);
+            loadAdmobRewardedAds();
+        }
+        if (reader.areRewardedMax)
+        {
+            Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.RewardedVideo, o.Placeholder_RV, null);
+            AdNetworks.Max?.LoadRewardedAd(UnitMax);
+        }
+    }
+
+    public void loadAdmobRewardedAds()
+    {
+        var admob = AdNetworks.Admob;
+        var o = Facade;
+        if (admob == null || o == null) return;
+        if (rewardedVideoAd != null)
+        {
+            rewardedVideoAd.Destroy();
+            rewardedVideoAd = null;
+        }
+        admob.LoadRewarded(o.AdmobRVideoID, new AdRequest(), (ad, error) => _handOff.Post(() => OnAdmobLoaded(ad, error)));
+    }
+
+    private void OnAdmobLoaded(IAdmobFullScreenAd? ad, AdError? error)
+    {
+        Say("Loading RewardedVideoAd");
+        if (ad == null || error != null)
+        {
+            Say("HandleRewardedAdFailedToLoad event received with message: " + (error?.GetMessage() ?? ""));
+            return;
+        }
+        rewardedVideoAd = ad;
+        Say("HandleRewardedVideoAdLoaded event received");
+        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() => Say("HandleRewardedAdOpening event received for RV"));
+        ad.OnAdFullScreenContentClosed += () => _handOff.Post(OnAdmobClosed);
+        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("HandleRewardedVideoAdImpressionRecorded event received"));
+        ad.OnAdClicked += () => _handOff.Post(() =>
+        {
+            Say("HandleRewardedVideoAdClicked event received");
+            Firebase.logAdmobData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, null);
+        });
+        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() => Say("HandleRewardedAdFailedToShow event received with message: " + err.GetMessage()));
+        ad.OnAdPaid += value => _handOff.Post(() =>
+        {
+            var o = Facade!;
+            Say("Admob Ad Paid.");
+            o.lastAdShownTime = SdkClock.UtcNow;
+            o.AdShowingAtTheMoment = true;
+            Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, value);
+            Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.RewardedVideo);
+        });
+    }
+
+    private void OnAdmobClosed()
+    {
+        var o = Facade!;
+        Say("HandleRewardedVideoAdClosed event received");
+        o.lastAdShownTime = SdkClock.UtcNow;
+        loadRewardedVideoAds();
+        o.AdShowingAtTheMoment = false;
+        rewardedVideoAdClosed = true;
+        o.enableOpenAdsWhichWereTemporarilyPaused();
+    }
+
+    private void OnMaxLoadFailed()
+    {
+        Say("HandleRewardedAdFailedToLoad event received");
+        retryAttempt++;
+        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        Invoke(nameof(loadRewardedVideoAds), (float)retryDelay);
+    }
+
+    private void OnMaxHidden()
+    {
+        var o = Facade!;
+        Say("HandleRewardedVideoAdClosed event received");
+        o.lastAdShownTime = SdkClock.UtcNow;
+        loadRewardedVideoAds();
+        o.AdShowingAtTheMoment = false;
+        if (rewardedVideoAdCallbackAction != null && rewardedVideoAdisCompleted)
+        {
+            rewardedVideoAdisCompleted = false;
+            var cb = rewardedVideoAdCallbackAction;
+            rewardedVideoAdCallbackAction = null;
+            cb();
+        }
+        o.enableOpenAdsWhichWereTemporarilyPaused();
+    }
+
+    private static void OnMaxRevenuePaid(MaxAdInfo info)
+    {
+        var o = Facade!;
+        if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
+        o.lastAdShownTime = SdkClock.UtcNow;
+        o.AdShowingAtTheMoment = true;
+        Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.RewardedVideo);
+        Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, info);
+    }
+
+    private bool AdmobReady() => rewardedVideoAd != null && rewardedVideoAd.CanShowAd();
+    private static bool MaxReady() => AdNetworks.Max?.IsRewardedAdReady(UnitMax) == true;
+
+    public bool isRewardedVideoAdAvailable(Ovrasta.Placeholders placeholer)
+    {
+        var p = Reader.getPlceHolderObj(placeholer);
+        if (p == null)
+        {
+            Say("RV Json Object is Null. Check JSON");
+            return false;
+        }
+        var rv = p.RV ?? NoRecord;
+        if (!rv.Enabled)
+        {
+            Say("RV are Disabled from Json for Placeholder: " + placeholer);
+            return false;
+        }
+        if (rv.Network == 2)
+        {
+            if (AdmobReady()) return true;
+            loadRewardedVideoAds();
+            Say("Admob RewardedAd is Null");
+            return false;
+        }
+        if (MaxReady()) return true;
+        loadRewardedVideoAds();
+        return false;
+    }
+
+    public bool showRewardedVideoAds(Action? rewardedAdCompleted, Action? rewardedFailedCallback)
+    {
+        var o = Facade;
+        if (o == null) return false;
+        if (!o.AdsSDKInitialized)
+        {
+            Say("SDK is not Initialized. Make sure you have called init function.");
+            return false;
+        }
+        var placement = o.Placeholder_RV;
+        var p = Reader.getPlceHolderObj(placement);
+        if (p == null)
+        {
+            Say("RV Json Object is Null. Check JSON");
+            return false;
+        }
+        var rv = p.RV ?? NoRecord;
+        if (!rv.Enabled)
+        {
+            Say("RV are Disabled from Json for Placeholder: " + placement);
+            return false;
+        }
+        if (rv.Network == 2 && AdmobReady())
+        {
+            o.pauseOpenAdsTemporarily();
+            rewardedVideoAdCallbackAction = rewardedAdCompleted;
+            // a reward from an earlier ad must not pay for this one
+            rewardedVideoAdisCompleted = false;
+            rewardedVideoAd!.Show(_ => rewardedVideoAdisCompleted = true);
+            return true;
+        }
+        if (rv.Network != 2 && MaxReady())
+        {
+            o.pauseOpenAdsTemporarily();
+            rewardedVideoAdisCompleted = false;
+            rewardedVideoAdCallbackAction = rewardedAdCompleted;
+            AdNetworks.Max!.ShowRewardedAd(UnitMax);
+            return true;
+        }
+        rewardedFailedCallback?.Invoke();
+        Firebase.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.RewardedVideo, placement, null);
+        loadRewardedVideoAds();
+        return false;
+    }
 }
