@@ -8,7 +8,7 @@ namespace Skitter.Game.Player;
 /// </summary>
 public sealed record SpiderLook
 {
-    /// <summary>Uniform scale of the whole model; 1 is the smallest playable spider.</summary>
+    /// <summary>Uniform scale of the whole model (0.55 for the smallest spider, 2 for the largest).</summary>
     public float Size { get; init; } = 1f;
     public Color BodyColor { get; init; } = Color.Black;
     /// <summary>Colour of the stripes, leg tips, spikes and horns.</summary>

@@ -28,15 +28,16 @@ public static class SpiderLooks
         var body = Color.Lerp(Bodies[tier], Color.Black, 0.08f * step);
         return new SpiderLook
         {
-            Size = 1f + 0.06f * i,
+            // The renderer grows a spider by the same step, so labels placed from this size sit on its back.
+            Size = 0.55f + 0.05f * i,
             BodyColor = body,
             AccentColor = Accents[tier],
             EyeColor = i >= 20 ? new Color(1f, 0.9f, 0.2f) : new Color(0.9f, 0.1f, 0.1f),
-            EyeCount = i >= 10 ? 4 : 2,
+            EyeCount = i >= 20 ? 6 : i >= 10 ? 4 : 2,
             Stripes = i >= 3,
-            Spikes = i < 6 ? 0 : Math.Min(2 + (i - 6) / 3, 8),
-            Horns = i < 12 ? 0 : i < 20 ? 2 : 4,
-            Glow = i < 20 ? 0f : 0.3f + 0.07f * (i - 20),
+            Spikes = i < 5 ? 0 : Math.Min(10, 2 * (i / 5)),
+            Horns = i < 10 ? 0 : 2,
+            Glow = i < 15 ? 0f : 0.5f + 0.5f * ((i - 15) / 14f),
         };
     }
 }
