@@ -140,6 +140,13 @@ internal sealed class TweenCore
             return;
         }
         Elapsed += dt;
+        if (IsInfinite && Duration > 0 && Elapsed > 4 * Duration)
+        {
+            // after a long stall an endless tween skips whole loops (an even number, so a yoyo keeps its direction)
+            var skip = ((int)Math.Min(Elapsed / Duration, 1 << 20) - 2) & ~1;
+            CompletedLoops += skip;
+            Elapsed -= skip * Duration;
+        }
         while (true)
         {
             if (Duration > 0 && Elapsed < Duration)
@@ -161,7 +168,7 @@ internal sealed class TweenCore
                 return;
             }
             Runner.Invoke(this, StepCb, "OnStepComplete");
-            if (Killed || !Playing) return;
+            if (Killed || !Playing || CompletedLoops == 0) return; // CompletedLoops 0: restarted by the callback
             if (Duration <= 0) return; // an endless zero-length tween runs one loop per frame
             Elapsed -= Duration;
         }
@@ -188,7 +195,7 @@ internal sealed class TweenCore
                 return;
             }
             Runner.Invoke(this, StepCb, "OnStepComplete");
-            if (Killed || !Playing) return;
+            if (Killed || !Playing || CompletedLoops == 0) return;
             RewindChildren();
             if (Duration <= 0) return;
             Elapsed -= Duration;

@@ -149,6 +149,14 @@ public class TweenTests : IDisposable
         Assert.True(tw.IsPlaying);
         tw.Kill();
         Assert.False(tw.IsActive);
+
+        // a stall of 1000 real seconds: whole loops are skipped and the yoyo keeps its phase
+        T.LocalPosition = Vector3.Zero;
+        T.TweenLocalMoveX(1, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetUpdate(unscaled: true);
+        _host.Step(1000.1f);
+        Assert.Equal(0.2f, T.LocalPosition.X, 2);
+        _host.Step(0.5f);
+        Assert.Equal(0.8f, T.LocalPosition.X, 2);
     }
 
     [Fact]
