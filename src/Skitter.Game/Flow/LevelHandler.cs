@@ -1,3 +1,4 @@
+using Skitter.Ads;
 using Skitter.Engine;
 using Skitter.Game.Track;
 
@@ -95,11 +96,14 @@ public sealed class LevelHandler : Component
     private void OnLevelComplete() => DataBase.SetLevel(DataBase.GetScene());
 
     /// <summary>The reward of a skip: the level counts as done and the level scene loads again.</summary>
-    public void SkipLevel()
+    private void SkipLevel()
     {
         DataBase.SetLevel(DataBase.GetScene());
         RefrenceManager.Instance.sceneHandler?.ReloadSceneThroughIndex(1);
     }
 
-    public void FailedToOpen() => Log.Info(SkipFailedMessage);
+    /// <summary>For the skip button: a rewarded video whose reward skips the level.</summary>
+    public void SkipLevelOnAD() => Ovrasta.Instance?.showRewardedVideoAds(Ovrasta.Placeholders.Default, SkipLevel, FailedToOpen);
+
+    public void FailedToOpen() => Ovrasta.log(SkipFailedMessage);
 }
