@@ -1,0 +1,166 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Skitter.Engine;
+using Skitter.Game.Flow;
+
+namespace Skitter.Desktop.Autoplay;
+
+/// <summary>
+/// Plays levels through the real input path: taps to start, holds and drags the primary pointer
+/// to steer toward what is worth eating and away from what hurts, and presses the button that
+/// moves on after a level. Call <see cref="BeforeFrame"/> before each world step.
+/// </summary>
+public sealed partial class AutoplayBot : ILogSink
+{
+    public const double LevelTimeLimit = 240;
+    private readonly ILevelView _view;
+    private readonly List<BotTarget> _targets = new();
+    private readonly List<LevelResult> _results = new();
+    private GameState _last = (GameState)(-1);
+    private double _levelStart;
+    private int _exceptions;
+    private string? _firstException;
+    private int _tapFrames;
+    private bool _dragging;
+    private Vector2 _pointer;
+    private double _endedAt = -1;
+    private double _lastContinue = -10;
+
+    public AutoplayBot(ILevelView view, int? levels)
+    {
+        _view = view;
+        Levels = levels;
+    }
+
+    public int? Levels { get; }
+    public IReadOnlyList<LevelResult> Results => _results;
+    public bool Done => Levels is int n && _results.Count >= n;
+    public event Action<LevelResult>? LevelEnded;
+
+    [GeneratedRegex(@": \w*Exception: ")]
+    private static partial Regex ExceptionLine();
+
+    public void Write(in LogLine line)
+    {
+        if (line.Level != LogLevel.Error || !ExceptionLine().IsMatch(line.Text)) return;
+        _exceptions++;
+        _firstException ??= line.Text;
+    }
+
+    public void BeforeFrame(World world)
+    {
+        if (Done) { Release(world); return; }
+        var now = world.Time.RealTime;
+        var state = GameManagers.gameState;
+        var screen = world.Input.ScreenSize;
+        if (state != _last)
+        {
+            if (state == GameState.Home || (state == GameState.Gameplay && _last != GameState.Home && _endedAt >= 0))
+            {
+                _levelStart = now;
+                _endedAt = -1;
+            }
+            if ((state == GameState.Complete || state == GameState.Fail) && _endedAt < 0)
+            {
+                _endedAt = now;
+                Finish(state == GameState.Complete ? LevelOutcome.Complete : LevelOutcome.Fail, now);
+            }
+            _last = state;
+            _tapFrames = 0;
+        }
+        if (_endedAt < 0 && now - _levelStart > LevelTimeLimit)
+        {
+            _endedAt = now;
+            Finish(LevelOutcome.Error, now, $"no end within {LevelTimeLimit:0} s in state {state}");
+        }
+
+        switch (state)
+        {
+            case GameState.Home:
+                Tap(world, screen * 0.5f);
+                break;
+            case GameState.Gameplay:
+            case GameState.FreePlay:
+                Steer(world, screen);
+                break;
+            default:
+                Release(world);
+                if (now - _lastContinue > 1.0 && _view.TryFindContinueButton(out var button))
+                {
+                    _lastContinue = now;
+                    Tap(world, button);
+                }
+                break;
+        }
+    }
+
+    private void Finish(LevelOutcome outcome, double now, string? detail = null)
+    {
+        if (_exceptions > 0 && outcome != LevelOutcome.Error)
+        {
+            detail = $"{_exceptions} exception(s), first: {_firstException}";
+            outcome = LevelOutcome.Error;
+        }
+        var r = new LevelResult(_results.Count + 1, outcome, now - _levelStart, detail);
+        _results.Add(r);
+        _exceptions = 0;
+        _firstException = null;
+        LevelEnded?.Invoke(r);
+    }
+
+    private void Tap(World world, Vector2 at)
+    {
+        // press on one frame, release on a later one; repeat while the state stays
+        var input = world.Input;
+        _tapFrames++;
+        if (_tapFrames % 20 == 1) input.SetPointer(at, true);
+        else if (_tapFrames % 20 == 3) input.SetPointer(at, false);
+        _dragging = false;
+    }
+
+    private void Release(World world)
+    {
+        if (world.Input.PointerHeld || _dragging) world.Input.SetPointer(_pointer, false);
+        _dragging = false;
+    }
+
+    private void Steer(World world, Vector2 screen)
+    {
+        var input = world.Input;
+        if (!_view.TryGetPlayer(out var pos, out var fwd, out var right)) { Release(world); return; }
+        _targets.Clear();
+        _view.CollectTargets(_targets);
+        var desired = 0f;
+        var best = float.NegativeInfinity;
+        foreach (var t in _targets)
+        {
+            var d = t.Position - pos;
+            var ahead = Vector3.Dot(d, fwd);
+            if (ahead < 0.5f || ahead > 22f) continue;
+            var side = Vector3.Dot(d, right);
+            var score = t.Worth / (1f + ahead * 0.25f) - MathF.Abs(side) * 0.05f;
+            if (t.Worth > 0 && score > best) { best = score; desired = side; }
+        }
+        // dodge what hurts: push away from bad things that are close and in the way
+        foreach (var t in _targets)
+        {
+            if (t.Worth >= 0) continue;
+            var d = t.Position - pos;
+            var ahead = Vector3.Dot(d, fwd);
+            if (ahead < 0 || ahead > 7f) continue;
+            var side = Vector3.Dot(d, right);
+            if (MathF.Abs(side - desired) < 1.3f) desired = side + (side > desired ? -1.6f : 1.6f);
+        }
+        var axis = Math.Clamp(desired * 0.8f, -1f, 1f);
+        if (!_dragging || _pointer.X < screen.X * 0.1f || _pointer.X > screen.X * 0.9f)
+        {
+            if (_dragging) input.SetPointer(_pointer, false);
+            _pointer = new Vector2(screen.X * 0.5f, screen.Y * 0.3f);
+            input.SetPointer(_pointer, true);
+            _dragging = true;
+            return;
+        }
+        _pointer.X += axis * screen.X * 0.012f;
+        input.SetPointer(_pointer, true);
+    }
+}

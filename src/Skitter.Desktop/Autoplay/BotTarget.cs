@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Skitter.Desktop.Autoplay;
+
+/// <summary>Something on the track the bot may steer toward (positive worth) or away from (negative).</summary>
+public readonly record struct BotTarget(Vector3 Position, float Worth);
+
+/// <summary>What the bot needs to know of the level in front of it.</summary>
+public interface ILevelView
+{
+    /// <summary>The player's placement, or false when there is no player right now.</summary>
+    bool TryGetPlayer(out Vector3 position, out Vector3 forward, out Vector3 right);
+
+    void CollectTargets(List<BotTarget> into);
+
+    /// <summary>Screen position (engine pixels, origin bottom left) of a button that moves the game on after a level, if one is showing.</summary>
+    bool TryFindContinueButton(out Vector2 screen);
+}

@@ -1,0 +1,10 @@
+using Skitter.Desktop.Demo;
+using Skitter.Desktop.Hosting;
+
+namespace Skitter.Desktop.Autoplay;
+
+/// <summary>Picks what the bot looks at: the game's level or the demo scene.</summary>
+public static class LevelViews
+{
+    public static ILevelView For(GameSession session) => new DemoLevelView(session.World);
+}

@@ -1,0 +1,15 @@
+namespace Skitter.Desktop.CommandLine;
+
+/// <summary>The parsed command line.</summary>
+public sealed record LaunchOptions
+{
+    public RunMode Mode { get; init; } = RunMode.Play;
+    /// <summary>A bot drives the game (headless, or in the window for play and screenshots).</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Levels the bot plays; null plays on until the window closes.</summary>
+    public int? Levels { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int Frames { get; init; }
+    public string? DataDir { get; init; }
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+
+namespace Skitter.Desktop.CommandLine;
+
+/// <summary>Outcome of parsing: options, or a message for the usage error.</summary>
+public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
+{
+    public bool Ok => Options != null;
+}
+
+/// <summary>
+/// The executable's command line. Options take their value as the next word or after "=".
+/// Anything unknown, repeated, missing its value or out of range is an error.
+/// </summary>
+public static class LaunchParser
+{
+    public const int MaxLevels = 100_000;
+    public const int MaxFrames = 10_000_000;
+
+    public const string Usage =
+        """
+        usage: Skitter [--data-dir DIR]
+               Skitter --headless --autoplay --levels N [--seed S] [--data-dir DIR]
+               Skitter --screenshot FILE --frames N [--autoplay [--levels N] [--seed S]] [--data-dir DIR]
+               Skitter --autoplay [--levels N] [--seed S] [--data-dir DIR]
+               Skitter --analytics-report [--data-dir DIR]
+               Skitter --help
+
+          (no option)          play in the window
+          --headless           no window; needs --autoplay and --levels
+          --autoplay           a bot plays the levels
+          --levels N           number of levels the bot plays (1..100000)
+          --seed S             seed of the game's random source (a 32-bit integer)
+          --screenshot FILE    run --frames N frames in the window, save a PNG to FILE, exit
+          --frames N           frames to run before the screenshot (1..10000000)
+          --data-dir DIR       where progress and logs live (default: the user's data folder)
+          --analytics-report   print the analytics recorded in the data folder
+        exit codes: 0 done, 1 failed (no display, an autoplay error), 2 bad command line
+        """;
+
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
+    {
+        "--headless", "--autoplay", "--analytics-report", "--help",
+    };
+
+    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
+    {
+        "--levels", "--seed", "--screenshot", "--frames", "--data-dir",
+    };
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var seen = new Dictionary<string, string?>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string name = a;
+            string? value = null;
+            var eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = a[..eq];
+                value = a[(eq + 1)..];
+            }
+            if (name is "-h") name = "--help";
+            if (Flags.Contains(name))
+            {
+                if (value != null) return Fail($"{name} takes no value");
+            }
+            else if (Valued.Contains(name))
+            {
+                if (value == null)
+                {
+                    if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                        return Fail($"{name} needs a value");
+                    value = args[++i];
+                }
+                if (value.Length == 0) return Fail($"{name} needs a value");
+            }
+            else
+            {
+                return Fail($"unknown argument '{a}'");
+            }
+            if (!seen.TryAdd(name, value)) return Fail($"{name} is given twice");
+        }
+
+        if (seen.ContainsKey("--help"))
+            return seen.Count == 1 ? new ParseResult(new LaunchOptions { Mode = RunMode.Help }, null) : Fail("--help stands alone");
+
+        int? levels = null, seed = null, frames = null;
+        if (seen.TryGetValue("--levels", out var lv))
+        {
+            if (!TryInt(lv, 1, MaxLevels, out var n)) return Fail($"--levels must be a whole number from 1 to {MaxLevels}, not '{lv}'");
+            levels = n;
+        }
+        if (seen.TryGetValue("--seed", out var sv))
+        {
+            if (!TryInt(sv, int.MinValue, int.MaxValue, out var n)) return Fail($"--seed must be a 32-bit whole number, not '{sv}'");
+            seed = n;
+        }
+        if (seen.TryGetValue("--frames", out var fv))
+        {
+            if (!TryInt(fv, 1, MaxFrames, out var n)) return Fail($"--frames must be a whole number from 1 to {MaxFrames}, not '{fv}'");
+            frames = n;
+        }
+        seen.TryGetValue("--data-dir", out var dataDir);
+        seen.TryGetValue("--screenshot", out var shot);
+        var headless = seen.ContainsKey("--headless");
+        var autoplay = seen.ContainsKey("--autoplay");
+        var report = seen.ContainsKey("--analytics-report");
+
+        if (report)
+        {
+            if (seen.Count > (dataDir != null ? 2 : 1)) return Fail("--analytics-report takes only --data-dir");
+            return new ParseResult(new LaunchOptions { Mode = RunMode.AnalyticsReport, DataDir = dataDir }, null);
+        }
+        if ((levels != null || seed != null) && !autoplay) return Fail("--levels and --seed need --autoplay");
+        if (frames != null && shot == null) return Fail("--frames needs --screenshot");
+
+        if (headless)
+        {
+            if (shot != null) return Fail("--headless has no window to take a --screenshot of");
+            if (!autoplay) return Fail("--headless needs --autoplay");
+            if (levels == null) return Fail("--headless --autoplay needs --levels N");
+            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir });
+        }
+        if (shot != null)
+        {
+            if (frames == null) return Fail("--screenshot needs --frames N");
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
+            return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir });
+        }
+        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir });
+    }
+
+    private static ParseResult Ok(LaunchOptions o) => new(o, null);
+    private static ParseResult Fail(string error) => new(null, error);
+
+    private static bool TryInt(string? s, long min, long max, out int value)
+    {
+        value = 0;
+        if (s == null || !long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return false;
+        if (v < min || v > max) return false;
+        value = (int)v;
+        return true;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Reflection;
+using Skitter.Desktop.CommandLine;
+using Skitter.Desktop.Demo;
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Hosting;
+
+/// <summary>
+/// The composition root: data folder, durable store, content, log sinks, the scene build list,
+/// then the first scene. Windowed and headless runs start the same way.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string StoreFileName = "progress.db";
+    public const string LogFileName = "skitter.log";
+
+    // the game's scene registration; looked up by name so the executable also runs on the demo scene
+    private const string GameScenesType = "Skitter.Game.Scenes.GameScenes";
+    private const string GameScenesMethod = "Register";
+
+    public static GameSession Start(LaunchOptions options, LogLevel consoleLevel)
+    {
+        var sinks = new List<ILogSink>();
+        var console = new ConsoleLogSink(consoleLevel);
+        Log.AddSink(console);
+        sinks.Add(console);
+
+        var world = new World();
+        World.Current = world;
+        if (options.Seed is int seed) world.Random.Reseed(seed);
+
+        var dataFolder = Path.GetFullPath(options.DataDir ?? AppServices.DefaultDataFolder());
+        string? logFile = null;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            var file = new FileLogSink(Path.Combine(dataFolder, LogFileName));
+            Log.AddSink(file);
+            sinks.Add(file);
+            logFile = file.Path;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Log file in '{dataFolder}' cannot be written ({ex.Message}); logging to the console only");
+        }
+        world.App.DataFolder = dataFolder;
+        world.App.TargetFrameRate = 60;
+        world.Store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, StoreFileName));
+
+        var content = ContentLocator.Find();
+        world.Resources.ContentRoot = content;
+        if (content == null) Log.Warning("No content folder was found next to the executable or above it; text resources read from files are missing");
+
+        var gameScenes = RegisterGameScenes(world);
+        if (!gameScenes) DemoScene.Register(world);
+        Log.Info($"Skitter starting: data in '{dataFolder}', content in '{content ?? "(none)"}', {(gameScenes ? "game scenes" : "demo scene")}");
+        LoadFirst(world);
+        return new GameSession(world, dataFolder, content, logFile, gameScenes, sinks);
+    }
+
+    private static bool RegisterGameScenes(World world)
+    {
+        var type = typeof(Skitter.Game.Flow.GameManagers).Assembly.GetType(GameScenesType);
+        var method = type?.GetMethod(GameScenesMethod, BindingFlags.Public | BindingFlags.Static, [typeof(World)]);
+        if (method == null) return false;
+        try
+        {
+            method.Invoke(null, [world]);
+            return world.Scenes.BuildCount > 0;
+        }
+        catch (TargetInvocationException ex)
+        {
+            Log.Error($"Registering the game's scenes failed: {ex.InnerException?.Message ?? ex.Message}; the demo scene stands in");
+            return false;
+        }
+    }
+
+    /// <summary>Loads the lowest entry of the build list (the splash scene of the game).</summary>
+    private static void LoadFirst(World world)
+    {
+        for (int i = 0; i < 64; i++)
+        {
+            if (world.Scenes.NameOf(i) == null) continue;
+            World.Current = world;
+            SceneManager.LoadScene(i);
+            return;
+        }
+        Log.Error("The scene build list is empty; nothing to show");
+    }
+}

@@ -1,0 +1,44 @@
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Hosting;
+
+/// <summary>One running game: its world, where its data lives, and what to close at the end.</summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly List<ILogSink> _sinks;
+    private bool _disposed;
+
+    internal GameSession(World world, string dataFolder, string? contentRoot, string? logFile, bool gameScenes, List<ILogSink> sinks)
+    {
+        World = world;
+        DataFolder = dataFolder;
+        ContentRoot = contentRoot;
+        LogFile = logFile;
+        UsesGameScenes = gameScenes;
+        _sinks = sinks;
+    }
+
+    public World World { get; }
+    public string DataFolder { get; }
+    public string? ContentRoot { get; }
+    public string? LogFile { get; }
+    /// <summary>False when the game's scenes are not available and the demo scene stands in.</summary>
+    public bool UsesGameScenes { get; }
+
+    /// <summary>Runs one frame of the game.</summary>
+    public void Step(float dt) => World.Step(dt);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { World.Store.Flush(); }
+        catch (Exception ex) { Log.Error($"Store flush at exit failed: {ex.Message}"); }
+        if (World.Store is IDisposable d) d.Dispose();
+        foreach (var s in _sinks)
+        {
+            Log.RemoveSink(s);
+            (s as IDisposable)?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Skitter.Desktop.Autoplay;
+using Skitter.Desktop.CommandLine;
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Hosting;
+
+/// <summary>Plays levels with the bot and no window, printing one line per level and a summary.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameDelta = 1f / 60f;
+
+    public static int Run(LaunchOptions options, TextWriter output)
+    {
+        using var session = GameBootstrap.Start(options, LogLevel.Error);
+        var bot = new AutoplayBot(LevelViews.For(session), options.Levels);
+        Log.AddSink(bot);
+        try
+        {
+            bot.LevelEnded += r => output.WriteLine(r.Describe());
+            var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
+            while (!bot.Done && session.World.Time.RealTime < limit)
+            {
+                bot.BeforeFrame(session.World);
+                session.Step(FrameDelta);
+            }
+        }
+        finally { Log.RemoveSink(bot); }
+        return Summarise(bot.Results, options.Levels ?? 0, output);
+    }
+
+    /// <summary>Prints the summary line; 0 only when every level ended in complete or fail.</summary>
+    public static int Summarise(IReadOnlyList<LevelResult> results, int levels, TextWriter output)
+    {
+        int complete = 0, fail = 0, errors = 0;
+        foreach (var r in results)
+        {
+            if (r.Outcome == LevelOutcome.Complete) complete++;
+            else if (r.Outcome == LevelOutcome.Fail) fail++;
+            else errors++;
+        }
+        errors += Math.Max(0, levels - results.Count);
+        output.WriteLine($"autoplay: {levels} levels, {complete} complete, {fail} fail, {errors} errors");
+        return errors == 0 && complete + fail == levels ? 0 : 1;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skitter.Desktop.Autoplay;
+using Skitter.Desktop.CommandLine;
+using Skitter.Desktop.Platform;
+using Skitter.Desktop.Rendering;
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Hosting;
+
+/// <summary>The windowed game: opens the window, runs the frame loop at 60 fps, draws, and takes the screenshot when asked.</summary>
+public static class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const float ScreenshotFrameDelta = 1f / 60f;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        using var session = GameBootstrap.Start(options, LogLevel.Warning);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, session.World.App.ProductName);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"Skitter: the graphics library could not be loaded ({ex.Message}); to play without a window run: Skitter --headless --autoplay --levels 3");
+            return 1;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Skitter: the window could not be opened on this display; to play without a window run: Skitter --headless --autoplay --levels 3");
+            return 1;
+        }
+        try { return Loop(session, options); }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    private static int Loop(GameSession session, LaunchOptions options)
+    {
+        Raylib.SetTargetFPS(session.World.App.TargetFrameRate);
+        Raylib.SetWindowMinSize(270, 480);
+        var world = session.World;
+        using var fonts = new FontSet(session.ContentRoot);
+        using var scene = new SceneRenderer(fonts);
+        if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
+        var input = new RaylibInput();
+        AutoplayBot? bot = null;
+        if (options.Autoplay)
+        {
+            bot = new AutoplayBot(LevelViews.For(session), options.Levels);
+            bot.LevelEnded += r => Console.WriteLine(r.Describe());
+            Log.AddSink(bot);
+        }
+        var shot = options.Mode == RunMode.Screenshot;
+        var frames = 0;
+        var fpsClock = Stopwatch.StartNew();
+        var fpsFrames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
+            {
+                var dt = shot ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                if (frames == 0 && !shot) dt = 1f / 60f;
+                input.Poll(world, pointer: bot == null);
+                bot?.BeforeFrame(world);
+                session.Step(dt);
+
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                scene.Render(world, w, h, dt);
+                frames++;
+                fpsFrames++;
+                if (frames == 1) Log.Info($"First frame drawn {StartupMilliseconds():0} ms after launch");
+                if (fpsClock.Elapsed.TotalSeconds >= 5)
+                {
+                    Log.Info($"Window: {fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} fps over the last {fpsClock.Elapsed.TotalSeconds:0.0} s");
+                    fpsClock.Restart();
+                    fpsFrames = 0;
+                }
+                if (shot && frames >= options.Frames)
+                {
+                    var ok = Screenshot.Capture(options.ScreenshotFile!);
+                    Raylib.EndDrawing();
+                    return ok ? 0 : 1;
+                }
+                Raylib.EndDrawing();
+                if (bot is { Done: true } && options.Levels != null && !shot) break;
+            }
+        }
+        finally
+        {
+            if (bot != null) Log.RemoveSink(bot);
+        }
+        world.App.Quit();
+        if (bot != null && options.Levels is int n) return HeadlessRunner.Summarise(bot.Results, n, Console.Out);
+        return 0;
+    }
+
+    private static double StartupMilliseconds()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch { return -1; }
+    }
+}

@@ -1,0 +1,55 @@
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Rendering;
+
+/// <summary>How a character of a given evolution level looks: size, colours and extra features.</summary>
+public readonly record struct CharacterFeatures(
+    float Size, Color Body, Color Accent, Color Glow, int Spikes, float HornLength, int EyePairs, float GlowStrength, float LegThickness);
+
+/// <summary>Maps an evolution level (1..30; higher reads as 30) to its look, so growth shows at a glance.</summary>
+public static class CharacterPalette
+{
+    public const int MaxLevel = 30;
+
+    public static CharacterFeatures For(int level, bool boss = false)
+    {
+        var l = Math.Clamp(level, 1, MaxLevel);
+        var t = (l - 1) / (float)(MaxLevel - 1);
+        // hue walks green → yellow → orange → red → magenta → violet → blue as the spider grows
+        var hue = MathUtil.Wrap360(100f - (l - 1) * 9f);
+        var body = FromHsv(hue, 0.62f + 0.2f * t, 0.78f - 0.25f * t);
+        var accent = FromHsv(MathUtil.Wrap360(hue + 25f), 0.55f + 0.25f * t, 0.35f + 0.1f * t);
+        var glow = FromHsv(MathUtil.Wrap360(hue + 180f), 0.75f, 1f);
+        var size = 0.55f + 0.05f * (l - 1);
+        var spikes = l >= 6 ? Math.Min(10, 2 * ((l - 1) / 5)) : 0;
+        var horns = l >= 11 ? 0.18f + 0.025f * (l - 11) : 0f;
+        var eyes = l >= 21 ? 3 : l >= 11 ? 2 : 1;
+        var glowStrength = l >= 16 ? 0.5f + 0.5f * ((l - 16) / 14f) : 0f;
+        if (boss)
+        {
+            size *= 1.45f;
+            horns = Math.Max(horns, 0.3f) * 1.4f;
+            spikes = Math.Max(spikes, 6);
+            glowStrength = Math.Max(glowStrength, 0.8f);
+        }
+        return new CharacterFeatures(size, body, accent, glow, spikes, horns, eyes, glowStrength, 0.055f + 0.03f * t);
+    }
+
+    public static Color FromHsv(float hueDeg, float s, float v)
+    {
+        var h = MathUtil.Wrap360(hueDeg) / 60f;
+        var c = v * s;
+        var x = c * (1 - MathF.Abs(h % 2 - 1));
+        var m = v - c;
+        var (r, g, b) = (int)h switch
+        {
+            0 => (c, x, 0f),
+            1 => (x, c, 0f),
+            2 => (0f, c, x),
+            3 => (0f, x, c),
+            4 => (x, 0f, c),
+            _ => (c, 0f, x),
+        };
+        return new Color(r + m, g + m, b + m);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Rendering;
+
+/// <summary>Per-character animation state the renderer keeps between frames.</summary>
+public sealed class RigState
+{
+    public Vector3 LastPosition;
+    public bool HasLast;
+    public float Phase;
+    /// <summary>0 standing, 1 on its back.</summary>
+    public float Flip;
+    public float Speed;
+    public long SeenFrame;
+}
+
+/// <summary>
+/// Procedural characters built from unit meshes: the spider (body, head, eight two-part legs with
+/// a tetrapod walk cycle, idle breathing, a death flip) and a simple humanoid walker. Local space:
+/// standing on y = 0, facing +Z.
+/// </summary>
+public static class CharacterRig
+{
+    private const float StrideLength = 0.9f;
+
+    /// <summary>Advances the walk phase from the animator's state and speed and from how far the character moved.</summary>
+    public static void Advance(RigState s, Vector3 worldPosition, string animatorState, float animatorSpeed, bool dead, float dt, float scale)
+    {
+        var moved = s.HasLast ? Vector3.Distance(worldPosition, s.LastPosition) : 0f;
+        if (moved > 5f) moved = 0f; // a teleport is not a step
+        s.LastPosition = worldPosition;
+        s.HasLast = true;
+        var walking = IsWalkState(animatorState);
+        var rate = walking ? 1.7f * Math.Max(0.2f, animatorSpeed) : 0f; // cycles per second when the state says walk
+        var byDistance = dt > 0 ? moved / Math.Max(0.1f, StrideLength * scale) / dt : 0f;
+        var cycles = Math.Max(rate, byDistance);
+        s.Speed = MathUtil.Lerp(s.Speed, cycles, Math.Min(1f, dt * 8f));
+        if (!dead) s.Phase = (s.Phase + s.Speed * dt * MathF.Tau) % (MathF.Tau * 1000f);
+        var flipTarget = dead || IsDeathState(animatorState) ? 1f : 0f;
+        s.Flip = MathUtil.MoveTowards(s.Flip, flipTarget, dt * 2.5f);
+    }
+
+    public static bool IsWalkState(string state) =>
+        state.Contains("Walk", StringComparison.OrdinalIgnoreCase) || state.Contains("Run", StringComparison.OrdinalIgnoreCase) ||
+        state.Contains("Move", StringComparison.OrdinalIgnoreCase) || state.Contains("GamePlay", StringComparison.OrdinalIgnoreCase) ||
+        state.Contains("Attack", StringComparison.OrdinalIgnoreCase);
+
+    public static bool IsDeathState(string state) =>
+        state.Contains("Death", StringComparison.OrdinalIgnoreCase) || state.Contains("Die", StringComparison.OrdinalIgnoreCase) ||
+        state.Contains("Dead", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Draws a spider whose root sits at <paramref name="root"/> (engine world matrix, scale included).</summary>
+    public static void DrawSpider(LitRenderer r, in Matrix4x4 root, in CharacterFeatures f, RigState s, float time)
+    {
+        var walk = Math.Min(1f, s.Speed / 1.2f);
+        var bob = walk * 0.04f * MathF.Abs(MathF.Sin(s.Phase)) + (1 - walk) * 0.015f * MathF.Sin(time * 2.2f);
+        var flip = Smooth(s.Flip);
+        // the death flip: hop up, roll onto the back, land with the legs curled
+        var hop = MathF.Sin(flip * MathF.PI) * 0.6f;
+        var body = Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateRotationZ(flip * MathF.PI) *
+                   Matrix4x4.CreateTranslation(0, 0.5f + bob + hop + flip * 0.35f, 0) * Matrix4x4.CreateScale(f.Size) * root;
+
+        var glow = f.GlowStrength;
+        // abdomen with a stripe
+        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.12f, -0.5f), new Vector3(0.95f, 0.8f, 1.15f), body), f.Body);
+        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.34f, -0.52f), new Vector3(0.5f, 0.42f, 0.85f), body), glow > 0 ? Color.Lerp(f.Accent, f.Glow, glow) : f.Accent, glow * 0.8f);
+        // thorax and head
+        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.02f, 0.2f), new Vector3(0.72f, 0.5f, 0.7f), body), f.Body);
+        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.05f, 0.6f), new Vector3(0.46f, 0.4f, 0.42f), body), Color.Lerp(f.Body, f.Accent, 0.35f));
+        // eyes: pairs grow with the level; they glow at high levels
+        var eyeColor = glow > 0 ? f.Glow : new Color(0.95f, 0.95f, 0.9f);
+        for (int p = 0; p < f.EyePairs; p++)
+        {
+            var y = 0.13f + p * 0.07f;
+            var x = 0.1f + p * 0.04f;
+            var sz = 0.11f - p * 0.02f;
+            r.Draw(MeshKind.Sphere, M(new Vector3(x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, glow);
+            r.Draw(MeshKind.Sphere, M(new Vector3(-x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, glow);
+            if (p == 0)
+            {
+                r.Draw(MeshKind.Sphere, M(new Vector3(x, y + 0.01f, 0.82f), new Vector3(sz * 0.5f), body), Color.Black);
+                r.Draw(MeshKind.Sphere, M(new Vector3(-x, y + 0.01f, 0.82f), new Vector3(sz * 0.5f), body), Color.Black);
+            }
+        }
+        // fangs
+        Segment(r, Vector3.Transform(new Vector3(0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
+        Segment(r, Vector3.Transform(new Vector3(-0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(-0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
+        // horns
+        if (f.HornLength > 0)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var baseP = new Vector3(side * 0.14f, 0.2f, 0.62f);
+                var tip = baseP + new Vector3(side * 0.12f, 0.9f, 0.35f) * f.HornLength * 1.6f;
+                Cone(r, Vector3.Transform(baseP, body), Vector3.Transform(tip, body), 0.07f * f.Size, Color.Lerp(f.Accent, new Color(0.95f, 0.9f, 0.75f), 0.5f));
+            }
+        }
+        // spikes along the back of the abdomen
+        for (int i = 0; i < f.Spikes; i++)
+        {
+            var row = i / 2;
+            var side = i % 2 == 0 ? -1 : 1;
+            var z = -0.2f - row * 0.17f;
+            var baseP = new Vector3(side * 0.18f, 0.42f - row * 0.02f, z);
+            var tip = baseP + new Vector3(side * 0.08f, 0.28f, -0.06f);
+            Cone(r, Vector3.Transform(baseP, body), Vector3.Transform(tip, body), 0.06f * f.Size, glow > 0.5f ? f.Glow : f.Accent, glow * 0.5f);
+        }
+
+        // legs: hips along the thorax, feet on the ground in a fan; L1 R2 L3 R4 step together
+        var curl = flip;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var fan = (-55f + i * 33f) * MathUtil.Deg2Rad; // front legs reach forward, back legs backward
+                var hip = new Vector3(side * 0.28f, 0.02f, 0.36f - i * 0.16f);
+                var outward = new Vector3(side * MathF.Cos(fan), 0, -MathF.Sin(fan));
+                var group = (i + (side > 0 ? 1 : 0)) % 2;
+                var ph = s.Phase + group * MathF.PI;
+                var stride = 0.22f * walk;
+                var lift = MathF.Max(0, MathF.Cos(ph)) * 0.22f * walk;
+                var idle = (1 - walk) * 0.02f * MathF.Sin(time * 3f + i + side);
+                var foot = hip + outward * 1.05f + new Vector3(0, -0.52f - bob / f.Size + lift + idle, MathF.Sin(ph) * stride);
+                var knee = hip + outward * 0.55f + new Vector3(0, 0.42f + lift * 0.5f, 0);
+                if (curl > 0)
+                {
+                    // curled legs fold back over the belly
+                    var curledFoot = hip + outward * 0.35f + new Vector3(0, 0.35f, 0);
+                    var curledKnee = hip + outward * 0.45f + new Vector3(0, 0.25f, 0);
+                    foot = Vector3.Lerp(foot, curledFoot, curl);
+                    knee = Vector3.Lerp(knee, curledKnee, curl);
+                }
+                var hw = Vector3.Transform(hip, body);
+                var kw = Vector3.Transform(knee, body);
+                var fw = Vector3.Transform(foot, body);
+                var thick = f.LegThickness * f.Size * 2.2f;
+                Segment(r, hw, kw, thick, f.Accent);
+                r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 1.6f) * Matrix4x4.CreateTranslation(kw), Color.Lerp(f.Accent, f.Body, 0.5f));
+                Segment(r, kw, fw, thick * 0.8f, f.Accent);
+            }
+        }
+    }
+
+    /// <summary>Draws a simple walker (pedestrians, targets): torso, head, swinging arms and legs.</summary>
+    public static void DrawHumanoid(LitRenderer r, in Matrix4x4 root, Color shirt, Color skin, RigState s, float time)
+    {
+        var walk = Math.Min(1f, s.Speed / 1.2f);
+        var flip = Smooth(s.Flip);
+        var body = Matrix4x4.CreateRotationX(-flip * MathF.PI / 2) * Matrix4x4.CreateTranslation(0, flip * 0.15f, 0) * root;
+        var swing = MathF.Sin(s.Phase) * 0.6f * walk;
+        var bob = MathF.Abs(MathF.Cos(s.Phase)) * 0.04f * walk;
+        var pants = new Color(0.2f, 0.22f, 0.35f);
+        r.Draw(MeshKind.Cube, M(new Vector3(0, 1.05f + bob, 0), new Vector3(0.5f, 0.65f, 0.28f), body), shirt);
+        r.Draw(MeshKind.Sphere, M(new Vector3(0, 1.58f + bob, 0), new Vector3(0.34f), body), skin);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var hip = new Vector3(side * 0.13f, 0.72f + bob, 0);
+            var legSwing = swing * side;
+            var foot = hip + new Vector3(0, -0.7f, MathF.Sin(legSwing) * 0.45f);
+            foot.Y = Math.Max(0.05f, foot.Y + MathF.Max(0, -MathF.Cos(s.Phase) * side) * 0.1f * walk);
+            Segment(r, Vector3.Transform(hip, body), Vector3.Transform(foot, body), 0.16f, pants);
+            var shoulder = new Vector3(side * 0.33f, 1.32f + bob, 0);
+            var hand = shoulder + new Vector3(side * 0.05f, -0.55f, -MathF.Sin(legSwing) * 0.35f);
+            Segment(r, Vector3.Transform(shoulder, body), Vector3.Transform(hand, body), 0.12f, shirt);
+            r.Draw(MeshKind.Sphere, M(hand, new Vector3(0.13f), body), skin);
+        }
+    }
+
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    private static Matrix4x4 M(Vector3 pos, Vector3 scale, in Matrix4x4 parent) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(pos) * parent;
+
+    /// <summary>A cylinder of radius <paramref name="radius"/> from <paramref name="a"/> to <paramref name="b"/> (world space).</summary>
+    public static void Segment(LitRenderer r, Vector3 a, Vector3 b, float radius, Color color, float emissive = 0)
+    {
+        var d = b - a;
+        var len = d.Length();
+        if (len < 1e-5f) return;
+        r.Draw(MeshKind.Cylinder, Matrix4x4.CreateScale(radius * 2, len, radius * 2) * FromY(d / len) * Matrix4x4.CreateTranslation((a + b) * 0.5f), color, emissive);
+    }
+
+    public static void Cone(LitRenderer r, Vector3 a, Vector3 tip, float radius, Color color, float emissive = 0)
+    {
+        var d = tip - a;
+        var len = d.Length();
+        if (len < 1e-5f) return;
+        r.Draw(MeshKind.Cone, Matrix4x4.CreateScale(radius * 2, len, radius * 2) * FromY(d / len) * Matrix4x4.CreateTranslation((a + tip) * 0.5f), color, emissive);
+    }
+
+    /// <summary>Rotation that turns +Y onto <paramref name="dir"/> (a unit vector).</summary>
+    public static Matrix4x4 FromY(Vector3 dir)
+    {
+        var dot = Vector3.Dot(Vector3.UnitY, dir);
+        if (dot > 0.9999f) return Matrix4x4.Identity;
+        if (dot < -0.9999f) return Matrix4x4.CreateRotationX(MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+}

@@ -1,0 +1,78 @@
+using Skitter.Desktop.CommandLine;
+
+namespace Skitter.Desktop.Tests.CommandLine;
+
+public class LaunchParserTests
+{
+    public static TheoryData<string, RunMode, int?, int?, string?, int, bool, string?> Valid => new()
+    {
+        // args, mode, levels, seed, screenshot, frames, autoplay, data dir
+        { "", RunMode.Play, null, null, null, 0, false, null },
+        { "--data-dir /tmp/x", RunMode.Play, null, null, null, 0, false, "/tmp/x" },
+        { "--headless --autoplay --levels 3", RunMode.HeadlessAutoplay, 3, null, null, 0, true, null },
+        { "--autoplay --levels=5 --headless --seed -7", RunMode.HeadlessAutoplay, 5, -7, null, 0, true, null },
+        { "--headless --autoplay --levels 1 --seed 2147483647 --data-dir d", RunMode.HeadlessAutoplay, 1, int.MaxValue, null, 0, true, "d" },
+        { "--screenshot out.png --frames 90", RunMode.Screenshot, null, null, "out.png", 90, false, null },
+        { "--screenshot=a/b.PNG --frames=1 --autoplay --levels 2", RunMode.Screenshot, 2, null, "a/b.PNG", 1, true, null },
+        { "--autoplay", RunMode.Play, null, null, null, 0, true, null },
+        { "--analytics-report --data-dir d", RunMode.AnalyticsReport, null, null, null, 0, false, "d" },
+        { "--help", RunMode.Help, null, null, null, 0, false, null },
+        { "-h", RunMode.Help, null, null, null, 0, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Accepts(string args, RunMode mode, int? levels, int? seed, string? shot, int frames, bool autoplay, string? dataDir)
+    {
+        var r = LaunchParser.Parse(Split(args));
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal(mode, o.Mode);
+        Assert.Equal(levels, o.Levels);
+        Assert.Equal(seed, o.Seed);
+        Assert.Equal(shot, o.ScreenshotFile);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(autoplay, o.Autoplay);
+        Assert.Equal(dataDir, o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown argument '--fullscreen'")]
+    [InlineData("play", "unknown argument 'play'")]
+    [InlineData("--levels", "--levels needs a value")]
+    [InlineData("--headless --autoplay --levels --seed 3", "--levels needs a value")]
+    [InlineData("--headless --autoplay --levels 0", "--levels must be")]
+    [InlineData("--headless --autoplay --levels 2.5", "--levels must be")]
+    [InlineData("--headless --autoplay --levels 99999999999", "--levels must be")]
+    [InlineData("--headless --autoplay --levels 3 --seed x", "--seed must be")]
+    [InlineData("--headless --autoplay --levels 3 --seed 4294967296", "--seed must be")]
+    [InlineData("--headless --autoplay --levels 3 --levels 4", "--levels is given twice")]
+    [InlineData("--headless", "--headless needs --autoplay")]
+    [InlineData("--headless --autoplay", "--headless --autoplay needs --levels N")]
+    [InlineData("--headless --autoplay --levels 3 --screenshot a.png --frames 3", "--headless has no window")]
+    [InlineData("--levels 3", "--levels and --seed need --autoplay")]
+    [InlineData("--seed 3", "--levels and --seed need --autoplay")]
+    [InlineData("--frames 30", "--frames needs --screenshot")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--screenshot a.bmp --frames 3", "must end in .png")]
+    [InlineData("--screenshot a.png --frames 0", "--frames must be")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--help --autoplay", "--help stands alone")]
+    [InlineData("--analytics-report --autoplay", "--analytics-report takes only --data-dir")]
+    public void RejectsWithAReason(string args, string reason)
+    {
+        var r = LaunchParser.Parse(Split(args));
+        Assert.False(r.Ok);
+        Assert.Contains(reason, r.Error);
+    }
+
+    [Fact]
+    public void UsageNamesEveryOption()
+    {
+        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--analytics-report" })
+            Assert.Contains(option, LaunchParser.Usage);
+    }
+
+    private static string[] Split(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
