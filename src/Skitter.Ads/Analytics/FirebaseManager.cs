@@ -149,8 +149,8 @@ public sealed class FirebaseManager
             Task set;
             try { set = rc.SetDefaultsAsync(defaults); }
             catch (Exception e) { set = Task.FromException(e); }
-            set.ContinueWith(_ => MainThreadQueue.Post(world, () => DefaultsRegistered(world, rc)), TaskScheduler.Default);
-        }, TaskScheduler.Default);
+            set.ContinueWith(_ => MainThreadQueue.Post(world, () => DefaultsRegistered(world, rc)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void DependencyFailed(World world, string statusName)
@@ -177,8 +177,8 @@ public sealed class FirebaseManager
             Task<bool> activate;
             try { activate = rc.ActivateAsync(); }
             catch (Exception e) { activate = Task.FromException<bool>(e); }
-            activate.ContinueWith(_ => MainThreadQueue.Post(world, () => FetchComplete(f)), TaskScheduler.Default);
-        }), TaskScheduler.Default);
+            activate.ContinueWith(_ => MainThreadQueue.Post(world, () => FetchComplete(f)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Applies a completed fetch: the remote placement document, its settings, the LTV thresholds, the hand-over.</summary>

@@ -1,0 +1,191 @@
+using System.Text.Json;
+using Skitter.Ads.Bindings;
+using Skitter.Sandbox.Ads;
+
+namespace Skitter.Sandbox;
+
+/// <summary>The local Firebase app: the dependency check answers on a worker thread after a latency.</summary>
+public sealed class SandboxFirebase : IFirebaseApp
+{
+    private readonly SandboxServiceRuntime _rt;
+    internal SandboxFirebase(SandboxServiceRuntime rt) => _rt = rt;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var s = _rt.Settings.Firebase;
+        var status = Enum.TryParse<DependencyStatus>(s.DependencyStatus, ignoreCase: true, out var st) ? st : DependencyStatus.UnavailableOther;
+        if (!s.Reachable) status = DependencyStatus.UnavailableOther;
+        var tcs = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.None);
+        // the continuation runs inline on the worker that completes the task
+        _rt.AnswerAfter(s.DependencyLatencySeconds, () => tcs.SetResult(status), SandboxCallbackThread.Worker);
+        return tcs.Task;
+    }
+}
+
+/// <summary>
+/// The local Remote Config: defaults, a "server" of configured values, fetches with a cache
+/// expiry (the last fetch is kept in the data folder), activation and typed values.
+/// </summary>
+public sealed class SandboxRemoteConfig : IRemoteConfig
+{
+    private readonly SandboxServiceRuntime _rt;
+    private readonly string? _cacheFile;
+    private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
+    private Dictionary<string, string> _active = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _fetched;
+    private readonly object _gate = new();
+
+    internal SandboxRemoteConfig(SandboxServiceRuntime rt, string? dataFolder)
+    {
+        _rt = rt;
+        _cacheFile = dataFolder == null ? null : Path.Combine(dataFolder, "sandbox-remote-config.json");
+        LoadCache();
+    }
+
+    public int ServerFetches { get; private set; }
+    public DateTime? LastFetchUtc { get; private set; }
+
+    /// <summary>The values the server holds now.</summary>
+    public Dictionary<string, string> ServerValues()
+    {
+        var s = _rt.Settings.RemoteConfig;
+        var d = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in s.Values) d[k] = v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : v.GetRawText();
+        if (!d.ContainsKey("AdsConfig") && s.AdsConfigResource != null)
+        {
+            var text = _rt.World.Resources.Exists(s.AdsConfigResource) ? _rt.World.Resources.LoadText(s.AdsConfigResource) : null;
+            if (text != null) d["AdsConfig"] = text;
+        }
+        return d;
+    }
+
+    public Task SetDefaultsAsync(IDictionary<string, object> defaults)
+    {
+        lock (_gate)
+            foreach (var (k, v) in defaults) _defaults[k] = Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        var tcs = new TaskCompletionSource();
+        _rt.AnswerAfter(0, () => tcs.SetResult());
+        return tcs.Task;
+    }
+
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        var s = _rt.Settings.RemoteConfig;
+        var tcs = new TaskCompletionSource();
+        var now = Skitter.Ads.Bindings.SdkClock.UtcNow;
+        if (LastFetchUtc is { } last && now - last < cacheExpiration && _fetchedFromCache != null)
+        {
+            // within the cache expiry the last fetched values answer without asking the server
+            lock (_gate) _fetched = new Dictionary<string, string>(_fetchedFromCache, StringComparer.Ordinal);
+            _rt.AnswerAfter(0, () => tcs.SetResult());
+            return tcs.Task;
+        }
+        _rt.AnswerAfter(s.FetchLatencySeconds, () =>
+        {
+            if (s.FetchFails || !_rt.Online(s.Reachable))
+            {
+                tcs.SetException(new InvalidOperationException("Remote Config fetch failed: the server is not reachable"));
+                return;
+            }
+            var values = ServerValues();
+            lock (_gate)
+            {
+                _fetched = values;
+                _fetchedFromCache = values;
+                ServerFetches++;
+                LastFetchUtc = Skitter.Ads.Bindings.SdkClock.UtcNow;
+            }
+            SaveCache();
+            tcs.SetResult();
+        });
+        return tcs.Task;
+    }
+
+    private Dictionary<string, string>? _fetchedFromCache;
+
+    public Task<bool> ActivateAsync()
+    {
+        bool changed;
+        lock (_gate)
+        {
+            changed = _fetched != null;
+            if (_fetched != null) _active = _fetched;
+            _fetched = null;
+        }
+        var tcs = new TaskCompletionSource<bool>();
+        _rt.AnswerAfter(0, () => tcs.SetResult(changed));
+        return tcs.Task;
+    }
+
+    public ConfigValue GetValue(string key)
+    {
+        lock (_gate)
+        {
+            if (_active.TryGetValue(key, out var v)) return new ConfigValue(v);
+            if (_defaults.TryGetValue(key, out var d)) return new ConfigValue(d);
+        }
+        return new ConfigValue("");
+    }
+
+    private sealed record CacheFile(DateTime FetchedUtc, Dictionary<string, string> Values);
+
+    private void LoadCache()
+    {
+        if (_cacheFile == null || !File.Exists(_cacheFile)) return;
+        try
+        {
+            var c = JsonSerializer.Deserialize<CacheFile>(File.ReadAllText(_cacheFile));
+            if (c == null) return;
+            LastFetchUtc = c.FetchedUtc;
+            _fetchedFromCache = new Dictionary<string, string>(c.Values, StringComparer.Ordinal);
+        }
+        catch (Exception e) { Skitter.Engine.Log.Warning("Sandbox Remote Config: cache not read: " + e.Message); }
+    }
+
+    private void SaveCache()
+    {
+        if (_cacheFile == null || LastFetchUtc == null || _fetchedFromCache == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_cacheFile)!);
+            File.WriteAllText(_cacheFile, JsonSerializer.Serialize(new CacheFile(LastFetchUtc.Value, _fetchedFromCache)));
+        }
+        catch (Exception e) { Skitter.Engine.Log.Warning("Sandbox Remote Config: cache not written: " + e.Message); }
+    }
+}
+
+/// <summary>The local Firebase Analytics: every event goes to the journal.</summary>
+public sealed class SandboxAnalytics : IFirebaseAnalytics
+{
+    private readonly SandboxServiceRuntime _rt;
+    internal SandboxAnalytics(SandboxServiceRuntime rt) => _rt = rt;
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        var list = new List<KeyValuePair<string, object>>(parameters.Length);
+        foreach (var p in parameters) list.Add(new(p.Name, p.Value));
+        _rt.Journal.Record("Firebase", name, list);
+    }
+}
+
+/// <summary>The local Messaging: one device token, delivered a moment after the first subscription.</summary>
+public sealed class SandboxMessaging : IFirebaseMessaging
+{
+    private readonly SandboxServiceRuntime _rt;
+    private Action<string>? _handlers;
+    private bool _sent;
+    internal SandboxMessaging(SandboxServiceRuntime rt) => _rt = rt;
+
+    public event Action<string>? TokenReceived
+    {
+        add
+        {
+            _handlers += value;
+            if (_sent) return;
+            _sent = true;
+            var s = _rt.Settings.Firebase;
+            _rt.AnswerAfter(s.MessagingLatencySeconds, () => _handlers?.Invoke(s.MessagingToken));
+        }
+        remove => _handlers -= value;
+    }
+}

@@ -1,0 +1,120 @@
+using Skitter.Ads.Bindings;
+using Skitter.Engine;
+using Skitter.Sandbox.Ads;
+
+namespace Skitter.Sandbox;
+
+/// <summary>Everything one call to <see cref="SandboxServices.Install"/> set up.</summary>
+public sealed class SandboxInstallation : IDisposable
+{
+    public required SandboxSettings Settings { get; init; }
+    public required SandboxServiceRuntime Runtime { get; init; }
+    public required SandboxAdsRuntime Ads { get; init; }
+    public required AnalyticsJournal Journal { get; init; }
+    public required SandboxConsent Consent { get; init; }
+    public required SandboxFirebase Firebase { get; init; }
+    public required SandboxRemoteConfig RemoteConfig { get; init; }
+    public required SandboxAnalytics Analytics { get; init; }
+    public required SandboxMessaging Messaging { get; init; }
+    public required SandboxByteBrew ByteBrew { get; init; }
+    public required SandboxAppsFlyer AppsFlyer { get; init; }
+    public required SandboxReview Review { get; init; }
+    public required SandboxAppUpdate AppUpdate { get; init; }
+    public required SandboxNotifications Notifications { get; init; }
+    public required SandboxAndroidBridge Android { get; init; }
+    public required SandboxTracking Tracking { get; init; }
+    /// <summary>Where the configuration came from ("defaults" when no file was found).</summary>
+    public required string ConfigSource { get; init; }
+
+    public void Dispose() => Journal.Dispose();
+}
+
+/// <summary>Installs the local sandbox of every outside service as the SDK's bindings.</summary>
+public static class SandboxServices
+{
+    public const string ConfigFileName = "sandbox.json";
+    public const string ConfigResource = "sandbox";
+
+    /// <summary>
+    /// Reads the sandbox configuration (the given path; else "sandbox.json" in the data folder;
+    /// else the shipped "sandbox" text resource; else the defaults), creates the surviving object
+    /// that steps the sandbox, and installs every service and both ad networks.
+    /// </summary>
+    public static SandboxInstallation Install(World world, string? configPath, string? dataFolder)
+    {
+        var (text, source) = ReadConfig(world, configPath, dataFolder);
+        return Install(world, SandboxSettings.FromJson(text), dataFolder, source);
+    }
+
+    public static SandboxInstallation Install(World world, SandboxSettings settings, string? dataFolder, string source = "settings")
+    {
+        var journal = new AnalyticsJournal(dataFolder);
+        var rt = new SandboxServiceRuntime(world, settings, journal);
+        world.App.Reachability = settings.Reachability;
+        var previous = World.HasCurrent ? World.Current : null;
+        World.Current = world;
+        try
+        {
+            var host = new SceneObject("SandboxServices");
+            host.AddComponent<SandboxServicesDriver>().Runtime = rt;
+            SceneObject.DontDestroyOnLoad(host);
+        }
+        finally { if (previous != null) World.Current = previous; }
+
+        var ads = SandboxAdsRuntime.Install(world, settings.Ads);
+        var inst = new SandboxInstallation
+        {
+            Settings = settings,
+            Runtime = rt,
+            Ads = ads,
+            Journal = journal,
+            Consent = new SandboxConsent(rt),
+            Firebase = new SandboxFirebase(rt),
+            RemoteConfig = new SandboxRemoteConfig(rt, dataFolder),
+            Analytics = new SandboxAnalytics(rt),
+            Messaging = new SandboxMessaging(rt),
+            ByteBrew = new SandboxByteBrew(rt),
+            AppsFlyer = new SandboxAppsFlyer(rt),
+            Review = new SandboxReview(rt),
+            AppUpdate = new SandboxAppUpdate(rt),
+            Notifications = new SandboxNotifications(rt),
+            Android = new SandboxAndroidBridge(rt),
+            Tracking = new SandboxTracking(rt),
+            ConfigSource = source,
+        };
+        SdkServices.Consent = inst.Consent;
+        SdkServices.Firebase = inst.Firebase;
+        SdkServices.RemoteConfig = inst.RemoteConfig;
+        SdkServices.Analytics = inst.Analytics;
+        SdkServices.Messaging = inst.Messaging;
+        SdkServices.ByteBrew = inst.ByteBrew;
+        SdkServices.AppsFlyer = inst.AppsFlyer;
+        SdkServices.Review = inst.Review;
+        SdkServices.AppUpdate = inst.AppUpdate;
+        SdkServices.Notifications = inst.Notifications;
+        SdkServices.Android = inst.Android;
+        SdkServices.Tracking = inst.Tracking;
+        Log.Info("Sandbox services installed from " + source);
+        return inst;
+    }
+
+    private static (string? Text, string Source) ReadConfig(World world, string? configPath, string? dataFolder)
+    {
+        if (configPath != null)
+        {
+            try { return (File.ReadAllText(configPath), configPath); }
+            catch (Exception e) { Log.Warning("Sandbox config '" + configPath + "' cannot be read (" + e.Message + "); looking further"); }
+        }
+        if (dataFolder != null)
+        {
+            var inData = Path.Combine(dataFolder, ConfigFileName);
+            if (File.Exists(inData))
+            {
+                try { return (File.ReadAllText(inData), inData); }
+                catch (Exception e) { Log.Warning("Sandbox config '" + inData + "' cannot be read (" + e.Message + ")"); }
+            }
+        }
+        if (world.Resources.Exists(ConfigResource)) return (world.Resources.LoadText(ConfigResource), "content/" + ConfigFileName);
+        return (null, "defaults");
+    }
+}
