@@ -175,7 +175,7 @@ public partial class Ovrasta
                     var r = p.RVInter ?? new AdType();
                     if (!r.Enabled) log("Rewarded Inters are Nor Admob or They are Not Enabled.");
                     else if (r.Network != 2) showRewardedVideoAds(placeHolderName, rewardedAdCompleted, rewardedFailedCallback);
-                    else if (Need(AdmobRVInter.Instance, "AdmobRVInter") != null) // PENDING-MANAGERS
+                    else if (!Need(AdmobRVInter.Instance, "AdmobRVInter").showAdmobRVInter(placeHolderName, rewardedAdCompleted, rewardedFailedCallback))
                         _ShowAndroidToastMessage(RvNotAvailableToastUpper);
                 }
                 else _ShowAndroidToastMessage(RvNotAvailableToastLower);
@@ -190,9 +190,9 @@ public partial class Ovrasta
 
     // ----- availability -----
 
-    public bool isRewardedVideoAvailable(Placeholders placeholder) => false; // PENDING-MANAGERS
+    public bool isRewardedVideoAvailable(Placeholders placeholder) => RVManager.Instance?.isRewardedVideoAdAvailable(placeholder) ?? false;
 
-    public bool isInterestitialAvailable(Placeholders placeholder) => false; // PENDING-MANAGERS
+    public bool isInterestitialAvailable(Placeholders placeholder) => InterestitialsManager.Instance?.isInterestitialReadyToShow(placeholder) ?? false;
 
     public bool isRewardedInterestitialAvailble() => AdmobRVInter.Instance?.isRewardedIntertitialAvailable() ?? false;
 
