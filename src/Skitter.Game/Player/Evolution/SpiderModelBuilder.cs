@@ -11,9 +11,11 @@ public static class SpiderModelBuilder
         var model = root.AddComponent<SpiderModel>();
         model.Look = look;
         model.level = level;
-        // The root keeps scale one (the table resets it); the body child carries the size.
-        var body = new SceneObject("Body", root.Transform);
-        body.Transform.LocalScale = new System.Numerics.Vector3(look.Size);
+        var drawn = root.AddComponent<CharacterLook>();
+        drawn.Kind = CharacterKind.Spider;
+        drawn.Level = look.Level;
+        drawn.BodyColor = look.BodyColor;
+        drawn.AccentColor = look.AccentColor;
         return root;
     }
 }
