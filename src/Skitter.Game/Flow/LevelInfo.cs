@@ -3,7 +3,7 @@ using Skitter.Engine;
 namespace Skitter.Game.Flow;
 
 /// <summary>One entry of a level table: the track it uses and the look of its sky and fog.</summary>
-public sealed class LevelInfo
+public class LevelInfo
 {
     public Transform? TrackData;
     public SplinePath? trcakSpline;
