@@ -1,8 +1,72 @@
+using System.Numerics;
+
 namespace Skitter.Engine;
 
-/// <summary>Base of the 3D colliders; the physics world detects overlaps between them.</summary>
+/// <summary>
+/// Base of the 3D colliders. While active and enabled a collider takes part in trigger
+/// detection: see <see cref="PhysicsWorld"/> for which pairs report enter and exit.
+/// Switching it off, deactivating or destroying its object raises exit for its current pairs.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Trigger colliders report overlaps; solid ones also report them and block bodies.</summary>
+    internal int Slot = -1;
+    private Rigidbody? _body;
+    private bool _bodyValid;
+    private Transform? _bodyParent;
+
+    /// <summary>Trigger colliders report overlaps and never block; solid ones block dynamic bodies.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>The body that moves this collider: one on its object or the nearest on an ancestor.</summary>
+    public Rigidbody? AttachedBody
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            if (!_bodyValid || _bodyParent != parent || (_body != null && _body.IsDestroyed))
+            {
+                _body = GetComponentInParent<Rigidbody>(includeInactive: true);
+                _bodyValid = true;
+                _bodyParent = parent;
+            }
+            return _body;
+        }
+    }
+
+    /// <summary>World-space bounds of the shape as it stands now.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            var s = BuildShape();
+            return (s.Min, s.Max);
+        }
+    }
+
+    internal void InvalidateBody() => _bodyValid = false;
+
+    internal Shape BuildShape()
+    {
+        WorldPose.Get(Transform, out var p, out var r, out var s);
+        return BuildShape(p, r, s);
+    }
+
+    internal abstract Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale);
+
+    internal static Vector3 WorldCenter(Vector3 center, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        position + Vector3.Transform(center * scale, rotation);
+
+    protected internal override void Enabled() => World.Physics.Register(this);
+    protected internal override void Disabled() => World.Physics.Unregister(this);
+
+    protected internal override void Copied(Component source)
+    {
+        Slot = -1;
+        _body = null;
+        _bodyValid = false;
+        _bodyParent = null;
+    }
 }

@@ -28,6 +28,7 @@ public sealed class SplinePath : Component
     private int _sampleCount;
     private double _localLength;
     private Vector3[] _ctrl = Array.Empty<Vector3>();
+    private Vector3[] _coef = Array.Empty<Vector3>(); // per segment: a + b t + c t² + d t³
     private int _segments;
 
     /// <summary>Raised after the arc-length table was rebuilt.</summary>
@@ -240,6 +241,7 @@ public sealed class SplinePath : Component
         _segments = n < 2 ? 0 : closed ? n : n - 1;
         int m = _segments + 3;
         if (_ctrl.Length < m) _ctrl = new Vector3[m];
+        if (_coef.Length < _segments * 4) _coef = new Vector3[_segments * 4];
         if (_segments == 0) return;
         for (int s = 0; s <= _segments; s++) _ctrl[s + 1] = _points[closed ? s % n : s];
         if (closed)
@@ -252,6 +254,21 @@ public sealed class SplinePath : Component
             _ctrl[0] = 2 * _points[0] - _points[1];
             _ctrl[_segments + 2] = 2 * _points[n - 1] - _points[n - 2];
         }
+        for (int s = 0; s < _segments; s++) BuildSegment(s);
+    }
+
+    /// <summary>The centripetal Catmull-Rom segment as a cubic (its Hermite form with knot-scaled tangents).</summary>
+    private void BuildSegment(int s)
+    {
+        Vector3 p0 = _ctrl[s], p1 = _ctrl[s + 1], p2 = _ctrl[s + 2], p3 = _ctrl[s + 3];
+        float d01 = Knot(p0, p1), d12 = Knot(p1, p2), d23 = Knot(p2, p3);
+        var m1 = ((p1 - p0) / d01 - (p2 - p0) / (d01 + d12) + (p2 - p1) / d12) * d12;
+        var m2 = ((p2 - p1) / d12 - (p3 - p1) / (d12 + d23) + (p3 - p2) / d23) * d12;
+        int k = s * 4;
+        _coef[k] = p1;
+        _coef[k + 1] = m1;
+        _coef[k + 2] = -3 * p1 + 3 * p2 - 2 * m1 - m2;
+        _coef[k + 3] = 2 * p1 - 2 * p2 + m1 + m2;
     }
 
     private void BuildTable()
@@ -331,40 +348,26 @@ public sealed class SplinePath : Component
         if (u >= _segments) u = _segments;
         int s = Math.Min((int)u, _segments - 1);
         var t = u - s;
-        return CatmullRom(_ctrl[s], _ctrl[s + 1], _ctrl[s + 2], _ctrl[s + 3], t);
+        int k = s * 4;
+        return _coef[k] + t * (_coef[k + 1] + t * (_coef[k + 2] + t * _coef[k + 3]));
     }
 
     private Vector3 DirectionAt(float u)
     {
-        const float h = 1e-3f;
-        float a = Math.Max(0, u - h), b = Math.Min(_segments, u + h);
-        var d = CurveAt(b) - CurveAt(a);
+        if (_segments == 0) return MathUtil.Forward;
+        if (u <= 0) u = 0;
+        if (u >= _segments) u = _segments;
+        int s = Math.Min((int)u, _segments - 1);
+        var t = u - s;
+        int k = s * 4;
+        var d = _coef[k + 1] + t * (2 * _coef[k + 2] + 3 * t * _coef[k + 3]);
         if (d.LengthSquared() > 1e-14f) return Vector3.Normalize(d);
         // coincident control points: fall back to the chord of the segment
-        int s = Math.Clamp((int)u, 0, Math.Max(0, _segments - 1));
         d = _ctrl[s + 2] - _ctrl[s + 1];
         return d.LengthSquared() > 1e-14f ? Vector3.Normalize(d) : MathUtil.Forward;
     }
 
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        float t0 = 0;
-        float t1 = t0 + Knot(p0, p1);
-        float t2 = t1 + Knot(p1, p2);
-        float t3 = t2 + Knot(p2, p3);
-        float tt = t1 + (t2 - t1) * t;
-        var a1 = Mix(p0, p1, t0, t1, tt);
-        var a2 = Mix(p1, p2, t1, t2, tt);
-        var a3 = Mix(p2, p3, t2, t3, tt);
-        var b1 = Mix(a1, a2, t0, t2, tt);
-        var b2 = Mix(a2, a3, t1, t3, tt);
-        return Mix(b1, b2, t1, t2, tt);
-    }
-
     private static float Knot(Vector3 a, Vector3 b) => MathF.Max(MathF.Pow(Vector3.DistanceSquared(a, b), Alpha * 0.5f), 1e-4f);
-
-    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) =>
-        (tb - t) / (tb - ta) * a + (t - ta) / (tb - ta) * b;
 
     private double ClampPercent(double p) => double.IsNaN(p) ? 0 : Math.Clamp(p, 0, 1);
 

@@ -1,0 +1,21 @@
+namespace Skitter.Engine;
+
+public sealed partial class World
+{
+    private PhysicsWorld? _physicsWorld;
+    private PhysicsWorld2D? _physicsWorld2D;
+
+    /// <summary>The 3D colliders and bodies of this world.</summary>
+    public PhysicsWorld Physics => _physicsWorld ??= new PhysicsWorld();
+
+    /// <summary>The canvas-space 2D colliders, detected apart from the 3D ones.</summary>
+    public PhysicsWorld2D Physics2D => _physicsWorld2D ??= new PhysicsWorld2D();
+
+    partial void PhysicsMoveBodies(float dt) => _physicsWorld?.MoveBodies(dt);
+
+    partial void PhysicsDetectTriggers()
+    {
+        _physicsWorld?.DetectTriggers();
+        _physicsWorld2D?.DetectTriggers();
+    }
+}

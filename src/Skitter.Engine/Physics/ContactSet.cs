@@ -1,0 +1,147 @@
+namespace Skitter.Engine;
+
+/// <summary>Receives the contacts that a <see cref="ContactSet{T}"/> decides to deliver.</summary>
+internal interface IContactSink<in T>
+{
+    /// <summary>Whether the collider still takes part (registered, active, enabled, not destroyed).</summary>
+    bool IsLive(T collider);
+
+    void Deliver(T a, T b, bool enter);
+}
+
+/// <summary>
+/// Slots for registered colliders and the set of pairs that currently touch. A step marks the
+/// pairs that overlap now; the difference with the previous step becomes enter and exit events,
+/// which are queued and delivered after detection, so callbacks may switch colliders off,
+/// destroy objects or add colliders. An enter is skipped when either collider went away before
+/// its turn; an exit is delivered for every pair whose enter was delivered. Nothing allocates
+/// once the sets have grown to the scene's size.
+/// </summary>
+internal sealed class ContactSet<T> where T : class
+{
+    private readonly IContactSink<T> _sink;
+    private T?[] _bySlot = new T?[64];
+    private readonly Stack<int> _free = new();
+    private readonly List<int> _pendingFree = new();
+    private int _slotCount;
+    private readonly HashSet<long> _pairs = new();
+    private readonly HashSet<long> _now = new();
+    private readonly List<long> _scratch = new();
+    private readonly List<Contact> _queue = new();
+    private bool _dispatching;
+
+    private readonly struct Contact
+    {
+        public Contact(long key, T a, T b, bool enter) { Key = key; A = a; B = b; Enter = enter; }
+        public long Key { get; }
+        public T A { get; }
+        public T B { get; }
+        public bool Enter { get; }
+    }
+
+    public ContactSet(IContactSink<T> sink) => _sink = sink;
+
+    /// <summary>One past the highest slot ever used (arrays indexed by slot need this size).</summary>
+    public int SlotCapacity => _bySlot.Length;
+    public int TouchingCount => _pairs.Count;
+
+    public T? At(int slot) => slot >= 0 && slot < _slotCount ? _bySlot[slot] : null;
+
+    public static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    public int Register(T c)
+    {
+        int slot;
+        if (_free.Count > 0) slot = _free.Pop();
+        else
+        {
+            slot = _slotCount++;
+            if (slot >= _bySlot.Length) Array.Resize(ref _bySlot, _bySlot.Length * 2);
+        }
+        _bySlot[slot] = c;
+        return slot;
+    }
+
+    /// <summary>Frees the slot and raises exit for every pair of it that had entered.</summary>
+    public void Unregister(int slot)
+    {
+        var c = At(slot);
+        if (c == null) return;
+        _scratch.Clear();
+        foreach (var k in _pairs)
+            if ((int)(k >> 32) == slot || (int)(k & 0xffffffff) == slot) _scratch.Add(k);
+        foreach (var k in _scratch)
+        {
+            _pairs.Remove(k);
+            var other = At(Other(k, slot));
+            if (other != null) _queue.Add(new Contact(k, c, other, false));
+        }
+        _bySlot[slot] = null;
+        _pendingFree.Add(slot);
+        if (!_dispatching) Dispatch();
+    }
+
+    private static int Other(long key, int slot)
+    {
+        int a = (int)(key >> 32), b = (int)(key & 0xffffffff);
+        return a == slot ? b : a;
+    }
+
+    public void BeginStep() => _now.Clear();
+
+    public void Touch(int slotA, int slotB) => _now.Add(Key(slotA, slotB));
+
+    /// <summary>Turns the difference between this step's and the previous touches into events (exits, then enters) and delivers them.</summary>
+    public void EndStep()
+    {
+        // exits first: whatever is left is left before anything new is entered
+        _scratch.Clear();
+        foreach (var k in _pairs)
+            if (!_now.Contains(k)) _scratch.Add(k);
+        foreach (var k in _scratch)
+        {
+            _pairs.Remove(k);
+            var a = At((int)(k >> 32));
+            var b = At((int)(k & 0xffffffff));
+            if (a != null && b != null) _queue.Add(new Contact(k, a, b, false));
+        }
+        foreach (var k in _now)
+        {
+            if (_pairs.Contains(k)) continue;
+            var a = At((int)(k >> 32));
+            var b = At((int)(k & 0xffffffff));
+            if (a != null && b != null) _queue.Add(new Contact(k, a, b, true));
+        }
+        Dispatch();
+    }
+
+    /// <summary>The pairs marked in the last step (for comparisons of detectors).</summary>
+    public HashSet<long> LastTouches => _now;
+
+    private void Dispatch()
+    {
+        if (_dispatching) return;
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _queue.Count; i++)
+            {
+                var e = _queue[i];
+                if (e.Enter)
+                {
+                    if (!_sink.IsLive(e.A) || !_sink.IsLive(e.B)) continue;
+                    if (!ReferenceEquals(At((int)(e.Key >> 32)), e.A) || !ReferenceEquals(At((int)(e.Key & 0xffffffff)), e.B)) continue;
+                    if (!_pairs.Add(e.Key)) continue;
+                }
+                _sink.Deliver(e.A, e.B, e.Enter);
+            }
+        }
+        finally
+        {
+            _queue.Clear();
+            _dispatching = false;
+            foreach (var s in _pendingFree) _free.Push(s);
+            _pendingFree.Clear();
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Skitter.Engine;
+
+/// <summary>A collider's world shape for one physics step: a sphere or an oriented box, with its bounds.</summary>
+internal struct Shape
+{
+    public bool IsBox;
+    public Vector3 Center;
+    public float Radius;
+    public Vector3 AxisX, AxisY, AxisZ; // unit axes of a box
+    public Vector3 Half;                 // half extents along them
+    public Vector3 Min, Max;
+
+    public static Shape Sphere(Vector3 center, float radius)
+    {
+        radius = MathF.Abs(radius);
+        var r = new Vector3(radius);
+        return new Shape { Center = center, Radius = radius, Min = center - r, Max = center + r };
+    }
+
+    public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half)
+    {
+        half = Vector3.Abs(half);
+        var ax = Vector3.Transform(Vector3.UnitX, rotation);
+        var ay = Vector3.Transform(Vector3.UnitY, rotation);
+        var az = Vector3.Transform(Vector3.UnitZ, rotation);
+        var ext = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
+        return new Shape { IsBox = true, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, Half = half, Min = center - ext, Max = center + ext };
+    }
+
+    public readonly bool BoundsOverlap(in Shape o) =>
+        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+
+    private readonly Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
+    private readonly float HalfOf(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
+
+    /// <summary>
+    /// Whether the shapes overlap (touching counts). <paramref name="normal"/> points from
+    /// <paramref name="b"/> towards <paramref name="a"/>: moving a by normal × depth separates them.
+    /// </summary>
+    public static bool Overlap(in Shape a, in Shape b, out Vector3 normal, out float depth)
+    {
+        if (!a.IsBox && !b.IsBox) return SphereSphere(a, b, out normal, out depth);
+        if (a.IsBox && b.IsBox) return BoxBox(a, b, out normal, out depth);
+        if (!a.IsBox) return SphereBox(a, b, out normal, out depth);
+        var hit = SphereBox(b, a, out normal, out depth);
+        normal = -normal;
+        return hit;
+    }
+
+    private static bool SphereSphere(in Shape a, in Shape b, out Vector3 normal, out float depth)
+    {
+        var d = a.Center - b.Center;
+        var r = a.Radius + b.Radius;
+        var dsq = d.LengthSquared();
+        if (dsq > r * r) { normal = default; depth = 0; return false; }
+        var dist = MathF.Sqrt(dsq);
+        normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
+        depth = r - dist;
+        return true;
+    }
+
+    private static bool SphereBox(in Shape s, in Shape box, out Vector3 normal, out float depth)
+    {
+        var rel = s.Center - box.Center;
+        var lx = Vector3.Dot(rel, box.AxisX);
+        var ly = Vector3.Dot(rel, box.AxisY);
+        var lz = Vector3.Dot(rel, box.AxisZ);
+        var cx = Math.Clamp(lx, -box.Half.X, box.Half.X);
+        var cy = Math.Clamp(ly, -box.Half.Y, box.Half.Y);
+        var cz = Math.Clamp(lz, -box.Half.Z, box.Half.Z);
+        bool inside = cx == lx && cy == ly && cz == lz;
+        if (!inside)
+        {
+            var closest = box.Center + box.AxisX * cx + box.AxisY * cy + box.AxisZ * cz;
+            var d = s.Center - closest;
+            var dsq = d.LengthSquared();
+            if (dsq > s.Radius * s.Radius) { normal = default; depth = 0; return false; }
+            var dist = MathF.Sqrt(dsq);
+            normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
+            depth = s.Radius - dist;
+            return true;
+        }
+        // centre inside the box: leave through the nearest face
+        float fx = box.Half.X - MathF.Abs(lx), fy = box.Half.Y - MathF.Abs(ly), fz = box.Half.Z - MathF.Abs(lz);
+        if (fx <= fy && fx <= fz) { normal = box.AxisX * (lx < 0 ? -1 : 1); depth = s.Radius + fx; }
+        else if (fy <= fz) { normal = box.AxisY * (ly < 0 ? -1 : 1); depth = s.Radius + fy; }
+        else { normal = box.AxisZ * (lz < 0 ? -1 : 1); depth = s.Radius + fz; }
+        return true;
+    }
+
+    /// <summary>Separating-axis test of two oriented boxes; the axis of least overlap gives the contact.</summary>
+    private static bool BoxBox(in Shape a, in Shape b, out Vector3 normal, out float depth)
+    {
+        var t = b.Center - a.Center;
+        normal = default;
+        depth = float.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            if (!TestAxis(a, b, a.Axis(i), t, 1f, ref normal, ref depth)) return false;
+            if (!TestAxis(a, b, b.Axis(i), t, 1f, ref normal, ref depth)) return false;
+        }
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
+                var lsq = axis.LengthSquared();
+                if (lsq < 1e-6f) continue; // parallel edges: the face axes decide
+                // edge axes win only when clearly shallower, which keeps resting contacts on faces
+                if (!TestAxis(a, b, axis / MathF.Sqrt(lsq), t, 1.05f, ref normal, ref depth)) return false;
+            }
+        return true;
+    }
+
+    private static bool TestAxis(in Shape a, in Shape b, Vector3 axis, Vector3 t, float bias, ref Vector3 normal, ref float depth)
+    {
+        var ra = a.Half.X * MathF.Abs(Vector3.Dot(a.AxisX, axis)) + a.Half.Y * MathF.Abs(Vector3.Dot(a.AxisY, axis)) + a.Half.Z * MathF.Abs(Vector3.Dot(a.AxisZ, axis));
+        var rb = b.Half.X * MathF.Abs(Vector3.Dot(b.AxisX, axis)) + b.Half.Y * MathF.Abs(Vector3.Dot(b.AxisY, axis)) + b.Half.Z * MathF.Abs(Vector3.Dot(b.AxisZ, axis));
+        var dist = Vector3.Dot(t, axis);
+        var overlap = ra + rb - MathF.Abs(dist);
+        if (overlap < 0) return false;
+        if (overlap * bias < depth)
+        {
+            depth = overlap;
+            // b lies along +axis from a when dist > 0, so a is pushed the other way
+            normal = dist > 0 ? -axis : axis;
+        }
+        return true;
+    }
+
+    /// <summary>Distance along a unit ray to the shape's surface, or false when it misses within <paramref name="maxDistance"/>.</summary>
+    public readonly bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0; normal = default;
+        if (!IsBox)
+        {
+            var m = origin - Center;
+            var bq = Vector3.Dot(m, dir);
+            var c = m.LengthSquared() - Radius * Radius;
+            if (c > 0 && bq > 0) return false;
+            var disc = bq * bq - c;
+            if (disc < 0) return false;
+            var tt = MathF.Max(0, -bq - MathF.Sqrt(disc));
+            if (tt > maxDistance) return false;
+            distance = tt;
+            var p = origin + dir * tt - Center;
+            normal = p.LengthSquared() > 1e-12f ? Vector3.Normalize(p) : -dir;
+            return true;
+        }
+        float tmin = 0, tmax = maxDistance;
+        var rel = origin - Center;
+        Vector3 n = -dir;
+        for (int i = 0; i < 3; i++)
+        {
+            var axis = Axis(i);
+            var h = HalfOf(i);
+            var e = Vector3.Dot(rel, axis);
+            var f = Vector3.Dot(dir, axis);
+            if (MathF.Abs(f) < 1e-9f)
+            {
+                if (e < -h || e > h) return false;
+                continue;
+            }
+            var t1 = (-h - e) / f;
+            var t2 = (h - e) / f;
+            var sign = -1f;
+            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1f; }
+            if (t1 > tmin) { tmin = t1; n = axis * sign; }
+            if (t2 < tmax) tmax = t2;
+            if (tmin > tmax) return false;
+        }
+        distance = tmin;
+        normal = n;
+        return true;
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Skitter.Engine;
+
+namespace Skitter.Engine.Tests.Physics;
+
+/// <summary>Writes every trigger contact of its object as "object&lt;other:Enter".</summary>
+public sealed class ContactLog : Component
+{
+    public static readonly List<string> Lines = new();
+    public Action<Collider>? OnEnter;
+    protected internal override void TriggerEnter(Collider other)
+    {
+        Lines.Add($"{Name}<{other.Name}:Enter");
+        OnEnter?.Invoke(other);
+    }
+    protected internal override void TriggerExit(Collider other) => Lines.Add($"{Name}<{other.Name}:Exit");
+    protected internal override void TriggerEnter2D(Collider2D other) => Lines.Add($"{Name}<{other.Name}:Enter2D");
+    protected internal override void TriggerExit2D(Collider2D other) => Lines.Add($"{Name}<{other.Name}:Exit2D");
+}
+
+public class TriggerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new() { Delta = 0.02f };
+
+    public TriggerTests() => ContactLog.Lines.Clear();
+    public void Dispose() => _host.Dispose();
+
+    private static BoxCollider Zone(string name, Vector3 at, Vector3 size, bool trigger = true)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<ContactLog>();
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    private static SphereCollider Ball(string name, Vector3 at, bool body = true, bool trigger = false, float radius = 0.5f)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<ContactLog>();
+        if (body) o.AddComponent<Rigidbody>().IsKinematic = true;
+        var s = o.AddComponent<SphereCollider>();
+        s.Radius = radius;
+        s.IsTrigger = trigger;
+        return s;
+    }
+
+    [Fact]
+    public void Enter_and_exit_come_once_per_overlap_to_both_objects()
+    {
+        Zone("zone", Vector3.Zero, new Vector3(2, 2, 2));
+        var ball = Ball("ball", new Vector3(0, 0, -5));
+        for (int i = 0; i < 100; i++)
+        {
+            ball.Transform.Position += new Vector3(0, 0, 0.1f);
+            _host.Step();
+        }
+        Assert.Equal(new[] { "zone<ball:Enter", "ball<zone:Enter", "zone<ball:Exit", "ball<zone:Exit" }, ContactLog.Lines);
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void Leaving_the_scene_raises_exit_on_the_other_side(string how)
+    {
+        var zone = Zone("zone", Vector3.Zero, new Vector3(2, 2, 2));
+        var ball = Ball("ball", Vector3.Zero);
+        _host.Step();
+        ContactLog.Lines.Clear();
+        switch (how)
+        {
+            case "disable": ball.IsEnabled = false; break;
+            case "deactivate": ball.Object.SetActive(false); break;
+            default: SceneObject.Destroy(ball.Object); break;
+        }
+        _host.Steps(3);
+        Assert.Equal(how == "disable" ? new[] { "ball<zone:Exit", "zone<ball:Exit" } : new[] { "zone<ball:Exit" }, Sorted());
+        Assert.Equal(0, _host.World.Physics.TouchingPairCount);
+        if (how == "destroy") return;
+        // back on while still inside: detected again
+        ContactLog.Lines.Clear();
+        if (how == "disable") ball.IsEnabled = true; else ball.Object.SetActive(true);
+        _host.Step();
+        Assert.Equal(new[] { "ball<zone:Enter", "zone<ball:Enter" }, Sorted());
+        Assert.NotNull(zone);
+    }
+
+    [Theory]
+    // trigger A, body A, trigger B, body B → reported
+    [InlineData(true, false, false, true, true)]
+    [InlineData(true, false, true, true, true)]
+    [InlineData(true, true, false, false, true)]
+    [InlineData(true, false, false, false, false)] // content without bodies ignores content
+    [InlineData(true, false, true, false, false)]
+    [InlineData(false, true, false, true, false)]  // solids report nothing
+    public void Contact_rule_needs_a_trigger_and_a_body(bool triggerA, bool bodyA, bool triggerB, bool bodyB, bool reported)
+    {
+        var a = Ball("a", Vector3.Zero, bodyA, triggerA);
+        var b = Ball("b", new Vector3(0.5f, 0, 0), bodyB, triggerB);
+        _host.Step();
+        Assert.Equal(reported ? 2 : 0, ContactLog.Lines.Count);
+        Assert.NotNull(a);
+        Assert.NotNull(b);
+    }
+
+    [Fact]
+    public void Colliders_of_one_object_or_one_body_never_pair()
+    {
+        var body = new SceneObject("body");
+        body.AddComponent<ContactLog>();
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        body.AddComponent<BoxCollider>().IsTrigger = true;
+        body.AddComponent<SphereCollider>();
+        var child = new SceneObject("child", body.Transform);
+        child.AddComponent<ContactLog>();
+        child.AddComponent<SphereCollider>().IsTrigger = true;
+        _host.Steps(2);
+        Assert.Empty(ContactLog.Lines);
+    }
+
+    [Fact]
+    public void A_child_collider_reports_to_its_body_object_too()
+    {
+        var body = new SceneObject("spider");
+        body.AddComponent<ContactLog>();
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var child = new SceneObject("feet", body.Transform);
+        child.AddComponent<ContactLog>();
+        child.AddComponent<SphereCollider>();
+        Zone("gate", Vector3.Zero, Vector3.One);
+        _host.Step();
+        Assert.Equal(new[] { "feet<gate:Enter", "gate<feet:Enter", "spider<gate:Enter" }, Sorted());
+    }
+
+    [Fact]
+    public void Switching_off_a_neighbour_in_an_enter_skips_its_pending_enter()
+    {
+        var left = Zone("left", new Vector3(-0.6f, 0, 0), Vector3.One);
+        var right = Zone("right", new Vector3(0.6f, 0, 0), Vector3.One);
+        left.GetComponent<ContactLog>()!.OnEnter = _ => right.IsEnabled = false;
+        right.GetComponent<ContactLog>()!.OnEnter = _ => left.IsEnabled = false;
+        Ball("spider", Vector3.Zero);
+        _host.Step();
+        Assert.Equal(2, ContactLog.Lines.Count(l => l.EndsWith(":Enter")));
+        Assert.Single(ContactLog.Lines, l => l.StartsWith("spider<"));
+    }
+
+    [Fact]
+    public void Turned_boxes_use_their_real_shape()
+    {
+        var o = Zone("blade", Vector3.Zero, new Vector3(10, 0.2f, 0.2f));
+        o.Transform.Rotation = MathUtil.Euler(0, 45, 0);
+        // inside the blade's bounds, well off the blade itself
+        var ball = Ball("ball", new Vector3(3, 0, 3), radius: 0.2f);
+        _host.Step();
+        Assert.Empty(ContactLog.Lines);
+        ball.Transform.Position = new Vector3(3, 0, -3);
+        _host.Step();
+        Assert.Equal(2, ContactLog.Lines.Count);
+    }
+
+    [Fact]
+    public void Sweep_finds_the_same_pairs_as_all_pairs_on_a_random_scene()
+    {
+        var rng = new Random(7);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 400; i++)
+        {
+            var o = new SceneObject("c" + i);
+            o.Transform.Position = new Vector3(rng.NextSingle() * 40, rng.NextSingle() * 4, rng.NextSingle() * 200);
+            o.Transform.Rotation = MathUtil.Euler(rng.NextSingle() * 360, rng.NextSingle() * 360, 0);
+            if (rng.Next(2) == 0) o.AddComponent<Rigidbody>().IsKinematic = true;
+            Collider c = rng.Next(2) == 0 ? o.AddComponent<SphereCollider>() : o.AddComponent<BoxCollider>();
+            if (c is SphereCollider s) s.Radius = 0.5f + rng.NextSingle() * 2;
+            else ((BoxCollider)c).Size = new Vector3(1 + rng.NextSingle() * 4, 1 + rng.NextSingle() * 3, 1 + rng.NextSingle() * 6);
+            c.IsTrigger = rng.Next(3) > 0;
+            colliders.Add(c);
+        }
+        var physics = _host.World.Physics;
+        for (int round = 0; round < 3; round++)
+        {
+            var sweep = physics.DetectSweepForBenchmark();
+            var sweepPairs = Names(physics);
+            var naive = physics.DetectAllPairsForBenchmark();
+            Assert.Equal(naive, sweep);
+            Assert.Equal(Names(physics), sweepPairs);
+            Assert.True(sweep > 20, $"only {sweep} pairs");
+            foreach (var c in colliders) c.Transform.Position += new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() * 3 - 1.5f);
+        }
+    }
+
+    private static string[] Sorted() => ContactLog.Lines.Order(StringComparer.Ordinal).ToArray();
+
+    private static List<string> Names(PhysicsWorld physics) =>
+        physics.LastTouches().Select(p => string.CompareOrdinal(p.A.Name, p.B.Name) < 0 ? p.A.Name + "|" + p.B.Name : p.B.Name + "|" + p.A.Name)
+            .OrderBy(s => s, StringComparer.Ordinal).ToList();
+
+    [Fact]
+    public void Raycast_hits_the_nearest_collider_and_can_skip_triggers()
+    {
+        Zone("near", new Vector3(0, 0, 5), Vector3.One);
+        Zone("far", new Vector3(0, 0, 10), Vector3.One, trigger: false);
+        var physics = _host.World.Physics;
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("near", hit.Collider.Name);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, includeTriggers: false));
+        Assert.Equal("far", hit.Collider.Name);
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 4));
+        var found = new List<Collider>();
+        Assert.Equal(1, physics.OverlapSphere(new Vector3(0, 0, 6), 0.6f, found));
+    }
+}
