@@ -16,7 +16,7 @@ public class AdmobBanners : Component
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = World.Current.FindObjectOfType<AdmobBanners>(true);
+            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<AdmobBanners>(true);
             return _Instance;
         }
     }
@@ -52,7 +52,7 @@ public class AdmobBanners : Component
     protected override void Created()
     {
         _handOff.BindToCurrentThread();
-        if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
+        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     protected override void Tick() => _handOff.Drain();

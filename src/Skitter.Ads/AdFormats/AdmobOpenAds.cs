@@ -13,7 +13,7 @@ public class AdmobOpenAds : OpenAdsManager
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = World.Current.FindObjectOfType<AdmobOpenAds>(true);
+            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<AdmobOpenAds>(true);
             return _Instance;
         }
     }
@@ -24,7 +24,7 @@ public class AdmobOpenAds : OpenAdsManager
     protected override void Created()
     {
         base.Created();
-        if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
+        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     protected override void StartNetworksWithoutLaunchAd()

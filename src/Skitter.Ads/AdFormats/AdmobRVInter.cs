@@ -16,7 +16,7 @@ public class AdmobRVInter : Component
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = World.Current.FindObjectOfType<AdmobRVInter>(true);
+            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<AdmobRVInter>(true);
             return _Instance;
         }
     }
@@ -37,7 +37,7 @@ public class AdmobRVInter : Component
     protected override void Created()
     {
         _handOff.BindToCurrentThread();
-        if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
+        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     protected override void Tick()

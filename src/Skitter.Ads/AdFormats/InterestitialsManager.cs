@@ -17,7 +17,7 @@ public class InterestitialsManager : Component
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = World.Current.FindObjectOfType<InterestitialsManager>(true);
+            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<InterestitialsManager>(true);
             return _Instance;
         }
     }
@@ -40,7 +40,7 @@ public class InterestitialsManager : Component
     protected override void Created()
     {
         _handOff.BindToCurrentThread();
-        if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
+        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     protected override void Started()

@@ -16,7 +16,7 @@ public class MaxBanners : Component
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = World.Current.FindObjectOfType<MaxBanners>(true);
+            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<MaxBanners>(true);
             return _Instance;
         }
     }
@@ -30,7 +30,7 @@ public class MaxBanners : Component
     protected override void Created()
     {
         _handOff.BindToCurrentThread();
-        if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
+        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     protected override void Started()

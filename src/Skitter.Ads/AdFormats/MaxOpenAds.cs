@@ -13,7 +13,7 @@ public class MaxOpenAds : OpenAdsManager
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = World.Current.FindObjectOfType<MaxOpenAds>(true);
+            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<MaxOpenAds>(true);
             return _Instance;
         }
     }
@@ -25,7 +25,7 @@ public class MaxOpenAds : OpenAdsManager
     protected override void Created()
     {
         base.Created();
-        if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
+        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     private static string Unit => Facade?.ApplovinOpenAdID ?? "";

@@ -17,7 +17,7 @@ public class RVManager : Component
     {
         get
         {
-            if (_Instance == null || _Instance.IsDestroyed) _Instance = World.Current.FindObjectOfType<RVManager>(true);
+            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<RVManager>(true);
             return _Instance;
         }
     }
@@ -36,7 +36,7 @@ public class RVManager : Component
     protected override void Created()
     {
         _handOff.BindToCurrentThread();
-        if (_Instance == null || _Instance.IsDestroyed) _Instance = this;
+        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     protected override void Started()

@@ -97,7 +97,7 @@ public sealed class SandboxAdsRuntime
     internal void Record(string network, string format, string unit, AdRequest? request)
     {
         lock (Requests)
-            Requests.Add(new SandboxAdRequestRecord(network, format, unit,
+            Requests.Add(new SandboxAdRequestRecord(Now, network, format, unit,
                 request == null ? new Dictionary<string, string>() : new Dictionary<string, string>(request.Extras)));
     }
 
@@ -152,8 +152,8 @@ public sealed class SandboxAdsRuntime
     }
 }
 
-/// <summary>One request an ad network received.</summary>
-public sealed record SandboxAdRequestRecord(string Network, string Format, string Unit, IReadOnlyDictionary<string, string> Extras);
+/// <summary>One request an ad network received, with the real time it arrived.</summary>
+public sealed record SandboxAdRequestRecord(double Time, string Network, string Format, string Unit, IReadOnlyDictionary<string, string> Extras);
 
 /// <summary>Steps the sandbox every frame, in real time.</summary>
 public sealed class SandboxAdsDriver : Component

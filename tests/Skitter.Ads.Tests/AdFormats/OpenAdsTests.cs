@@ -1,0 +1,135 @@
+using Skitter.Ads.Bindings;
+using Skitter.Engine;
+using Skitter.Sandbox.Ads;
+
+namespace Skitter.Ads.Tests.AdFormats;
+
+public class OpenAdsTests
+{
+    [Theory]
+    // network, launch session, app-open load outcome, release window (s), launch ad shown
+    [InlineData(2, 2, "none", 4.9, 5.3, false)]
+    [InlineData(2, 1, "none", 0.6, 1.2, true)]
+    [InlineData(2, 1, "noFill", 0.6, 1.2, false)]
+    [InlineData(2, 1, "timeout", 9.9, 10.3, false)]
+    [InlineData(1, 2, "none", 4.9, 5.3, false)]
+    [InlineData(1, 1, "none", 0.6, 1.2, true)]
+    [InlineData(1, 1, "noFill", 0.6, 1.2, false)]
+    [InlineData(1, 1, "timeout", 9.9, 10.3, false)]
+    public void The_main_scene_is_released_by_the_launch_rules(int network, int launchSession, string outcome, double from, double to, bool launchAd)
+    {
+        var settings = AdsRig.Quick(s =>
+        {
+            var open = (network == 2 ? s.Admob : s.Max).Format(SandboxNetworkSettings.AppOpen);
+            open.Failure = Enum.Parse<SandboxAdFailure>(outcome, ignoreCase: true);
+            open.TimeoutSeconds = 12;
+        });
+        using var rig = new AdsRig(new AdsDoc { OpenNetwork = network, LaunchSession = launchSession }, settings);
+
+        rig.Host.RunUntil(() => rig.ActiveScene == AdsRig.Main, 15, "main scene");
+        var released = rig.Host.World.Time.RealTime;
+        Assert.InRange(released, from, to);
+        // the scene goes first; a launch ad follows 0.2 s later over the main scene
+        Assert.Null(rig.Sandbox.FullScreen);
+        rig.Host.RunSeconds(0.3);
+        Assert.Equal(launchAd, rig.Sandbox.FullScreen?.Kind == SandboxFullScreenKind.AppOpen);
+        Assert.Equal(launchAd, rig.OpenAdBG.ActiveSelf);
+        if (outcome == "timeout")
+        {
+            Assert.True(Log.Contains("Scene Switched after Waiting for Ad. 10S"));
+            rig.Host.RunSeconds(5);
+            Assert.Null(rig.Sandbox.FullScreen);
+        }
+        if (launchSession > 1)
+        {
+            Assert.True(Log.Contains("Not waiting for OpenAds, Directly Loading Menu."));
+            Assert.Equal(1, rig.RequestCount(network == 2 ? AdsRig.AdmobOpen : AdsRig.MaxOpen));
+        }
+        Assert.True(rig.Sandbox.Admob.Initialized);
+        Assert.True(rig.Sandbox.Max.IsInitialized);
+    }
+
+    [Theory]
+    // seconds since the last full-screen ad, open ads paused, session, resume session, shown
+    [InlineData(20, false, 1, 1, false)]
+    [InlineData(31, false, 1, 1, true)]
+    [InlineData(31, true, 1, 1, false)]
+    [InlineData(31, false, 1, 2, false)]
+    [InlineData(31, false, 2, 2, true)]
+    public void A_resume_shows_an_open_ad_only_after_30_seconds_unpaused_and_from_its_session(int since, bool paused, int session, int resumeSession, bool shown)
+    {
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, ResumeSession = resumeSession }, previousSessions: session - 1);
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        rig.Sdk.adTimerInter = 30;
+        rig.Sdk.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-since);
+        rig.Sdk.pauseOpenAds = paused;
+
+        rig.Host.SetFocus(false);
+        rig.Host.Step();
+        rig.Host.SetFocus(true);
+        rig.Host.RunSeconds(0.5);
+
+        var ad = rig.Sandbox.FullScreen;
+        Assert.Equal(shown, ad?.Kind == SandboxFullScreenKind.AppOpen);
+        if (!shown) return;
+        Assert.Equal(Ovrasta.Placeholders.Revive, rig.Sdk.Placeholder_OpenAd);
+        ad!.ForceClose();
+        rig.Host.Step();
+        // after a resume ad, interstitials wait the full spacing again
+        Assert.False(rig.Sdk.canShowInterBecauseOfTimeCheck);
+        Assert.False(rig.OpenAdBG.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_launch_ad_closes_an_interstitial_may_follow_at_once()
+    {
+        using var rig = new AdsRig(new AdsDoc());
+        rig.StartGame();
+        var ad = rig.WaitForFullScreen();
+        rig.Sdk.adTimerInter = 30;
+        ad.ForceClose();
+        rig.Host.Step();
+        Assert.True(rig.Sdk.canShowInterBecauseOfTimeCheck);
+    }
+
+    [Fact]
+    public void An_open_ad_loaded_four_hours_ago_is_not_shown_and_a_new_one_is_requested()
+    {
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99 });
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        Assert.Equal(1, rig.RequestCount(AdsRig.AdmobOpen));
+        SdkClock.Offset = TimeSpan.FromHours(4);
+
+        rig.Host.SetFocus(false);
+        rig.Host.SetFocus(true);
+        rig.Host.RunSeconds(0.5);
+
+        Assert.Null(rig.Sandbox.FullScreen);
+        Assert.True(Log.Contains("Open Ad is not Available at the moment."));
+        Assert.Equal(2, rig.RequestCount(AdsRig.AdmobOpen));
+    }
+
+    [Fact]
+    public void A_banner_hidden_for_an_open_ad_comes_back_at_the_same_place_when_it_closes()
+    {
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, BannerNetwork = 2 });
+        rig.StartGame();
+        rig.Sdk.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.BottomLeft, MaxBannerPosition.BottomCenter);
+        rig.Host.RunSeconds(1);
+        Assert.True(rig.Sdk.bannerBeingShown);
+        rig.Sdk.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-40);
+
+        rig.Host.SetFocus(false);
+        rig.Host.SetFocus(true);
+        var ad = rig.WaitForFullScreen(1);
+        Assert.DoesNotContain(rig.Sandbox.Banners, b => b.Visible);
+        ad.ForceClose();
+        rig.Host.RunSeconds(1);
+
+        var banner = Assert.Single(rig.Sandbox.Banners, b => b.Visible);
+        Assert.Equal("BottomLeft", banner.Anchor);
+        Assert.Equal(Ovrasta.Placeholders.Menu, rig.Sdk.Placeholder_Banner);
+    }
+}
