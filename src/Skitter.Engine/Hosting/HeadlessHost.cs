@@ -6,7 +6,7 @@ namespace Skitter.Engine;
 /// Runs a world without a window: steps frames with a chosen delta, injects pointer and key
 /// input, and runs until a condition with a bound. Making a host makes its world current.
 /// </summary>
-public class HeadlessHost : IDisposable
+public partial class HeadlessHost : IDisposable
 {
     public const float DefaultDelta = 1f / 60f;
 

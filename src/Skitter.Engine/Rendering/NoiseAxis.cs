@@ -1,0 +1,7 @@
+namespace Skitter.Engine;
+
+public enum NoiseAxis
+{
+    PositionX, PositionY, PositionZ,
+    RotationX, RotationY, RotationZ,
+}

@@ -1,0 +1,12 @@
+namespace Skitter.Engine;
+
+public enum ShapeKind
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+    Cone,
+    Quad,
+}
