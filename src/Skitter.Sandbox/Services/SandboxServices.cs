@@ -98,6 +98,21 @@ public static class SandboxServices
         return inst;
     }
 
+    /// <summary>Writes the analytics journal's summary of a data folder; the exit code of the command line.</summary>
+    public static int WriteAnalyticsReport(string dataFolder, TextWriter output)
+    {
+        try
+        {
+            output.Write(AnalyticsJournal.Report(dataFolder));
+            return 0;
+        }
+        catch (Exception e)
+        {
+            output.WriteLine("The analytics journal cannot be read: " + e.Message);
+            return 1;
+        }
+    }
+
     private static (string? Text, string Source) ReadConfig(World world, string? configPath, string? dataFolder)
     {
         if (configPath != null)
