@@ -24,17 +24,25 @@ public sealed class FunctionTimer
     private static SceneObject? initGameObject;
 
     private readonly Action action;
+    private readonly Image? image;
     private float timer;
+    private readonly float totalTime;
     private readonly string? timerName;
     private readonly SceneObject obj;
     private bool isDestroySelf;
 
-    private FunctionTimer(Action action, float timer, string? timerName, SceneObject obj)
+    private FunctionTimer(Action action, Image? image, float timer, string? timerName, SceneObject obj)
     {
         this.action = action;
+        this.image = image;
         this.timer = timer;
         this.timerName = timerName;
         this.obj = obj;
+        if (image != null)
+        {
+            totalTime = timer;
+            image.FillAmount = 0f;
+        }
     }
 
     /// <summary>The live timers, for inspection.</summary>
@@ -57,8 +65,21 @@ public sealed class FunctionTimer
         InitIfNeeded();
         var go = new SceneObject(TimerObjectName, initGameObject!.Transform);
         var hook = go.AddComponent<MonoBehaviourHook>();
-        var t = new FunctionTimer(action, timer, timerName, go);
+        var t = new FunctionTimer(action, null, timer, timerName, go);
         hook.onUpdate = t.Update;
+        activeTimerList.Add(t);
+        return t;
+    }
+
+    /// <summary>A timer that also fills <paramref name="image"/> from 0 to 1 while it waits.</summary>
+    public static FunctionTimer Create(Action action, Image image, float timer, string? timerName = null)
+    {
+        InitIfNeeded();
+        // this timer's object stays at the scene root
+        var go = new SceneObject(TimerObjectName);
+        var hook = go.AddComponent<MonoBehaviourHook>();
+        var t = new FunctionTimer(action, image, timer, timerName, go);
+        hook.onUpdate = t.UpdateWithImage;
         activeTimerList.Add(t);
         return t;
     }
@@ -91,6 +112,22 @@ public sealed class FunctionTimer
         {
             action();
             DestroySelf();
+        }
+    }
+
+    private void UpdateWithImage()
+    {
+        if (isDestroySelf) return;
+        timer -= Time.DeltaTime;
+        if (timer < 0)
+        {
+            action();
+            if (image != null) image.FillAmount = 1f;
+            DestroySelf();
+        }
+        else if (image != null && totalTime > 0)
+        {
+            image.FillAmount += Time.DeltaTime / totalTime;
         }
     }
 

@@ -86,4 +86,21 @@ public sealed class FunctionTimerTests : IDisposable
         Assert.Empty(FunctionTimer.ActiveTimers);
         Assert.NotNull(SceneObject.Find(FunctionTimer.HostName));
     }
+
+    [Fact]
+    public void An_image_timer_fills_its_image_and_ends_at_exactly_one()
+    {
+        var image = new SceneObject("Bar").AddComponent<Image>();
+        image.FillAmount = 0.7f;
+        var runs = 0;
+        var t = FunctionTimer.Create(() => runs++, image, 2f, null);
+        Assert.Equal(0f, image.FillAmount);
+        Assert.Null(t.TimerObject.Transform.Parent);
+
+        _host.RunSeconds(1);
+        Assert.InRange(image.FillAmount, 0.49f, 0.51f);
+        _host.RunSeconds(1.2);
+        Assert.Equal(1, runs);
+        Assert.Equal(1f, image.FillAmount);
+    }
 }

@@ -1,0 +1,34 @@
+using Skitter.Engine;
+using Skitter.Game.Flow;
+
+namespace Skitter.Game.Scenes;
+
+/// <summary>The game's build list: 0 splash, 1 main level scene, 2 weapon-trial scene.</summary>
+public static class GameScenes
+{
+    public const int SplashIndex = 0;
+    public const int MainLevelIndex = 1;
+    public const int WeaponTrialIndex = 2;
+    public const string SplashName = "Splash";
+    public const string MainLevelName = "MainLevel";
+    public const string WeaponTrialName = "WeaponTrial";
+
+    /// <summary>Registers the build list on <paramref name="world"/> and points its resources at the content folder if none is set.</summary>
+    public static void Register(World world)
+    {
+        world.Resources.ContentRoot ??= GameContent.FindRoot();
+        world.Scenes.Register(SplashIndex, SplashName, _ => SplashScene.Build());
+        world.Scenes.Register(MainLevelIndex, MainLevelName, _ => MainLevelScene.Build());
+        world.Scenes.Register(WeaponTrialIndex, WeaponTrialName, _ => WeaponTrialScene.Build());
+    }
+
+    /// <summary>Registers the build list and asks for the splash scene (it opens on the next frame).</summary>
+    public static void Launch(World world)
+    {
+        Register(world);
+        var previous = World.HasCurrent ? World.Current : null;
+        World.Current = world;
+        try { SceneManager.LoadScene(SplashIndex); }
+        finally { if (previous != null) World.Current = previous; }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Skitter.Engine;
+using Skitter.Game.Economy;
+using Skitter.Game.Flow;
+using Skitter.Game.Player;
+using Skitter.Game.Track;
+using Skitter.Game.Utilities;
+
+namespace Skitter.Game.Scenes;
+
+/// <summary>
+/// The main level scene: the state hub and registry, the managers, the level's tracks and loader,
+/// the spider on its follower, the wallet and the five panels of the screen flow.
+/// </summary>
+public static class MainLevelScene
+{
+    public const string LevelTablePath = "levels/LevelTable";
+    public const string TapToPlayName = "TapToPlay";
+    public const string NextButtonName = "NextButton";
+    public const string RetryButtonName = "RetryButton";
+    public const string EndPointName = "EndPoint";
+    public const float RunSpeed = 12f;
+    public const float FailPanelDelay = 0.5f;
+    public const string PrivacyPolicyUrl = "https://skitter.example/privacy";
+
+    public static void Build()
+    {
+        new SceneObject("GameManagers").AddComponent<GameManagers>();
+        var refs = new SceneObject("RefrenceManager").AddComponent<RefrenceManager>();
+
+        new SceneObject("SoundHandler").AddComponent<SoundHandler>();
+        new SceneObject("ViberationManager").AddComponent<ViberationManager>();
+        refs.cameraSateController = new SceneObject("CameraSateController").AddComponent<CameraSateController>();
+        new SceneObject("InputManager").AddComponent<InputManager>();
+
+        var table = LoadTable();
+        var tracks = new SceneObject("Tracks");
+        var rig = SpiderFactory.Create(followSpeed: RunSpeed);
+        var follower = rig.Follower;
+        refs.spiderController = rig.Controller;
+        refs.spiderHandler = rig.Handler;
+
+        var levels = new LevelInfo[table.Entries.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var track = new SceneObject("Track" + i, tracks.Transform);
+            track.SetActive(false);
+            var e = table.Entries[i];
+            levels[i] = new LevelInfo
+            {
+                TrackData = track.Transform,
+                TrackSplineMove = follower,
+                fogColor = e.FogColor,
+                skyboxMaterial = e.Skybox,
+                fogStartValue = e.FogStart,
+                fogEndValue = e.FogEnd,
+            };
+        }
+
+        var endPoint = new SceneObject(EndPointName);
+        var runner = endPoint.AddComponent<TrackRunner>();
+        runner.follower = follower;
+
+        var sceneHandler = new SceneObject("SceneHandler").AddComponent<SceneHandler>();
+        sceneHandler.privacyPolicyUrl = PrivacyPolicyUrl;
+        refs.sceneHandler = sceneHandler;
+
+        var canvas = UiBuilder.Canvas("Canvas").Transform;
+        var top = new Vector2(0.5f, 1f);
+        var coins = UiBuilder.Label("CoinCounter", canvas, "0", new Vector2(1f, 1f), new Vector2(-170, -90), new Vector2(300, 100), 64);
+        var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
+        wallet.coinText = coins;
+        wallet.orignalColor = Color.White;
+
+        var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
+        ui.isMainLevel = true;
+        // the number the home screen shows before gameplay takes it from the counter again
+        ui.levelNo = DataBase.GetLevel(DataBase.GetScene()) + 1;
+        ui.delay = FailPanelDelay;
+        ui.haveProgressionSystem = true;
+        refs.uiManager = ui;
+
+        var levelLabel = UiBuilder.Label("LevelNo", canvas, "", top, new Vector2(0, -90), new Vector2(500, 100), 72);
+        var levelNo = levelLabel.Object.AddComponent<LevelNo>();
+        levelNo.textLevelNo = levelLabel;
+        levelNo.levelname = "Level";
+
+        ui.homePanel = UiBuilder.Panel("HomePanel", canvas, active: false);
+        UiBuilder.Button(TapToPlayName, ui.homePanel.Transform, "Tap to play", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(640, 190), ui.TapToPlay);
+        ui.hand = UiBuilder.Label("TutorialHand", ui.homePanel.Transform, "Tap!", new Vector2(0.5f, 0.22f), new Vector2(260, -150), new Vector2(260, 120), 80).Object;
+        ui.hand.SetActive(false);
+
+        ui.gamplayPanel = UiBuilder.Panel("GameplayPanel", canvas, active: false);
+        ui.progressionBar = UiBuilder.Bar("ProgressionBar", ui.gamplayPanel.Transform, top, new Vector2(0, -190), new Vector2(620, 50), 0f);
+
+        ui.competePanel = UiBuilder.Panel("CompletePanel", canvas, active: false, tint: UiBuilder.PanelTint);
+        UiBuilder.Label("CompleteTitle", ui.competePanel.Transform, "Level complete!", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);
+        UiBuilder.Button(NextButtonName, ui.competePanel.Transform, "Next", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 170),
+            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
+
+        ui.levelFailPanel = UiBuilder.Panel("FailPanel", canvas, active: false, tint: UiBuilder.PanelTint);
+        UiBuilder.Label("FailTitle", ui.levelFailPanel.Transform, "Level failed", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);
+        UiBuilder.Button(RetryButtonName, ui.levelFailPanel.Transform, "Retry", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 170),
+            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
+
+        ui.freePlayPanel = UiBuilder.Panel("FreePlayPanel", canvas, active: false);
+
+        var loader = new SceneObject("LevelHandler").AddComponent<LevelHandler>();
+        loader.resourceLocation = table.ResourceLocation;
+        loader.levels = levels;
+        loader.endPointPrefeb = endPoint.Transform;
+        refs.levelHandler = loader;
+    }
+
+    /// <summary>The name of the screen button a player would press now (tap to play, next or retry), or null.</summary>
+    public static string? ActiveButtonName()
+    {
+        foreach (var name in ButtonNames)
+            if (SceneObject.Find(name) != null) return name;
+        return null;
+    }
+
+    private static readonly string[] ButtonNames = { TapToPlayName, NextButtonName, RetryButtonName };
+
+    /// <summary>The scene's level table from its data file; a broken file is logged and a plain table of ten entries stands in.</summary>
+    public static LevelTableData LoadTable()
+    {
+        try
+        {
+            return LevelData.ParseTable(LevelData.ReadText(LevelTablePath), LevelData.FileOf(LevelTablePath));
+        }
+        catch (LevelDataException ex)
+        {
+            Log.Error(ex.Message);
+            var entries = new LevelTableEntryData[10];
+            var d = new LevelInfo();
+            for (int i = 0; i < entries.Length; i++) entries[i] = new LevelTableEntryData(d.fogColor, "Day", d.fogStartValue, d.fogEndValue);
+            return new LevelTableData(LevelData.DefaultResourceLocation, entries);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Skitter.Engine;
+using Skitter.Game.Flow;
+
+namespace Skitter.Game.Scenes;
+
+/// <summary>The splash scene: the title, the loading bar, and (until the SDK's start-up takes over) the main scene's release.</summary>
+public static class SplashScene
+{
+    public const string LoadingBarName = "LoadingBar";
+
+    public static void Build()
+    {
+        var canvas = UiBuilder.Canvas("Canvas").Transform;
+        UiBuilder.Panel("Background", canvas, tint: new Color(0.1f, 0.08f, 0.16f));
+        UiBuilder.Label("Title", canvas, Application.ProductName, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 220), 150);
+        UiBuilder.Label("LoadingText", canvas, "Loading...", new Vector2(0.5f, 0.2f), new Vector2(0, 90), new Vector2(700, 90), 56);
+        var bar = UiBuilder.Bar(LoadingBarName, canvas, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800, 60), 0f);
+        var splash = new SceneObject("SplashScreen").AddComponent<SplashScreen>();
+        splash.Loading = bar;
+        splash.minTimeToComplete = 2f;
+        splash.releasesMainScene = true;
+        splash.mainSceneIndex = GameScenes.MainLevelIndex;
+    }
+}

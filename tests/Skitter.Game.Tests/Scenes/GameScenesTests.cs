@@ -1,0 +1,107 @@
+using Skitter.Engine;
+using Skitter.Game.Economy;
+using Skitter.Game.Flow;
+using Skitter.Game.Scenes;
+using Skitter.Game.Track;
+
+namespace Skitter.Game.Tests.Scenes;
+
+public sealed class GameScenesTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public GameScenesTests()
+    {
+        Log.ClearHistory();
+        GameScenes.Launch(_host.World);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Click(string name) => _host.ClickButton(name);
+
+    private void ReachMainScene()
+    {
+        _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 5, "main scene");
+        _host.Step();
+    }
+
+    [Fact]
+    public void Splash_bar_holds_near_085_and_releases_the_main_scene_when_full_at_two_seconds()
+    {
+        _host.Steps(2);
+        Assert.Equal(GameScenes.SplashName, SceneManager.ActiveSceneName);
+        var bar = SceneObject.Find(SplashScene.LoadingBarName)!.GetComponent<Image>()!;
+        _host.RunSeconds(1.8);
+        Assert.InRange(bar.FillAmount, 0.84f, 0.87f);
+        Assert.Equal(GameScenes.SplashName, SceneManager.ActiveSceneName);
+        var start = _host.World.Time.Time;
+        ReachMainScene();
+        Assert.InRange(_host.World.Time.Time - start, 0.1, 0.4);
+        Assert.Equal(GameState.Home, GameManagers.gameState);
+        Assert.NotNull(SceneObject.Find("HomePanel"));
+        Assert.Equal("Level 01", SceneObject.Find("LevelNo")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_run_to_the_end_of_the_track_completes_and_next_loads_the_following_level()
+    {
+        ReachMainScene();
+        Assert.Equal("levels/Level0", RefrenceManager.Instance.levelHandler!.LoadedPath);
+        Click(MainLevelScene.TapToPlayName);
+        Assert.Equal(GameState.Gameplay, GameManagers.gameState);
+
+        _host.RunUntil(() => GameManagers.gameState == GameState.Complete, 60, "complete");
+        Assert.Equal(1, DataBase.GetLevel(GameScenes.MainLevelName));
+        _host.RunUntil(() => SceneObject.Find("CompletePanel") != null, 1.2, "complete panel");
+
+        Assert.Equal(MainLevelScene.NextButtonName, MainLevelScene.ActiveButtonName());
+        Click(MainLevelScene.NextButtonName);
+        _host.Steps(3);
+        Assert.Equal(2, Prefs.GetInt(SceneHandler.BounceLevelKey));
+        Assert.Equal("levels/Level1", RefrenceManager.Instance.levelHandler!.LoadedPath);
+        Assert.Equal(GameState.Home, GameManagers.gameState);
+        Assert.Equal("Level 02", SceneObject.Find("LevelNo")!.GetComponent<Label>()!.Text);
+        Assert.Empty(Log.Snapshot().Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_failed_run_shows_the_fail_panel_and_retry_loads_the_same_level()
+    {
+        Prefs.SetInt(GameScenes.MainLevelName, 6);
+        ReachMainScene();
+        Click(MainLevelScene.TapToPlayName);
+        _host.RunSeconds(1);
+        GameManagers.changeGameState!(GameState.Fail);
+        _host.RunUntil(() => SceneObject.Find("FailPanel") != null, 2, "fail panel");
+
+        Click(MainLevelScene.RetryButtonName);
+        _host.Steps(3);
+        Assert.Equal("levels/Level6", RefrenceManager.Instance.levelHandler!.LoadedPath);
+        Assert.Equal(6, DataBase.GetLevel(GameScenes.MainLevelName));
+    }
+
+    [Fact]
+    public void Coins_gained_in_a_run_survive_the_next_level_load()
+    {
+        ReachMainScene();
+        CurrencyManager.Instance.CollectCoin(15, true);
+        RefrenceManager.Instance.sceneHandler!.ReloadSceneThroughIndex(GameScenes.MainLevelIndex);
+        _host.Steps(3);
+        Assert.Equal(15, CurrencyManager.Instance.Coins);
+        Assert.Equal(0, CurrencyManager.Instance.CollectedCoins);
+    }
+
+    [Fact]
+    public void Weapon_trial_leads_back_to_the_main_scene()
+    {
+        ReachMainScene();
+        RefrenceManager.Instance.sceneHandler!.ReloadSceneThroughIndex(GameScenes.WeaponTrialIndex);
+        _host.Steps(2);
+        Assert.Equal(GameScenes.WeaponTrialName, SceneManager.ActiveSceneName);
+        Click(WeaponTrialScene.BackButtonName);
+        _host.Steps(2);
+        Assert.Equal(GameScenes.MainLevelName, SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.FindObjectOfType<TrackRunner>());
+    }
+}
