@@ -25,10 +25,13 @@ internal sealed record AdsDoc
         var inter = Rec($", \"Network\": {InterNetwork}, \"DoubleAds\": {B(DoubleAds)}, \"StartFromSession\": {InterStartSession}");
         var rv = Rec($", \"Network\": {RvNetwork}");
         var placement = $"{{ \"Inter\": {inter}, \"RV\": {rv} }}";
+        // the reader stops at the first placement with double ads, so the default placement carries none
+        var plainInter = Rec($", \"Network\": {(InterNetwork == 3 ? 1 : InterNetwork)}, \"StartFromSession\": {InterStartSession}");
+        var defaultPlacement = $"{{ \"Inter\": {plainInter}, \"RV\": {rv} }}";
         var banner = Rec($", \"Network\": {BannerNetwork}");
         return $$"""
         {
-          "Default": {{placement}},
+          "Default": {{defaultPlacement}},
           "LevelComplete": {{placement}},
           "LevelFailed": {{placement}},
           "BannerAds": { "SimpleBanner": {{banner}}, "MedRect": {{banner}} },

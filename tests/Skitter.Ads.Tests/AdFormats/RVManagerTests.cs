@@ -1,0 +1,92 @@
+using Skitter.Engine;
+using Skitter.Sandbox.Ads;
+
+namespace Skitter.Ads.Tests.AdFormats;
+
+public class RVManagerTests
+{
+    private static SandboxAdsSettings Callbacks(SandboxCallbackThread thread, Action<SandboxAdsSettings>? more = null) =>
+        AdsRig.Quick(s =>
+        {
+            s.Admob.Callbacks = thread;
+            s.Max.Callbacks = thread;
+            more?.Invoke(s);
+        });
+
+    [Theory]
+    // network, watched to the end, thread the networks call back on
+    [InlineData(1, true, SandboxCallbackThread.Main)]
+    [InlineData(1, false, SandboxCallbackThread.Main)]
+    [InlineData(2, true, SandboxCallbackThread.Main)]
+    [InlineData(2, false, SandboxCallbackThread.Main)]
+    [InlineData(1, true, SandboxCallbackThread.Worker)]
+    [InlineData(2, true, SandboxCallbackThread.Worker)]
+    [InlineData(2, false, SandboxCallbackThread.Worker)]
+    public void The_reward_runs_once_on_the_main_thread_only_when_earned_and_an_early_close_runs_neither(int network, bool watched, SandboxCallbackThread thread)
+    {
+        using var rig = new AdsRig(new AdsDoc { RvNetwork = network, LaunchSession = 99 }, Callbacks(thread));
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        var completed = new List<int>();
+        var failed = 0;
+
+        rig.Sdk.showRewardedVideoAds(Ovrasta.Placeholders.Default, () => completed.Add(Environment.CurrentManagedThreadId), () => failed++);
+        var ad = rig.WaitForFullScreen();
+        Assert.True(ad.IsRewardedKind);
+        if (watched) ad.WatchToEnd();
+        else rig.Host.RunSeconds(1);
+        Assert.True(ad.Close());
+        rig.Host.Steps(3);
+
+        Assert.Equal(watched ? new[] { rig.MainThread } : Array.Empty<int>(), completed);
+        Assert.Equal(0, failed);
+        if (!watched && network == 2) Assert.True(Log.Contains("Rewarded Video Ad is not completed or callback is Null."));
+
+        // the next ad closed early does not pay for the earlier reward
+        rig.Host.RunSeconds(1);
+        rig.Sdk.showRewardedVideoAds(Ovrasta.Placeholders.Default, () => completed.Add(-1), () => failed++);
+        rig.WaitForFullScreen().ForceClose();
+        rig.Host.Steps(3);
+        Assert.DoesNotContain(-1, completed);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void With_nothing_loaded_the_failure_callback_runs_at_once_and_a_load_is_requested(int network)
+    {
+        var settings = AdsRig.Quick(s => (network == 2 ? s.Admob : s.Max).Format(SandboxNetworkSettings.Rewarded).Failure = SandboxAdFailure.NoFill);
+        using var rig = new AdsRig(new AdsDoc { RvNetwork = network, LaunchSession = 99 }, settings);
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        var unit = network == 2 ? AdsRig.AdmobRv : AdsRig.MaxRv;
+        var before = rig.RequestCount(unit);
+        int completed = 0, failed = 0;
+
+        Assert.False(RVManager.Instance!.showRewardedVideoAds(() => completed++, () => failed++));
+
+        Assert.Equal((0, 1), (completed, failed));
+        Assert.Equal(before + 1, rig.RequestCount(unit));
+        Assert.Null(rig.Sandbox.FullScreen);
+    }
+
+    [Fact]
+    public void A_rewarded_interstitial_that_cannot_show_fails_on_the_next_frame_and_reloads_after_the_back_off()
+    {
+        var settings = AdsRig.Quick(s => s.Admob.Format(SandboxNetworkSettings.RewardedInterstitial).Failure = SandboxAdFailure.NoFill);
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99 }, settings);
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        Assert.Equal(1, rig.RequestCount(AdsRig.AdmobRvInter));
+        int completed = 0, failed = 0;
+
+        rig.Sdk.showRVInter(Ovrasta.Placeholders.Default, () => completed++, () => failed++);
+        Assert.Equal(0, failed);
+        rig.Host.Step();
+        Assert.Equal((0, 1), (completed, failed));
+        rig.Host.RunSeconds(1.9);
+        Assert.Equal(1, rig.RequestCount(AdsRig.AdmobRvInter));
+        rig.Host.RunSeconds(0.2);
+        Assert.Equal(2, rig.RequestCount(AdsRig.AdmobRvInter));
+    }
+}
