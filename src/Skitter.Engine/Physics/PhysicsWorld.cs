@@ -43,6 +43,12 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 
     public DetectionMode Mode { get; set; } = DetectionMode.SortAndSweep;
 
+    /// <summary>
+    /// An endless floor at this height, when set: dynamic bodies keep their pivot at or above it
+    /// and lose downward speed on it. A scene without solid ground under its bodies sets it.
+    /// </summary>
+    public float? GroundHeight { get; set; }
+
     /// <summary>Colliders taking part now.</summary>
     public int ColliderCount => _registered;
 
@@ -152,7 +158,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         {
             var b = _bodies[i];
             if (b.IsDestroyed || !b.IsActiveAndEnabled) continue;
-            try { b.Integrate(dt, g); }
+            try { b.Integrate(dt, g, GroundHeight); }
             catch (Exception ex) { Log.Exception(ex, $"Rigidbody step on '{b.Object.Name}'"); }
         }
     }

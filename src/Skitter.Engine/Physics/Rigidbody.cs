@@ -74,7 +74,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>One step of a dynamic body: gravity and forces, damping, constraints, then the move.</summary>
-    internal void Integrate(float dt, Vector3 gravity)
+    internal void Integrate(float dt, Vector3 gravity, float? ground)
     {
         var accel = _pendingForce;
         _pendingForce = Vector3.Zero;
@@ -89,7 +89,16 @@ public sealed class Rigidbody : Component
         if (AngularDrag > 0) w *= MathF.Max(0, 1 - AngularDrag * dt);
         w = FreezeAxes(w, c, BodyConstraints.FreezeRotationX, BodyConstraints.FreezeRotationY, BodyConstraints.FreezeRotationZ);
         _angularVelocity = w;
-        if (v != Vector3.Zero) Transform.Position += v * dt;
+        if (v != Vector3.Zero)
+        {
+            var p = Transform.Position + v * dt;
+            if (ground.HasValue && p.Y < ground.Value && (c & BodyConstraints.FreezePositionY) == 0)
+            {
+                p.Y = ground.Value;
+                if (_velocity.Y < 0) _velocity.Y = 0;
+            }
+            Transform.Position = p;
+        }
         var angle = w.Length() * dt;
         if (angle > 1e-9f)
             Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * Transform.Rotation);

@@ -54,14 +54,25 @@ public sealed class SplineFollower : Component, IPhysicsMover
         }
     }
 
-    /// <summary>Position along the path, 0..1 of its length.</summary>
-    public double Percent => _percent;
+    /// <summary>Position along the path, 0..1 of its length; setting it places the object there.</summary>
+    public double Percent
+    {
+        get => _percent;
+        set => SetPercent(value);
+    }
 
     /// <summary>+1 while travelling towards the end, −1 on the way back of a ping-pong.</summary>
     public int Direction => _direction;
 
-    /// <summary>Distance travelled from the start of the path in world units.</summary>
+    /// <summary>Distance from the start of the path in world units.</summary>
     public float Distance => Path == null ? 0 : (float)(_percent * Path.Length);
+
+    /// <summary>Moves the follower to <paramref name="distance"/> world units from the start of its path.</summary>
+    public void SetDistance(float distance)
+    {
+        var len = Path?.Length ?? 0;
+        SetPercent(len > 0 ? distance / len : 0);
+    }
 
     /// <summary>The path sample under the follower (world space).</summary>
     public SplineSample Sample => Path?.Evaluate(_percent) ?? new SplineSample(Transform.Position, Transform.Forward, Transform.Up, _percent);

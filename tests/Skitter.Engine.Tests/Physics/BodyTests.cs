@@ -70,9 +70,13 @@ public class BodyTests : IDisposable
         _host.Steps(150);
         Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f);
         Assert.InRange(b.Velocity.Y, -0.5f, 0f);
-        // a trigger does not hold anything
+        // a trigger does not hold anything; the world's floor does
         ground.IsTrigger = true;
         _host.Steps(25);
         Assert.True(b.Transform.Position.Y < 0);
+        _host.World.Physics.GroundHeight = -2;
+        _host.Steps(100);
+        Assert.Equal(-2f, b.Transform.Position.Y, 3);
+        Assert.Equal(0f, b.Velocity.Y, 3);
     }
 }

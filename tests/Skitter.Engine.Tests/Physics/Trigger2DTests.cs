@@ -54,4 +54,20 @@ public class Trigger2DTests : IDisposable
         SceneObject.Find("coin")!.SetActive(false);
         Assert.Equal("counter<coin:Exit2D", ContactLog.Lines[^1]);
     }
+
+    [Fact]
+    public void A_box_can_take_its_element_rectangle()
+    {
+        var segment = Make<BoxCollider2D>("segment", new Vector2(100, 100), trigger: true);
+        segment.Object.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(40, 20), pivot: Vector2.Zero);
+        segment.Transform.Position = new Vector3(100, 100, 0);
+        segment.FitRect = true;
+        var probe = Make<CircleCollider2D>("probe", new Vector2(135, 115), trigger: false);
+        probe.Radius = 1;
+        _host.Step();
+        Assert.Equal(2, ContactLog.Lines.Count); // inside the rectangle that grows right and up from the pivot
+        probe.Transform.Position = new Vector3(95, 95, 0);
+        _host.Step();
+        Assert.Equal(4, ContactLog.Lines.Count);
+    }
 }
