@@ -9,7 +9,7 @@ public class LevelInfo
     public SplinePath? trcakSpline;
     public SplineFollower? TrackSplineMove;
     public Color fogColor = new(0.6f, 0.75f, 0.9f, 1f);
-    public string skyboxMaterial = "";
+    public SkyMaterial? skyboxMaterial;
     public float fogStartValue = 30f;
     public float fogEndValue = 150f;
 

@@ -65,7 +65,17 @@ internal static class LevelLoad
             endPoint.Position = placer.endPointLocation.Position;
             endPoint.Rotation = placer.endPointLocation.Rotation;
         }
+        ApplyEnvironment(entry);
         return new Result(levelNo, current, level, path);
+    }
+
+    private static void ApplyEnvironment(LevelInfo entry)
+    {
+        var settings = World.Current.Rendering.Settings;
+        settings.FogColor = entry.fogColor;
+        settings.Skybox = entry.skyboxMaterial;
+        settings.FogStartDistance = entry.fogStartValue;
+        settings.FogEndDistance = entry.fogEndValue;
     }
 
     private static int PickInSmallTable(int n)

@@ -50,7 +50,9 @@ public static class LevelTemplates
         var placer = root.AddComponent<LevelObjectsPlacer>();
 
         var path = new SceneObject(PathObjectName, root.Transform);
-        AddSpline(path, data);
+        var spline = path.AddComponent<SplinePath>();
+        spline.SetPoints(data.Points, closed: false);
+        TrackSurface.Build(root.Transform, spline, data.Width);
 
         if (data.EndPointPosition is { } end)
         {
@@ -67,7 +69,4 @@ public static class LevelTemplates
         }
         return root;
     }
-
-    private static void AddSpline(SceneObject path, LevelTemplateData data) =>
-        path.AddComponent<SplinePath>().SetPoints(data.Points, closed: false);
 }

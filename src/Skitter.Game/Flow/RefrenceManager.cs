@@ -1,4 +1,5 @@
 using Korvath.BasicGameSet;
+using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Modes;
 using Skitter.Game.Player;
@@ -9,6 +10,7 @@ namespace Skitter.Game.Flow;
 /// <summary>The scene's registry of its main objects; the scene builder fills the fields.</summary>
 public sealed class RefrenceManager : SingletonLocal<RefrenceManager>
 {
+    public Camera? mainCam;
     public LevelHandler? levelHandler;
     public UIHandler? uiManager;
     public SpiderController? spiderController;

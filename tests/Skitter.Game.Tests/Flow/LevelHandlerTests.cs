@@ -25,7 +25,11 @@ public sealed class LevelHandlerTests : IDisposable
             {
                 var track = new SceneObject("Track" + i);
                 track.SetActive(false);
-                levels[i] = new LevelInfo { TrackData = track.Transform, fogStartValue = i, TrackSplineMove = follower };
+                levels[i] = new LevelInfo
+                {
+                    TrackData = track.Transform, fogStartValue = i, fogEndValue = 100 + i, fogColor = new Color(0, 0, i / 10f),
+                    skyboxMaterial = SkyMaterial.Solid("sky" + i, Color.Black), TrackSplineMove = follower,
+                };
             }
             var handler = new SceneObject("LevelHandler").AddComponent<LevelHandler>();
             handler.levels = levels;
@@ -56,6 +60,8 @@ public sealed class LevelHandlerTests : IDisposable
         Assert.Equal(expected, h.levelNo);
         Assert.Equal("levels/Level" + expected, h.LoadedPath);
         Assert.Equal(expected, h.currentLevel!.fogStartValue);
+        var env = _host.World.Rendering.Settings;
+        Assert.Equal((expected, 100f + expected, expected / 10f, "sky" + expected), (env.FogStartDistance, env.FogEndDistance, env.FogColor.B, env.Skybox!.Name));
         Assert.NotSame(h.levels[expected], h.currentLevel);
         var track = SceneObject.Find("Track" + expected)!;
         Assert.True(track.ActiveSelf);
