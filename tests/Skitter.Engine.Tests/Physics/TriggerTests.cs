@@ -61,6 +61,25 @@ public class TriggerTests : IDisposable
         Assert.Equal(new[] { "zone<ball:Enter", "ball<zone:Enter", "zone<ball:Exit", "ball<zone:Exit" }, ContactLog.Lines);
     }
 
+    [Fact]
+    public void A_rider_on_a_spline_meets_a_gate_in_the_same_physics_step()
+    {
+        var path = new SceneObject("track").AddComponent<SplinePath>();
+        path.SetPoints(new[] { Vector3.Zero, new Vector3(0, 0, 100) });
+        Zone("gate", new Vector3(0, 0, 10), new Vector3(4, 2, 0.2f));
+        var rider = Ball("spider", Vector3.Zero, radius: 0.3f);
+        var follower = rider.Object.AddComponent<SplineFollower>();
+        follower.Path = path;
+        follower.FollowSpeed = 10;
+        var gate = SceneObject.Find("gate")!.GetComponent<ContactLog>()!;
+        double seenAt = -1;
+        gate.OnEnter = _ => seenAt = follower.Distance;
+        _host.Steps(100);
+        // the front of the ball touches the gate's near face at 9.6 units; steps are 0.2 units apart
+        Assert.InRange(seenAt, 9.6, 9.8);
+        Assert.Equal(4, ContactLog.Lines.Count);
+    }
+
     [Theory]
     [InlineData("disable")]
     [InlineData("deactivate")]
