@@ -9,15 +9,22 @@ namespace Skitter.Game.Player;
 /// <summary>
 /// The player's spider: owns the runner and free-play behaviours, hands control between them,
 /// reacts to the level's states, revives the spider and forwards damage to its health.
+/// Lifecycle: created (behaviours bound, state events subscribed, band copied) → started
+/// (behaviours lose control; the joystick is made) → gameplay hands control to the runner.
 /// </summary>
 public class SpiderController : GameDevBehaviour, IDamageable
 {
     public const float HurdleStepBack = 3f;
+    public const string GamePlayTrigger = "GamePlay";
+    public const string WalkTrigger = "Walk";
+    public const string IdleTrigger = "Idle";
+    public const string IdelTrigger = "Idel";
 
     public SpiderBehaviour[] spiderBehaviours = { new Movement(), new FreePlay() };
     public HealthSystem spiderHealthSystem = new();
     public SpiderHandler? spiderHandler;
     public SplineFollower? splineMove;
+    public Animator? cameraAnimator;
     public float minClamp = 2.5f;
     public float maxClamp = 2.5f;
     public int currentBehaviour;
@@ -68,17 +75,25 @@ public class SpiderController : GameDevBehaviour, IDamageable
 
     public void CheckHurdleStatus(bool hurdle) => haveJumpHurdle = hurdle;
 
+    /// <summary>Puts the spider back where its run started (3 units back after a hurdle) and raises gameplay again.</summary>
     public void Revive()
     {
         var spider = spiderHandler.Alive() ? spiderHandler!.Transform : Transform;
         var p = initialPos;
         if (haveJumpHurdle) p.Z -= HurdleStepBack;
         spider.LocalPosition = p;
+        var body = Rigidbody;
+        if (body.Alive()) body!.IsKinematic = false;
         spiderHandler?.DisableLevelCanvus(true);
         GameManagers.OnRewardGranted?.Invoke();
         RunSpiderBehaviour(0);
+        Trigger(cameraAnimator, GamePlayTrigger);
         GameManagers.changeGameState?.Invoke(GameState.Gameplay);
-        if (spiderHandler.Alive() && spiderHandler!.currentInsect.Alive()) spiderHandler.currentInsect!.SetActive(true);
+        if (spiderHandler.Alive())
+        {
+            if (spiderHandler!.currentInsect.Alive()) spiderHandler.currentInsect!.SetActive(true);
+            Trigger(spiderHandler.currentAnimator, WalkTrigger);
+        }
     }
 
     public void StopPlayerInFreePlay()
@@ -86,11 +101,19 @@ public class SpiderController : GameDevBehaviour, IDamageable
         StopController();
         if (currentBehaviour >= 0 && currentBehaviour < spiderBehaviours.Length)
             spiderBehaviours[currentBehaviour].CanControl = false;
+        var body = Rigidbody;
+        if (body.Alive())
+        {
+            body!.IsKinematic = true;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Trigger(Animator, IdelTrigger);
     }
 
     private void OnGameStart()
     {
         RunSpiderBehaviour(0);
+        Trigger(cameraAnimator, GamePlayTrigger);
         initialPos = Transform.LocalPosition;
         if (splineMove.Alive())
         {
@@ -109,8 +132,11 @@ public class SpiderController : GameDevBehaviour, IDamageable
             splineMove!.FollowSpeed = 0f;
             Destroy(splineMove);
         }
+        var body = Rigidbody;
+        if (body.Alive()) body!.IsKinematic = true;
         var collider = Collider;
         if (collider.Alive()) collider!.IsEnabled = false;
+        Trigger(Animator, IdleTrigger);
         HideModel();
     }
 
@@ -119,11 +145,19 @@ public class SpiderController : GameDevBehaviour, IDamageable
         spiderHandler?.DisableLevelCanvus(false);
         StopController();
         if (splineMove.Alive()) splineMove!.FollowSpeed = 0f;
+        var body = Rigidbody;
+        if (body.Alive()) body!.IsKinematic = true;
+        Trigger(Animator, IdleTrigger);
         HideModel();
     }
 
     private void HideModel()
     {
         if (spiderHandler.Alive() && spiderHandler!.currentInsect.Alive()) spiderHandler.currentInsect!.SetActive(false);
+    }
+
+    private static void Trigger(Animator? animator, string trigger)
+    {
+        if (animator.Alive()) animator!.SetTrigger(trigger);
     }
 }

@@ -21,7 +21,7 @@ public sealed class InputManagerTests : IDisposable
 
     private void Press(Vector2 at)
     {
-        _input.OnPointerDown();
+        _input.OnPointerDown(null);
         _host.PointerDown(at);
         _host.Step();
     }

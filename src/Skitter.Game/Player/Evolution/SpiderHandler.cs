@@ -21,6 +21,7 @@ public class SpiderHandler : Component
     public const string HitTag = "Hit";
     public const string PopTag = "Pop";
     public const string RotateTag = "Rotate";
+    public const string WalkTrigger = "Walk";
 
     /// <summary>Raised when the model changes and when the special booster starts or ends.</summary>
     public static event Action<SpiderLevel>? onCHaracterUpgrade;
@@ -28,13 +29,22 @@ public class SpiderHandler : Component
     public TweenAnimation? popUpCharacter;
     public TweenAnimation? shakeCharacter;
     public TweenAnimation? spinCharacter;
+    public Animator? currentAnimator;
     public int currentLevelCount = 1;
     public SpiderLevel currentSpiderLevel;
     public SceneObject? currentInsect;
     public Transform? insectHolder;
+    public ParticleEffect? eatParticle;
+    public ParticleEffect? endPointeatParticle;
+    public ParticleEffect? deathParticle;
+    public ParticleEffect? food;
+    public ParticleEffect? booster;
+    public ParticleEffect? upGrade;
+    public ParticleEffect? shieldParticle;
     public SceneObject? inDoor;
     public SceneObject? outDoor;
     public SceneObject? levelCanvus;
+    public WorldLabel? levelText;
     public TweenAnimation? levelContainer;
     public SPiderCanvusData sPiderCanvusDataSheet = new();
 
@@ -70,6 +80,7 @@ public class SpiderHandler : Component
 
     private void WalkOnGameplay()
     {
+        if (currentAnimator.Alive()) currentAnimator!.SetTrigger(WalkTrigger);
     }
 
     public void UpdateCharacter(SpiderLevel spiderLevel)
@@ -78,6 +89,7 @@ public class SpiderHandler : Component
         currentInsect = SpiderUpgradeManager.instance.Alive()
             ? SpiderUpgradeManager.instance!.UpGradeSpider(spiderLevel, insectHolder)
             : null;
+        currentAnimator = currentInsect?.GetComponentInChildren<Animator>(includeInactive: true);
         if (currentInsect != null)
         {
             var label = currentInsect.GetComponentInChildren<HealthUIHandler>(includeInactive: true);
@@ -85,6 +97,7 @@ public class SpiderHandler : Component
         }
         currentLevelCount = (int)spiderLevel + 1;
         currentSpiderLevel = spiderLevel;
+        if (GameManagers.gameState == GameState.Gameplay && currentAnimator.Alive()) currentAnimator!.SetTrigger(WalkTrigger);
         onCHaracterUpgrade?.Invoke(currentSpiderLevel);
         SetLevelCanvus(currentLevelCount);
     }
@@ -96,6 +109,7 @@ public class SpiderHandler : Component
         LevelText = levelNumber <= 9
             ? "0" + levelNumber.ToString(CultureInfo.InvariantCulture)
             : levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (levelText.Alive()) levelText!.Text = LevelText;
     }
 
     /// <summary>Moves the growth bar by <paramref name="value"/> over 0.1 s, then applies the level rules.</summary>
@@ -115,6 +129,7 @@ public class SpiderHandler : Component
             BarFill = 0f;
             UpdateCharacter((SpiderLevel)currentLevelCount);
             SpinSpider();
+            SoundHandler.PlayEffect(static s => s.Upgrade);
             MediumVibrate();
         }
         else if (fill <= 0f && currentLevelCount >= 2)
@@ -125,6 +140,7 @@ public class SpiderHandler : Component
         else if (fill <= 0f && currentLevelCount == 1)
         {
             currentLevelCount = 0;
+            SoundHandler.PlayEffect(static s => s.Hurdle);
             MediumVibrate();
             FailRun();
         }
@@ -153,10 +169,13 @@ public class SpiderHandler : Component
             var onController = refs.spiderController.Alive() ? refs.spiderController!.spiderHandler ?? handler : handler;
             onController.SpinSpider();
             onController.UpGradeParticle();
+            SoundHandler.PlayEffect(static s => s.Upgrade);
         }
         else
         {
+            SoundHandler.PlayEffect(static s => s.Hurdle);
             HardVibrate();
+            if (deathParticle.Alive()) deathParticle!.Play();
             var camera = RefrenceManager.Instance.cameraSateController;
             if (camera.Alive()) camera!.ShakeCamera();
             GameManagers.changeGameState?.Invoke(GameState.Fail);
@@ -178,6 +197,7 @@ public class SpiderHandler : Component
 
     public void UpGradeParticle()
     {
+        if (upGrade.Alive()) upGrade!.Play();
     }
 
     public void DisableLevelCanvus(bool toggel)
@@ -185,13 +205,22 @@ public class SpiderHandler : Component
         if (levelCanvus.Alive()) levelCanvus!.SetActive(toggel);
     }
 
-    public void ApplySpecialBooster() => onCHaracterUpgrade?.Invoke(currentSpiderLevel);
+    public void ApplySpecialBooster()
+    {
+        if (shieldParticle.Alive()) shieldParticle!.Play();
+        onCHaracterUpgrade?.Invoke(currentSpiderLevel);
+    }
 
-    public void ResetSpecialBooster() => onCHaracterUpgrade?.Invoke(currentSpiderLevel);
+    public void ResetSpecialBooster()
+    {
+        if (shieldParticle.Alive()) shieldParticle!.Stop();
+        onCHaracterUpgrade?.Invoke(currentSpiderLevel);
+    }
 
     private void ChangeCharcterThroughStore(int index)
     {
         UpdateCharacter((SpiderLevel)index);
+        SoundHandler.PlayEffect(static s => s.Upgrade);
         HardVibrate();
     }
 

@@ -16,6 +16,8 @@ public static class SpiderModelBuilder
         drawn.Level = look.Level;
         drawn.BodyColor = look.BodyColor;
         drawn.AccentColor = look.AccentColor;
+        // No state table: each trigger ("Walk", "Idle", "Idel") enters the state of its name, which the rig plays.
+        root.AddComponent<Animator>().DefaultState = "Idle";
         return root;
     }
 }

@@ -3,16 +3,18 @@ using Skitter.Engine;
 
 namespace Skitter.Game.Player;
 
-/// <summary>The floating label over a creature: its level number, colour and health bar.</summary>
+/// <summary>The floating label over a creature: its level number, its colour and its health bar.</summary>
 public class HealthUIHandler : Component
 {
     public SceneObject? _container;
     public SceneObject? _healthBarAnimation;
+    public TweenAnimation? healthAnimation;
+    public WorldLabel? levelTextCount;
+    public WorldLabel? levelText;
+    public Image? _healthFill;
+    public Camera? cam;
 
-    /// <summary>The text the level number shows (kept here until the label widget is bound).</summary>
-    public string LevelTextValue { get; private set; } = "";
-    public Color LevelTextColor { get; private set; } = Color.White;
-    public float FillTarget { get; private set; } = 1f;
+    private Tween _fillTween;
 
     /// <summary>"07" for 7, "12" for 12: one leading zero below 10.</summary>
     public static string FormatLevel(int level) =>
@@ -20,21 +22,29 @@ public class HealthUIHandler : Component
 
     public void SetLevel(int level)
     {
-        LevelTextValue = FormatLevel(level);
+        if (levelTextCount.Alive()) levelTextCount!.Text = FormatLevel(level);
+        if (healthAnimation.Alive()) healthAnimation!.Restart();
     }
 
     public void UpdateColor(bool canUpdate)
     {
-        LevelTextColor = canUpdate ? new Color(0, 1, 0, 1) : new Color(1, 0, 0, 1);
+        var color = canUpdate ? new Color(0, 1, 0, 1) : new Color(1, 0, 0, 1);
+        if (levelTextCount.Alive()) levelTextCount!.Color = color;
+        if (levelText.Alive()) levelText!.Color = color;
     }
 
     public void UpdateBar(float amount, float duration)
     {
-        FillTarget = amount;
+        if (!_healthFill.Alive()) return;
+        _fillTween.Kill();
+        var fill = _healthFill!;
+        _fillTween = World.Tweens.To(() => fill.FillAmount, v => fill.FillAmount = v, amount, duration).SetTarget(this);
     }
 
     public void DisableUI()
     {
         if (_container.Alive()) _container!.SetActive(false);
     }
+
+    protected override void Destroyed() => _fillTween.Kill();
 }

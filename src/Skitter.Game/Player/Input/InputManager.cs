@@ -7,7 +7,7 @@ namespace Skitter.Game.Player;
 /// Turns a drag of the primary pointer that began on its full-screen element into a swerve
 /// direction normalised by the screen width, and publishes it as two named input axes.
 /// </summary>
-public class InputManager : Component
+public class InputManager : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const string EmptyAxisMessage = "InputManager: an axis name is empty; that axis is not written";
 
@@ -34,9 +34,9 @@ public class InputManager : Component
     private bool _reportedEmptyAxis;
 
     /// <summary>The element's pointer-down notification: the press began on it.</summary>
-    public void OnPointerDown(object? eventData = null) => IsInside = true;
+    public void OnPointerDown(PointerEventData? eventData) => IsInside = true;
 
-    public void OnPointerUp(object? eventData = null) => IsInside = false;
+    public void OnPointerUp(PointerEventData? eventData) => IsInside = false;
 
     protected override void Enabled()
     {

@@ -39,10 +39,12 @@ public class FreePlay : SpiderBehaviour
             return;
         }
         var t = behaviour.Transform;
+        var body = behaviour.Rigidbody;
         var direction = joyStickInput?.JoystickDirection ?? Vector2.Zero;
         var moving = direction.Length() > 0f;
         var horizontal = moving ? t.Forward * forwardSpeed : Vector3.Zero;
-        currentVelocity = new Vector3(horizontal.X, 0f, horizontal.Z);
+        currentVelocity = new Vector3(horizontal.X, body.Alive() ? body!.Velocity.Y : 0f, horizontal.Z);
+        if (body.Alive()) body!.Velocity = currentVelocity;
 
         if (moving)
         {
@@ -50,5 +52,8 @@ public class FreePlay : SpiderBehaviour
             var target = Quaternion.CreateFromAxisAngle(MathUtil.Up, currentRotation * MathUtil.Deg2Rad);
             t.Rotation = Quaternion.Slerp(t.Rotation, target, MathUtil.Clamp01(rotationSpeed * Time.DeltaTime));
         }
+
+        var animator = behaviour.Animator;
+        if (animator.Alive()) animator!.SetTrigger(moving ? walk : idle);
     }
 }

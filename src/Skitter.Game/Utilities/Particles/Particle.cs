@@ -10,6 +10,7 @@ public class Particle : Component, IPooled<Particle>
 
     public int _poolID;
     public ObjectPooler<Particle>? _pool;
+    public ParticleEffect? particle;
 
     public int poolID { get => _poolID; set => _poolID = value; }
     public ObjectPooler<Particle>? pool { get => _pool; set => _pool = value; }
@@ -17,7 +18,12 @@ public class Particle : Component, IPooled<Particle>
     /// <summary>How many times this instance was started (the desktop draws a burst per start).</summary>
     public int PlayCount { get; private set; }
 
-    public void Play() => PlayCount++;
+    public void Play()
+    {
+        PlayCount++;
+        var effect = particle.Alive() ? particle : particle = GetComponentInChildren<ParticleEffect>(includeInactive: true);
+        effect?.Play();
+    }
 
     public void StartTimer() => Invoke(nameof(FreePool), LifeSeconds);
 

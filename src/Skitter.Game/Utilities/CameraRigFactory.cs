@@ -1,0 +1,54 @@
+using System.Numerics;
+using Skitter.Engine;
+
+namespace Skitter.Game.Utilities;
+
+/// <summary>
+/// Builds the camera rig of a level scene: the main camera with its brain, a chase camera for the
+/// run and a higher one for free play, the rig's state machine that picks between them
+/// ("Home", "GamePlay", "FreePlay", "Fight") and the shake controller.
+/// </summary>
+public static class CameraRigFactory
+{
+    public sealed record CameraRig(Camera Camera, CameraBrain Brain, Animator StateMachine, VirtualCamera GamePlay, VirtualCamera FreePlay, VirtualCamera Home, CameraSateController Shaker);
+
+    public static CameraRig Create(Transform? target)
+    {
+        using var batch = World.Current.Batch();
+        var root = new SceneObject("CameraRig");
+        var cameraObject = new SceneObject("Main Camera", root.Transform) { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        var brain = cameraObject.AddComponent<CameraBrain>();
+        brain.BlendSeconds = 0.8f;
+
+        var home = Virtual(root, "vCamHome", target, new Vector3(0f, 4f, -7f), 10);
+        var gameplay = Virtual(root, "vCamGamePlay", target, new Vector3(0f, 6f, -9f), 10);
+        var freePlay = Virtual(root, "vCamFreePlay", target, new Vector3(0f, 11f, -10f), 10);
+        var fight = Virtual(root, "vCamFight", target, new Vector3(4f, 5f, -7f), 10);
+
+        var states = root.AddComponent<Animator>();
+        states.DefaultState = "Home";
+        var selector = root.AddComponent<CameraStateSelector>();
+        selector.Animator = states;
+        selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight);
+
+        var shaker = root.AddComponent<CameraSateController>();
+        shaker.vCamGamePlay = gameplay;
+        shaker.vCamFreePlay = freePlay;
+        shaker.cameraBrain = brain;
+        shaker.myNoiseProfile = NoiseProfile.Shake(0.25f, 1.5f, 9f);
+        return new CameraRig(camera, brain, states, gameplay, freePlay, home, shaker);
+    }
+
+    private static VirtualCamera Virtual(SceneObject root, string name, Transform? target, Vector3 offset, int priority)
+    {
+        var v = new SceneObject(name, root.Transform).AddComponent<VirtualCamera>();
+        v.Follow = target;
+        v.LookAt = target;
+        v.FollowOffset = offset;
+        v.FollowSpace = FollowSpace.TargetHeading;
+        v.LookAtOffset = new Vector3(0f, 1f, 4f);
+        v.Priority = priority;
+        return v;
+    }
+}

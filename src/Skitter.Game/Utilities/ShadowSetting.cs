@@ -1,0 +1,34 @@
+using Skitter.Engine;
+using Skitter.Game.Flow;
+
+namespace Skitter.Game.Utilities;
+
+/// <summary>The shadow distance: none on the home screen, one distance during a run, another in free play.</summary>
+public class ShadowSetting : Component
+{
+    public float shadownDistance = 40f;
+    public float FreePlayshadownDistance = 25f;
+    public RenderPipelineSettings? urp;
+
+    protected override void Created()
+    {
+        var pipeline = World.Rendering.Quality.RenderPipeline;
+        if (pipeline != null && pipeline.Name == "Universal")
+        {
+            urp = pipeline;
+            urp.ShadowDistance = 0f;
+        }
+        GameManagers.onGameplay += OnStart;
+    }
+
+    private void OnStart()
+    {
+        if (urp != null) urp.ShadowDistance = shadownDistance;
+    }
+
+    /// <summary>Subscribed to the free-play area's arrival event.</summary>
+    public void OnFreePlayEnter()
+    {
+        if (urp != null) urp.ShadowDistance = FreePlayshadownDistance;
+    }
+}
