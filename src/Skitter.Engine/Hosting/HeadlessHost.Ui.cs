@@ -11,14 +11,19 @@ public partial class HeadlessHost
     /// button is the topmost element. Fails with a clear message when no such button exists, when
     /// something covers it, or when the click did not land.
     /// </summary>
-    public void ClickButton(string objectName)
+    public void ClickButton(string objectName) => ClickButton(FindButton(objectName));
+
+    /// <summary>Clicks <paramref name="button"/> through the pointer path, failing clearly when it cannot be clicked.</summary>
+    public void ClickButton(Button button)
     {
-        var button = FindButton(objectName);
+        var name = button.Object.Name;
+        if (button.IsDestroyed || !button.IsActiveAndEnabled) throw new InvalidOperationException($"ClickButton: button '{name}' is inactive or disabled");
+        if (!button.Interactable) throw new InvalidOperationException($"ClickButton: button '{name}' is not interactable");
         var point = FindClickPoint(button);
         var before = button.ClickCount;
         Tap(point);
         if (button.ClickCount == before)
-            throw new InvalidOperationException($"ClickButton: the click on '{objectName}' at {point} did not reach the button");
+            throw new InvalidOperationException($"ClickButton: the click on '{name}' at {point} did not reach the button");
     }
 
     /// <summary>True when <see cref="ClickButton"/> would find an active, interactable button of that name.</summary>

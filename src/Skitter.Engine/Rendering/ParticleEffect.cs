@@ -54,15 +54,27 @@ public sealed class ParticleEffect : Component, ISlotted
     {
         PlaySelf();
         if (!withChildren) return;
-        foreach (var ch in Transform.Children) PlayChildren(ch.Object);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) PlayChildren(children[i].Object);
     }
 
     private static void PlayChildren(SceneObject o)
     {
         if (!o.ActiveSelf) return;
-        foreach (var c in o.Components)
-            if (c is ParticleEffect p && !p.IsDestroyed) p.PlaySelf();
-        foreach (var ch in o.Transform.Children) PlayChildren(ch.Object);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleEffect p && !p.IsDestroyed) p.PlaySelf();
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) PlayChildren(children[i].Object);
+    }
+
+    private static void StopChildren(SceneObject o, bool clear)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleEffect p && !p.IsDestroyed) p.Stop(clear, false);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) StopChildren(children[i].Object, clear);
     }
 
     private void PlaySelf()
@@ -84,8 +96,8 @@ public sealed class ParticleEffect : Component, ISlotted
         IsPlaying = false;
         if (clear) _count = 0;
         if (!withChildren) return;
-        foreach (var p in GetComponentsInChildren<ParticleEffect>(true))
-            if (p != this) p.Stop(clear, false);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) StopChildren(children[i].Object, clear);
     }
 
     public void Clear() => _count = 0;

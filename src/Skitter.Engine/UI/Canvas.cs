@@ -12,7 +12,25 @@ public sealed class Canvas : Component
 {
     internal long Sequence;
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    private CanvasRenderMode _mode = CanvasRenderMode.ScreenSpaceOverlay;
+    private bool _fitted;
+
+    /// <summary>Turning a fitted screen canvas into a world-space one puts its transform back to the origin at scale 1.</summary>
+    public CanvasRenderMode RenderMode
+    {
+        get => _mode;
+        set
+        {
+            if (_mode == value) return;
+            _mode = value;
+            if (value == CanvasRenderMode.WorldSpace && _fitted)
+            {
+                Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                Transform.LocalScale = System.Numerics.Vector3.One;
+                _fitted = false;
+            }
+        }
+    }
     public int SortOrder { get; set; }
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
@@ -41,11 +59,7 @@ public sealed class Canvas : Component
         if (GetComponent<RectTransform>() == null) Object.AddComponent<RectTransform>();
     }
 
-    protected internal override void Enabled()
-    {
-        World.Ui.Register(this);
-        ApplyScreen(World.Input.ScreenSize);
-    }
+    protected internal override void Enabled() => World.Ui.Register(this);
 
     protected internal override void Disabled() => World.Ui.Unregister(this);
 
@@ -57,6 +71,7 @@ public sealed class Canvas : Component
             ? CanvasScaling.ScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight)
             : (ConstantScale > 0 ? ConstantScale : 1f);
         ScaleFactor = scale;
+        _fitted = true;
         var rt = Rect;
         rt.SetRaw(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / scale);
         var t = Transform;

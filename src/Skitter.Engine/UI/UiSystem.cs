@@ -84,16 +84,38 @@ public sealed class UiSystem
         SortCanvases();
         var screen = _world.Input.ScreenSize;
         var camera = _world.Rendering.MainCamera;
+        // world-space canvases sit in the scene, under every overlay: farthest first
+        if (camera != null)
+        {
+            _worldCanvases.Clear();
+            var eye = camera.Transform.Position;
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                if (c.RenderMode != CanvasRenderMode.WorldSpace || c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRoot) continue;
+                var d = Vector3.DistanceSquared(eye, c.Transform.Position);
+                int k = _worldCanvases.Count;
+                _worldCanvases.Add((d, c));
+                while (k > 0 && _worldCanvases[k - 1].Distance < d)
+                {
+                    _worldCanvases[k] = _worldCanvases[k - 1];
+                    k--;
+                }
+                _worldCanvases[k] = (d, c);
+            }
+            for (int i = 0; i < _worldCanvases.Count; i++)
+                Visit(_worldCanvases[i].Canvas.Object, _worldCanvases[i].Canvas, false, camera, false, Rect.Empty);
+        }
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRoot) continue;
+            if (c.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRoot) continue;
             c.ApplyScreen(screen);
-            var overlay = c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
-            if (!overlay && camera == null) continue;
-            Visit(c.Object, c, overlay, camera, false, Rect.Empty);
+            Visit(c.Object, c, true, camera, false, Rect.Empty);
         }
     }
+
+    private readonly List<(float Distance, Canvas Canvas)> _worldCanvases = new();
 
     private void Visit(SceneObject o, Canvas canvas, bool overlay, Camera? camera, bool clipped, Rect clip)
     {
@@ -101,6 +123,8 @@ public sealed class UiSystem
         var rt = o.GetComponent<RectTransform>();
         rt?.FollowParent();
         var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup { IsEnabled: true, IsDestroyed: false } layout) layout.Arrange();
         bool graphicHere = false, selectableHere = false, maskHere = false;
         for (int i = 0; i < comps.Count; i++)
         {
