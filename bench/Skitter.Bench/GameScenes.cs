@@ -27,6 +27,8 @@ internal static class GameScenes
         yield return Line("main_level_run_frame_p99", run.P99Micros, "us");
         yield return Line("main_level_run_alloc_per_frame", run.AllocPerFrame, "B");
         yield return Line("main_level_run_objects", world.ObjectCount, "objects");
+        var follower = RefrenceManager.Instance.spiderController?.splineMove;
+        yield return Line("main_level_run_distance", follower?.Distance ?? 0, "m");
 
         // reload: from the call to the end of the new scene's first frame
         const int reloads = 20;

@@ -1,3 +1,4 @@
+using Skitter.Ads;
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
 using Skitter.Game.Economy;
@@ -25,12 +26,14 @@ public sealed class UIHandlerTests : IDisposable
     private readonly GameHost _host = new() { Delta = 0.05f };
     private int _coins = 30;
     private float _delay = 0.5f;
+    private bool _withFacade;
 
     public UIHandlerTests()
     {
         _host.World.Scenes.Register(1, "Main", _ =>
         {
             new SceneObject("Hub").AddComponent<GameManagers>();
+            if (_withFacade) new SceneObject("Ovrasta").AddComponent<Ovrasta>();
             var refs = new SceneObject("Refs").AddComponent<RefrenceManager>();
             var coins = new SceneObject("Coins").AddComponent<Label>();
             coins.Text = _coins.ToString();
@@ -99,6 +102,28 @@ public sealed class UIHandlerTests : IDisposable
         Assert.Equal("Gameplay", Shown());
         _host.RunSeconds(0.15);
         Assert.Equal(panel, Shown());
+    }
+
+    [Theory]
+    [InlineData(GameState.Complete, Ovrasta.Placeholders.LevelComplete, 1.0)]
+    [InlineData(GameState.Fail, Ovrasta.Placeholders.LevelFailed, 1.5)]
+    public void End_ads_are_asked_for_a_moment_after_their_panel(GameState state, Ovrasta.Placeholders placement, double panelAt)
+    {
+        _withFacade = true;
+        var ui = Load();
+        var sdk = Ovrasta.Instance!;
+        Assert.Equal(Ovrasta.Placeholders.Menu, sdk.Placeholder_Banner);
+        ui.TapToPlay();
+        Log.ClearHistory();
+        GameManagers.changeGameState!(state);
+        var line = "Ovrasta: Trying to show ad for " + placement;
+
+        _host.RunSeconds(panelAt + 0.2);
+        Assert.False(Log.Contains(line));
+        _host.RunSeconds(0.15);
+        Assert.True(Log.Contains(line));
+        Assert.Equal(placement, sdk.Placeholder_BigBanner);
+        Assert.Equal(placement, sdk.Placeholder_Inter);
     }
 
     [Fact]
