@@ -51,6 +51,7 @@ public sealed class SandboxAdsRuntime
         {
             rt._host = new SceneObject("SandboxAds");
             rt._host.AddComponent<SandboxAdsDriver>().Runtime = rt;
+            rt._host.AddComponent<SandboxAdsView>().Runtime = rt;
             SceneObject.DontDestroyOnLoad(rt._host);
         }
         finally { if (previous != null) World.Current = previous; }

@@ -55,3 +55,20 @@ public class SandboxAdsSettingsTests
         AdNetworks.Reset();
     }
 }
+
+public class ShippedSandboxConfigTests
+{
+    [Fact]
+    public void The_shipped_configuration_reads_its_ad_section_without_warnings()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "sandbox.json"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        Log.ClearHistory();
+        var s = Skitter.Sandbox.SandboxSettings.FromJson(File.ReadAllText(Path.Combine(dir!.FullName, "content", "sandbox.json")));
+        Assert.DoesNotContain(Log.Snapshot(), l => l.Level != LogLevel.Info);
+        Assert.Equal(SandboxCallbackThread.Worker, s.Ads.Max.Callbacks);
+        Assert.Equal(5, s.Ads.RewardedSeconds);
+        Assert.Equal(0.009, s.Ads.Admob.Format(SandboxNetworkSettings.Rewarded).RevenuePerImpression);
+    }
+}

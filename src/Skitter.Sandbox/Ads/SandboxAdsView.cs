@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using Skitter.Engine;
+
+namespace Skitter.Sandbox.Ads;
+
+/// <summary>
+/// Draws the sandbox's test ads through the UI model, above everything the game draws: banner
+/// strips and medium rectangles at their anchors and sizes, and the full-screen ad with its
+/// close button (after the delay) and, for rewarded kinds, the countdown. Tapping an ad is a click.
+/// </summary>
+public sealed class SandboxAdsView : Component
+{
+    public const string CanvasName = "SandboxAdsCanvas", FullScreenName = "SandboxAdFullScreen", BodyName = "SandboxAdBody",
+        CloseName = "SandboxAdClose", CountdownName = "SandboxAdCountdown";
+
+    private static readonly Color BannerColour = new(0.96f, 0.8f, 0.2f);
+    private static readonly Color FullScreenColour = new(0.1f, 0.12f, 0.2f, 0.97f);
+
+    private readonly Dictionary<SandboxBannerSlot, SceneObject> _banners = new();
+    private readonly List<SandboxBannerSlot> _gone = new();
+    private Canvas? _canvas;
+    private SandboxFullScreenSession? _shownSession;
+    private SceneObject? _fullScreen, _close;
+    private Label? _countdown;
+    private int _countdownShown = -1;
+
+    public SandboxAdsRuntime? Runtime { get; set; }
+
+    /// <summary>The canvas sorts above the game's canvases.</summary>
+    public const int SortOrder = 30000;
+
+    protected override void LateTick()
+    {
+        var rt = Runtime;
+        if (rt == null) return;
+        _canvas ??= BuildCanvas();
+        SyncBanners(rt);
+        SyncFullScreen(rt);
+    }
+
+    private Canvas BuildCanvas()
+    {
+        var o = new SceneObject(CanvasName, Transform);
+        var c = o.AddComponent<Canvas>();
+        c.SortOrder = SortOrder;
+        return c;
+    }
+
+    // ----- banners -----
+
+    private void SyncBanners(SandboxAdsRuntime rt)
+    {
+        foreach (var (slot, view) in _banners)
+            if (!slot.Visible || !rt.Banners.Contains(slot))
+            {
+                SceneObject.Destroy(view);
+                _gone.Add(slot);
+            }
+        foreach (var slot in _gone) _banners.Remove(slot);
+        _gone.Clear();
+        foreach (var slot in rt.Banners)
+            if (slot.Visible && !_banners.ContainsKey(slot)) _banners[slot] = BuildBanner(rt, slot);
+    }
+
+    private SceneObject BuildBanner(SandboxAdsRuntime rt, SandboxBannerSlot slot)
+    {
+        var kind = slot.IsMediumRectangle ? "MediumRectangle" : "Banner";
+        var o = new SceneObject($"SandboxAd{kind}:{slot.Network}", _canvas!.Transform);
+        var anchor = AnchorOf(slot.Anchor);
+        var dp = _canvas.Rect.Width / Math.Max(1, rt.Settings.ScreenWidth);
+        var size = new Vector2(slot.Width * dp, slot.Height * dp);
+        o.AddComponent<RectTransform>().Place(anchor, Vector2.Zero, size, anchor);
+        var image = o.AddComponent<Image>();
+        image.Color = slot.Background is { } bg && bg.A > 0 && slot.Background != Color.Black ? bg : BannerColour;
+        o.AddComponent<Button>().OnClick.AddListener(() => slot.Click());
+        Text(o, $"Test Ad - {slot.Network} {(slot.IsMediumRectangle ? "300x250" : "banner")}", size.Y * 0.3f, Color.Black);
+        return o;
+    }
+
+    /// <summary>Where a network's position name sits on the screen (y grows upward).</summary>
+    internal static Vector2 AnchorOf(string position)
+    {
+        var x = position.Contains("Left", StringComparison.Ordinal) ? 0f : position.Contains("Right", StringComparison.Ordinal) ? 1f : 0.5f;
+        var y = position.StartsWith("Top", StringComparison.Ordinal) ? 1f : position.StartsWith("Bottom", StringComparison.Ordinal) ? 0f : 0.5f;
+        return new Vector2(x, y);
+    }
+
+    // ----- full-screen ads -----
+
+    private void SyncFullScreen(SandboxAdsRuntime rt)
+    {
+        var s = rt.FullScreen;
+        if (s != _shownSession)
+        {
+            if (_fullScreen != null) SceneObject.Destroy(_fullScreen);
+            _fullScreen = _close = null;
+            _countdown = null;
+            _countdownShown = -1;
+            _shownSession = s;
+            if (s != null) BuildFullScreen(s);
+        }
+        if (s == null || _fullScreen == null) return;
+        if (_close != null && _close.ActiveSelf != s.CanClose) _close.SetActive(s.CanClose);
+        if (_countdown != null)
+        {
+            var left = s.RewardEarned ? 0 : (int)Math.Ceiling(s.RewardSecondsLeft);
+            if (left != _countdownShown)
+            {
+                _countdownShown = left;
+                _countdown.Text = s.RewardEarned || left == 0
+                    ? "Reward earned"
+                    : string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s");
+            }
+        }
+    }
+
+    private void BuildFullScreen(SandboxFullScreenSession s)
+    {
+        var root = new SceneObject(FullScreenName, _canvas!.Transform);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Image>().Color = FullScreenColour;
+        _fullScreen = root;
+
+        var body = new SceneObject(BodyName, root.Transform);
+        body.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 900));
+        body.AddComponent<Image>().Color = new Color(0.25f, 0.45f, 0.85f);
+        body.AddComponent<Button>().OnClick.AddListener(s.Click);
+        var what = s.Kind switch
+        {
+            SandboxFullScreenKind.AppOpen => "App open ad",
+            SandboxFullScreenKind.Rewarded => "Rewarded video",
+            SandboxFullScreenKind.RewardedInterstitial => "Rewarded interstitial",
+            _ => "Interstitial",
+        };
+        Text(body, $"Test Ad\n{what} - {s.Network}\nTap to visit the advertiser", 56, Color.White);
+
+        if (s.IsRewardedKind)
+        {
+            var c = new SceneObject(CountdownName, root.Transform);
+            c.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.15f), Vector2.Zero, new Vector2(800, 120));
+            _countdown = c.AddComponent<Label>();
+            _countdown.FontSize = 60;
+            _countdown.Color = Color.White;
+        }
+
+        var close = new SceneObject(CloseName, root.Transform);
+        close.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(140, 140), new Vector2(1, 1));
+        close.AddComponent<Image>().Color = new Color(0.9f, 0.9f, 0.9f);
+        close.AddComponent<Button>().OnClick.AddListener(() => s.Close());
+        Text(close, "X", 80, Color.Black);
+        close.SetActive(s.CanClose);
+        _close = close;
+    }
+
+    private static void Text(SceneObject parent, string text, float size, Color colour)
+    {
+        var o = new SceneObject("Text", parent.Transform);
+        o.AddComponent<RectTransform>().Stretch(8);
+        var l = o.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = colour;
+    }
+}
