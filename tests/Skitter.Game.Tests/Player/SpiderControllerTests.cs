@@ -94,6 +94,24 @@ public sealed class SpiderControllerTests : IDisposable
         Assert.Equal(2.5f, Spider.LocalPosition.X, 3);
     }
 
+    [Fact]
+    public void Running_into_a_junction_zone_moves_the_spider_onto_its_spline()
+    {
+        var zone = new SceneObject("JunctionZone");
+        zone.Transform.Position = new Vector3(0f, 0.5f, 20f);
+        zone.AddComponent<BoxCollider>().Size = new Vector3(8f, 3f, 1f);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var junction = zone.AddComponent<Junction>();
+        junction.splineToSwitch = _bridge;
+        junction.gateType = GateType.Enter;
+
+        _scene.Rig.Follower.FollowSpeed = 8f;
+        _scene.Play();
+        _scene.Host.RunUntil(() => _scene.Rig.Follower.Path == _bridge, 5, "the junction switch");
+        Assert.Equal(10f, _scene.Rig.Follower.FollowSpeed);
+        Assert.InRange(_scene.Rig.Follower.Transform.Position.Z, 19f, 22f);
+    }
+
     [Theory]
     [InlineData(true, -3f)]
     [InlineData(false, 0f)]
@@ -120,7 +138,9 @@ public sealed class SpiderControllerTests : IDisposable
         Assert.True(_scene.Controller.spiderBehaviours[0].CanControl);
         Assert.True(_scene.Rig.LevelCanvus.ActiveSelf);
         Assert.True(_scene.Rig.Follower.FollowSpeed > 0f);
-        if (model != null) Assert.True(model.ActiveSelf);
+        Assert.NotNull(model);
+        Assert.True(model!.ActiveSelf);
+        Assert.Equal("Walk", _scene.Handler.currentAnimator!.CurrentState);
     }
 
     [Fact]

@@ -70,6 +70,8 @@ public class SpiderHandler : Component
     protected override void Started()
     {
         GameManagers.onGameplay += WalkOnGameplay;
+        // A scene whose upgrades have not set a level yet still shows the spider of its current level.
+        if (!currentInsect.Alive()) UpdateCharacter(currentSpiderLevel);
     }
 
     protected override void Destroyed()

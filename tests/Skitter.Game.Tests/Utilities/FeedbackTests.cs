@@ -1,0 +1,88 @@
+using Skitter.Engine;
+using Skitter.Game.Flow;
+using Skitter.Game.Utilities;
+
+namespace Skitter.Game.Tests.Utilities;
+
+public sealed class FeedbackTests : IDisposable
+{
+    private readonly GameHost _host = new() { Delta = 0.02f };
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Overlapping_shakes_stop_half_a_second_after_the_first()
+    {
+        var rig = CameraRigFactory.Create(null);
+        var shaker = rig.Shaker;
+        shaker.ShakeCamera();
+        Assert.Same(shaker.myNoiseProfile, rig.GamePlay.Noise);
+        _host.RunSeconds(0.3);
+        shaker.ShakeCamera();
+        _host.RunSeconds(0.16);
+        Assert.NotNull(rig.GamePlay.Noise);
+        _host.RunSeconds(0.06);
+        Assert.Null(rig.GamePlay.Noise);
+        Assert.Null(rig.FreePlay.Noise);
+
+        shaker.StartRoutine(shaker.ShakeInFreePlay());
+        Assert.NotNull(rig.FreePlay.Noise);
+        shaker.DisableBrain();
+        Assert.False(rig.Brain.IsEnabled);
+    }
+
+    [Fact]
+    public void Sound_handler_silences_clicks_starts_music_and_switches_effects_together()
+    {
+        var sound = SoundHandlerFactory.Create();
+        Assert.Same(sound, SoundHandler.Instance);
+        Assert.False(sound.buttonClickSource!.IsEnabled);
+        Assert.True(sound.bgSoundSource!.IsPlaying);
+
+        sound.PlayButtonSound();
+        SoundHandler.PlayEffect(static s => s.Upgrade);
+        Assert.Equal(0, _host.World.Audio.CountOf("ButtonClick"));
+        Assert.Equal(1, _host.World.Audio.CountOf("Upgrade", AudioEventKind.OneShot));
+
+        sound.EnableAudio(false);
+        Assert.False(sound.effectSource!.IsEnabled || sound.mainSoundSource!.IsEnabled);
+        Assert.True(sound.bgSoundSource.IsEnabled);
+        Assert.False(sound.backgroundState);
+        SoundHandler.PlayEffect(static s => s.Hurdle);
+        Assert.Equal(0, _host.World.Audio.CountOf("Hurdle"));
+    }
+
+    [Theory]
+    [InlineData(1800, 3)]
+    [InlineData(4000, 1)]
+    [InlineData(16000, 0)]
+    public void Optimization_applies_the_limit_once_it_starts(int memoryMb, int expected)
+    {
+        var rendering = _host.World.Rendering;
+        rendering.Device.SystemMemorySizeMb = memoryMb;
+        rendering.Quality.GlobalTextureMipmapLimit = 1;
+        new SceneObject("Optimization").AddComponent<Optimization>();
+        _host.Step();
+        Assert.Equal(expected, rendering.Quality.GlobalTextureMipmapLimit);
+    }
+
+    [Fact]
+    public void Shadows_are_off_at_home_and_take_the_run_distance_on_gameplay()
+    {
+        _host.World.Scenes.Register(0, "Level", _ =>
+        {
+            new SceneObject("GameManagers").AddComponent<GameManagers>();
+            var s = new SceneObject("ShadowSetting").AddComponent<ShadowSetting>();
+            s.shadownDistance = 35f;
+            s.FreePlayshadownDistance = 12f;
+        });
+        SceneManager.LoadScene(0);
+        _host.Steps(2);
+        var quality = _host.World.Rendering.Quality;
+        Assert.Equal(0f, quality.ShadowDistance);
+        GameManagers.changeGameState!(GameState.Gameplay);
+        Assert.Equal(35f, quality.ShadowDistance);
+        SceneObject.FindObjectOfType<ShadowSetting>()!.OnFreePlayEnter();
+        Assert.Equal(12f, quality.ShadowDistance);
+    }
+}
