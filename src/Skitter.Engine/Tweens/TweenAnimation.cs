@@ -5,8 +5,8 @@ namespace Skitter.Engine;
 
 /// <summary>
 /// A tween set up by a designer on a scene object: what to animate, the end value, duration,
-/// ease, loops, delay and an id such as "Pop" or "POPUP". It is built when the component is
-/// created (and plays at once with <see cref="AutoPlay"/>); game code restarts, rewinds, plays
+/// ease, loops, delay and an id such as "Pop" or "POPUP". With <see cref="AutoPlay"/> it is built
+/// and played at the component's start step; otherwise on the first play or restart. Game code restarts, rewinds, plays
 /// and pauses it directly, by id on one object (<see cref="RestartById(SceneObject,string,bool)"/>),
 /// or by id across the world (<see cref="TweenRunner.Restart"/>). By default it is kept after
 /// completing, so a restart goes back to the values it first started from; if it was killed
@@ -70,7 +70,12 @@ public sealed class TweenAnimation : Component
     {
         World.Tweens.Register(this);
         _registered = true;
-        if (AutoPlay) Build();
+    }
+
+    // built at the start step, so that code which adds the component and then sets it up gets what it set
+    protected internal override void Started()
+    {
+        if (AutoPlay && !_tween.IsActive) Build();
     }
 
     protected internal override void Destroyed()
@@ -99,6 +104,15 @@ public sealed class TweenAnimation : Component
 
     /// <summary>Back to the start values, paused.</summary>
     public void Rewind() => _tween.Rewind();
+
+    /// <summary>Drops the current tween and builds a new one from the settings as they are now, then plays it.</summary>
+    public void Rebuild()
+    {
+        if (IsDestroyed) return;
+        if (_tween.IsActive) _tween.Rewind();
+        _tween.Kill();
+        Build();
+    }
 
     /// <summary>Resumes a paused animation, or builds and plays one that is not there.</summary>
     public void Play()
@@ -230,7 +244,9 @@ public sealed class TweenAnimation : Component
 
     private bool TryBind(Component comp, string property, Type type)
     {
-        var p = comp.GetType().GetProperty(property, BindingFlags.Public | BindingFlags.Instance);
+        PropertyInfo? p;
+        try { p = comp.GetType().GetProperty(property, BindingFlags.Public | BindingFlags.Instance); }
+        catch (AmbiguousMatchException) { return false; }
         if (p == null || p.PropertyType != type || p.GetMethod == null || p.SetMethod == null) return false;
         if (type == typeof(float))
         {

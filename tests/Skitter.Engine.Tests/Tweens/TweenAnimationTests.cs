@@ -47,6 +47,22 @@ public class TweenAnimationTests : IDisposable
     }
 
     [Fact]
+    public void Settings_made_after_adding_the_component_are_used_and_rebuild_takes_new_ones()
+    {
+        var obj = new SceneObject("Late");
+        var a = obj.AddComponent<TweenAnimation>(); // outside a batch: created at once
+        a.Type = TweenAnimationType.LocalMove;
+        a.EndValue = new Vector3(3, 0, 0);
+        a.Duration = 0.2f;
+        _host.RunSeconds(0.5);
+        Assert.Equal(3f, a.Transform.LocalPosition.X, 3);
+        a.EndValue = new Vector3(-3, 0, 0);
+        a.Rebuild();
+        _host.RunSeconds(0.5);
+        Assert.Equal(-3f, a.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Without_auto_play_nothing_moves_until_played()
     {
         var a = Make("Pic", "in", x => x.AutoPlay = false);
@@ -134,6 +150,7 @@ public class TweenAnimationTests : IDisposable
         Assert.Equal(0f, group.Alpha, 3);
 
         var bare = Make("Bare", "fill", x => x.Type = TweenAnimationType.Fill);
+        _host.Step();
         Assert.True(Log.Contains("TweenAnimation on 'Bare': no component with a FillAmount to animate"));
         Assert.False(bare.Tween.IsActive);
     }
