@@ -112,12 +112,14 @@ public sealed class UIHandler : Component
         yield return Wait.RealSeconds(AdDelay);
         ShowEndAds(Ovrasta.Placeholders.LevelComplete);
         CustomEvent("LevelComplete", levelNo);
+        if (haveProgressionSystem) SoundHandler.PlayEffect(static s => s.Progression);
         Progression(ByteBrewProgressionType.Completed);
     }
 
     private IEnumerator LevelFailRoutine()
     {
         Vibrate();
+        SoundHandler.PlayEffect(static s => s.Gamefail);
         yield return Wait.Seconds(PanelDelay);
         yield return Wait.Seconds(delay);
         ActivePanel(false, false, false, false, true);
@@ -131,6 +133,7 @@ public sealed class UIHandler : Component
     private IEnumerator FreePlayRoutine()
     {
         Vibrate();
+        SoundHandler.PlayEffect(static s => s.Gamefail);
         yield return Wait.Seconds(PanelDelay);
         yield return Wait.Seconds(delay);
         ActivePanel(true, false, false, false, false);

@@ -20,7 +20,6 @@ public static class MainLevelScene
     public const string RetryButtonName = "RetryButton";
     public const string EndPointName = "EndPoint";
     public const float RunSpeed = 12f;
-    public static readonly Vector3 CameraOffset = new(0, 7f, -11f);
     public const float FailPanelDelay = 0.5f;
     public const string PrivacyPolicyUrl = "https://skitter.example/privacy";
 
@@ -29,10 +28,12 @@ public static class MainLevelScene
         new SceneObject("GameManagers").AddComponent<GameManagers>();
         var refs = new SceneObject("RefrenceManager").AddComponent<RefrenceManager>();
 
-        new SceneObject("SoundHandler").AddComponent<SoundHandler>();
+        SoundHandlerFactory.Create();
+        ParticleManagerFactory.Create();
         new SceneObject("ViberationManager").AddComponent<ViberationManager>();
-        refs.cameraSateController = new SceneObject("CameraSateController").AddComponent<CameraSateController>();
         new SceneObject("InputManager").AddComponent<InputManager>();
+        new SceneObject("ShadowSetting").AddComponent<ShadowSetting>();
+        new SceneObject("Optimization").AddComponent<Optimization>();
 
         var table = LoadTable();
         var tracks = new SceneObject("Tracks");
@@ -40,7 +41,10 @@ public static class MainLevelScene
         var follower = rig.Follower;
         refs.spiderController = rig.Controller;
         refs.spiderHandler = rig.Handler;
-        refs.mainCam = BuildCamera(rig);
+        var cameras = CameraRigFactory.Create(rig.Controller.Transform);
+        rig.Controller.cameraAnimator = cameras.StateMachine;
+        refs.mainCam = cameras.Camera;
+        refs.cameraSateController = cameras.Shaker;
         World.Current.Rendering.Settings.Fog = true;
 
         var levels = new LevelInfo[table.Entries.Length];
@@ -113,24 +117,6 @@ public static class MainLevelScene
         loader.levels = levels;
         loader.endPointPrefeb = endPoint.Transform;
         refs.levelHandler = loader;
-    }
-
-    /// <summary>The main camera behind the spider: a chase view that turns with the track, through the camera brain.</summary>
-    private static Camera BuildCamera(SpiderFactory.Rig rig)
-    {
-        var camObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.FarClip = 400f;
-        camObject.AddComponent<CameraBrain>().BlendSeconds = 0.6f;
-        var vcam = new SceneObject("VCamGamePlay").AddComponent<VirtualCamera>();
-        vcam.Follow = rig.Follower.Transform;
-        vcam.LookAt = rig.Controller.Transform;
-        vcam.FollowSpace = FollowSpace.TargetHeading;
-        vcam.FollowOffset = CameraOffset;
-        vcam.LookAtOffset = new Vector3(0, 1.5f, 4f);
-        camObject.Transform.Position = CameraOffset;
-        return cam;
     }
 
     /// <summary>The name of the screen button a player would press now (tap to play, next or retry), or null.</summary>

@@ -54,6 +54,8 @@ public sealed class GameScenesTests : IDisposable
         _host.RunUntil(() => GameManagers.gameState == GameState.Complete, 60, "complete");
         Assert.Equal(1, DataBase.GetLevel(GameScenes.MainLevelName));
         _host.RunUntil(() => SceneObject.Find("CompletePanel") != null, 1.2, "complete panel");
+        _host.RunSeconds(0.35);
+        Assert.Equal(1, _host.World.Audio.CountOf("Progression", AudioEventKind.OneShot));
 
         Assert.Equal(MainLevelScene.NextButtonName, MainLevelScene.ActiveButtonName());
         Click(MainLevelScene.NextButtonName);
@@ -72,7 +74,10 @@ public sealed class GameScenesTests : IDisposable
         ReachMainScene();
         Click(MainLevelScene.TapToPlayName);
         _host.RunSeconds(1);
+        var impacts = _host.World.Haptics.Impacts.Count;
         GameManagers.changeGameState!(GameState.Fail);
+        Assert.Equal(1, _host.World.Audio.CountOf("Gamefail", AudioEventKind.OneShot));
+        Assert.True(_host.World.Haptics.Impacts.Count > impacts);
         _host.RunUntil(() => SceneObject.Find("FailPanel") != null, 2, "fail panel");
 
         Click(MainLevelScene.RetryButtonName);
