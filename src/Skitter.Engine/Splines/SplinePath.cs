@@ -126,20 +126,24 @@ public sealed class SplinePath : Component
         var u = UAt(percent);
         var local = CurveAt(u);
         var dir = DirectionAt(u);
-        var upLocal = MathUtil.Up;
+        if (wr == Quaternion.Identity && ws == Vector3.One)
+        {
+            // the common case: a path object at the root, neither turned nor scaled
+            return new SplineSample(wp + local, dir, UpFor(dir, MathUtil.Up, MathUtil.Right), percent);
+        }
         // directions carry the scale so that a squashed path still faces along itself
         var wDir = Vector3.Transform(dir * ws, wr);
-        var wUp = Vector3.Transform(upLocal, wr);
         wDir = wDir.LengthSquared() > 1e-12f ? Vector3.Normalize(wDir) : Vector3.Transform(MathUtil.Forward, wr);
-        // up stays perpendicular to the direction
-        var up = wUp - wDir * Vector3.Dot(wUp, wDir);
-        if (up.LengthSquared() < 1e-8f)
-        {
-            var side = Vector3.Transform(MathUtil.Right, wr);
-            up = Vector3.Cross(wDir, side);
-        }
-        up = Vector3.Normalize(up);
+        var up = UpFor(wDir, Vector3.Transform(MathUtil.Up, wr), Vector3.Transform(MathUtil.Right, wr));
         return new SplineSample(wp + Vector3.Transform(local * ws, wr), wDir, up, percent);
+    }
+
+    /// <summary>The path object's up made perpendicular to the direction (its right helps where they are parallel).</summary>
+    private static Vector3 UpFor(Vector3 dir, Vector3 up, Vector3 right)
+    {
+        var u = up - dir * Vector3.Dot(up, dir);
+        if (u.LengthSquared() < 1e-8f) u = Vector3.Cross(dir, right);
+        return Vector3.Normalize(u);
     }
 
     public Vector3 EvaluatePosition(double percent) => Evaluate(percent).Position;
