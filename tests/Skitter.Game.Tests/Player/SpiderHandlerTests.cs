@@ -122,3 +122,40 @@ public sealed class SpiderHandlerTests : IDisposable
         Assert.Single(heard);
     }
 }
+
+public sealed class GrowthBarImageTests : IDisposable
+{
+    private Image _bar = null!;
+    private readonly PlayerScene _scene;
+
+    public GrowthBarImageTests()
+    {
+        _scene = new PlayerScene(() =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            _bar = new SceneObject("ProgressionBar", canvas.Transform).AddComponent<Image>();
+            _bar.FillAmount = 0f;
+            var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
+            ui.progressionBar = _bar;
+        });
+        RefrenceManager.Instance.uiManager = SceneObject.FindObjectOfType<UIHandler>();
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void The_screen_flows_bar_image_shows_the_growth()
+    {
+        _scene.Handler.UpdateBar(0.25f);
+        _scene.Host.RunSeconds(0.05);
+        Assert.InRange(_bar.FillAmount, 0.01f, 0.24f);
+        _scene.Host.RunSeconds(0.1);
+        Assert.Equal(0.25f, _bar.FillAmount, 4);
+        _scene.Handler.BarFill = 0.99f;
+        _scene.Handler.UpdateBar(0.25f);
+        _scene.Host.RunSeconds(0.2);
+        Assert.Equal(0f, _bar.FillAmount);
+        Assert.Equal(2, _scene.Handler.currentLevelCount);
+    }
+}

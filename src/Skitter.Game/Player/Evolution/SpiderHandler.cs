@@ -56,11 +56,36 @@ public class SpiderHandler : Component
     /// <summary>The text of the level label ("07", "12", "31").</summary>
     public string LevelText { get; private set; } = "01";
 
-    /// <summary>The growth bar's fill, always within 0..1.</summary>
+    /// <summary>
+    /// The growth bar's fill, always within 0..1: the screen flow's bar image, or a fill of the
+    /// handler's own in a scene without one.
+    /// </summary>
     public float BarFill
     {
-        get => _ownFill;
-        set => _ownFill = MathUtil.Clamp01(value);
+        get
+        {
+            var bar = BarImage();
+            return bar != null ? bar.FillAmount : _ownFill;
+        }
+        set
+        {
+            var v = MathUtil.Clamp01(value);
+            var bar = BarImage();
+            if (bar != null) bar.FillAmount = v;
+            _ownFill = v;
+        }
+    }
+
+    private UIHandler? ScreenFlow()
+    {
+        var ui = RefrenceManager.Instance.uiManager;
+        return ui.Alive() ? ui : null;
+    }
+
+    private Image? BarImage()
+    {
+        var bar = ScreenFlow()?.progressionBar;
+        return bar.Alive() ? bar : null;
     }
 
     protected override void Created()
@@ -120,6 +145,8 @@ public class SpiderHandler : Component
         _barTween.Kill();
         var end = MathUtil.Clamp01(BarFill + value);
         _barTween = World.Tweens.To(() => BarFill, f => BarFill = f, end, BarSeconds).SetTarget(this).OnComplete(CheckBar);
+        var decoration = ScreenFlow()?.barSprite;
+        if (decoration.Alive()) TweenAnimation.RestartById(decoration!.Object, RotateTag);
     }
 
     private void CheckBar()
