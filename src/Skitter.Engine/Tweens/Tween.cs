@@ -164,6 +164,12 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Back to the start values, paused.</summary>
     public void Rewind(bool includeDelay = true) => Core?.GoToStart(play: false, includeDelay);
 
+    /// <summary>For a routine: <c>yield return tween.WaitForCompletion();</c> goes on once the tween completes or is killed.</summary>
+    public System.Collections.IEnumerator WaitForCompletion()
+    {
+        while (IsActive && !IsComplete) yield return null;
+    }
+
     public bool Equals(Tween other) => _core == other._core && _version == other._version;
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
     public override int GetHashCode() => HashCode.Combine(_core, _version);

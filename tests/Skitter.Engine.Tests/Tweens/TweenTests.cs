@@ -336,6 +336,19 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_waits_for_a_tween_to_complete()
+    {
+        var waiter = _obj.AddComponent<TweenWaiter>();
+        waiter.Tween = T.TweenLocalMoveX(5, 0.5f);
+        waiter.StartRoutine(waiter.Wait());
+        _host.RunSeconds(0.4);
+        Assert.False(waiter.Done);
+        _host.RunSeconds(0.2);
+        Assert.True(waiter.Done);
+        Assert.Equal(5f, T.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Pause_play_restart_and_rewind_a_handle()
     {
         T.LocalPosition = Vector3.Zero;
@@ -414,4 +427,16 @@ public sealed class FakeImage : Component
     public Color Color { get; set; } = Color.White;
     public int Bumps;
     public void Bump() => Bumps++;
+}
+
+public sealed class TweenWaiter : Component
+{
+    public Tween Tween;
+    public bool Done;
+
+    public System.Collections.IEnumerator Wait()
+    {
+        yield return Tween.WaitForCompletion();
+        Done = true;
+    }
 }
