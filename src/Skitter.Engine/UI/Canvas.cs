@@ -59,7 +59,23 @@ public sealed class Canvas : Component
         if (GetComponent<RectTransform>() == null) Object.AddComponent<RectTransform>();
     }
 
-    protected internal override void Enabled() => World.Ui.Register(this);
+    protected internal override void Enabled()
+    {
+        World.Ui.Register(this);
+        // size the rectangle now so layouts built before the first frame anchor against the screen;
+        // the transform is fitted on the first UI pass
+        if (_mode == CanvasRenderMode.ScreenSpaceOverlay && IsRoot)
+        {
+            var screen = World.Input.ScreenSize;
+            var scale = ScaleFor(screen);
+            ScaleFactor = scale;
+            Rect.SetRaw(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / scale);
+        }
+    }
+
+    private float ScaleFor(Vector2 screen) => ScaleMode == CanvasScaleMode.ScaleWithScreenSize
+        ? CanvasScaling.ScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight)
+        : (ConstantScale > 0 ? ConstantScale : 1f);
 
     protected internal override void Disabled() => World.Ui.Unregister(this);
 
@@ -67,9 +83,7 @@ public sealed class Canvas : Component
     public void ApplyScreen(Vector2 screen)
     {
         if (RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsRoot) return;
-        var scale = ScaleMode == CanvasScaleMode.ScaleWithScreenSize
-            ? CanvasScaling.ScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight)
-            : (ConstantScale > 0 ? ConstantScale : 1f);
+        var scale = ScaleFor(screen);
         ScaleFactor = scale;
         _fitted = true;
         var rt = Rect;

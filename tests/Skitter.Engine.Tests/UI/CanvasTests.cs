@@ -60,6 +60,8 @@ public class CanvasTests : IDisposable
         var canvas = UiFixture.Canvas();
         _host.Input.ScreenSize = new Vector2(540, 960);
         var panel = new SceneObject("Panel", canvas.Transform).AddComponent<RectTransform>().Stretch(10);
+        var late = UiFixture.Canvas("Late");
+        Assert.Equal(new Vector2(1080, 1920), late.Rect.Size); // sized for the screen before the first frame
         _host.Step();
         Assert.Equal(new Rect(5, 5, 530, 950), panel.ScreenRect);
         Assert.Equal(new Vector3(270, 480, 0), panel.Transform.Position);
