@@ -19,6 +19,7 @@ public static class MainLevelScene
     public const string NextButtonName = "NextButton";
     public const string RetryButtonName = "RetryButton";
     public const string EndPointName = "EndPoint";
+    public const string TouchAreaName = "TouchArea";
     public const float RunSpeed = 12f;
     public const float FailPanelDelay = 0.5f;
     public const string PrivacyPolicyUrl = "https://skitter.example/privacy";
@@ -31,7 +32,6 @@ public static class MainLevelScene
         SoundHandlerFactory.Create();
         ParticleManagerFactory.Create();
         new SceneObject("ViberationManager").AddComponent<ViberationManager>();
-        new SceneObject("InputManager").AddComponent<InputManager>();
         new SceneObject("ShadowSetting").AddComponent<ShadowSetting>();
         new SceneObject("Optimization").AddComponent<Optimization>();
 
@@ -74,6 +74,10 @@ public static class MainLevelScene
 
         var canvas = UiBuilder.Canvas("Canvas").Transform;
         var top = new Vector2(0.5f, 1f);
+        // the touch area behind every panel: drags that begin on it steer the spider
+        var touch = UiBuilder.Panel(TouchAreaName, canvas, tint: Color.Clear);
+        touch.GetComponent<Image>()!.RaycastTarget = true;
+        touch.AddComponent<InputManager>();
         var coins = UiBuilder.Label("CoinCounter", canvas, "0", new Vector2(1f, 1f), new Vector2(-170, -90), new Vector2(300, 100), 64);
         var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
         wallet.coinText = coins;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
@@ -65,6 +66,17 @@ public sealed class GameScenesTests : IDisposable
         Assert.Equal(GameState.Home, GameManagers.gameState);
         Assert.Equal("Level 02", SceneObject.Find("LevelNo")!.GetComponent<Label>()!.Text);
         Assert.Empty(Log.Snapshot().Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_drag_on_the_touch_area_steers_the_spider_sideways()
+    {
+        ReachMainScene();
+        Click(MainLevelScene.TapToPlayName);
+        var spider = RefrenceManager.Instance.spiderController!.Transform;
+        var x0 = spider.LocalPosition.X;
+        _host.Drag(new Vector2(540, 700), new Vector2(900, 700), frames: 20);
+        Assert.True(spider.LocalPosition.X > x0 + 0.1f, $"spider x {spider.LocalPosition.X} after a drag right from {x0}");
     }
 
     [Fact]
