@@ -104,3 +104,31 @@ public sealed class InputManagerTests : IDisposable
         Assert.Equal(0f, Input.GetAxis("Vertical"));
     }
 }
+
+public sealed class InputElementTests : IDisposable
+{
+    private readonly GameHost _host = new() { Delta = 0.02f };
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_press_on_the_full_screen_element_steers_through_the_horizontal_axis()
+    {
+        _host.Input.ScreenSize = new Vector2(1080, 1920);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var input = InputManagerFactory.Create(canvas.Transform, swerve: false);
+        _host.Step();
+
+        _host.PointerDown(new Vector2(200, 900));
+        _host.Step();
+        Assert.True(input.IsInside);
+        _host.PointerMove(new Vector2(470, 900));
+        _host.Step();
+        Assert.Equal(0.25f, Input.GetAxis("Horizontal"), 3);
+        _host.PointerUp();
+        _host.Step();
+        Assert.False(input.IsInside);
+    }
+}
