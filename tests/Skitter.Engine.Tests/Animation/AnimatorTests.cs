@@ -72,4 +72,21 @@ public class AnimatorTests : IDisposable
         Assert.Equal("Idel", rig.CurrentState);
         Assert.Equal(new[] { ">Walk", "Walk>Idel" }, changes);
     }
+
+    [Fact]
+    public void A_copy_runs_its_own_state_machine()
+    {
+        var template = SceneObject.CreateTemplate("Creature");
+        var t = template.AddComponent<Animator>();
+        t.AddState("Idle").OnTrigger("Walk", "Walk");
+        t.AddState("Walk");
+        var copy = SceneObject.Instantiate(template)!.GetComponent<Animator>()!;
+        copy.SetTrigger("Walk");
+        copy.AddState("Death");
+        copy.SetFloat("speed", 3);
+        Assert.Equal("Walk", copy.CurrentState);
+        Assert.Equal("Idle", t.CurrentState);
+        Assert.Null(t.GetState("Death"));
+        Assert.Equal(0f, t.GetFloat("speed"));
+    }
 }

@@ -121,4 +121,32 @@ public class CameraBrainTests : IDisposable
         Assert.Equal(10, play.Priority);
         Assert.NotSame(home, _brain.ActiveVirtualCamera);
     }
+
+    [Theory]
+    [InlineData(FollowSpace.World, 0f, -10f)]
+    [InlineData(FollowSpace.TargetHeading, -10f, 0f)] // the target faces +X: "behind" is -X
+    [InlineData(FollowSpace.Target, -10f, 0f)]
+    public void The_follow_offset_turns_with_the_target_as_asked(FollowSpace space, float x, float z)
+    {
+        _spider.Rotation = MathUtil.Euler(0, 90, 0);
+        var v = Virtual("Run", 10, new Vector3(0, 0, -10));
+        v.FollowSpace = space;
+        _host.Step();
+        var p = _camera.Transform.Position;
+        Assert.Equal(x, p.X, 3);
+        Assert.Equal(z, p.Z, 3);
+    }
+
+    [Fact]
+    public void Damping_lags_behind_a_moving_target_and_then_catches_up()
+    {
+        var v = Virtual("Run", 10, new Vector3(0, 0, -10));
+        v.Damping = new Vector3(0, 0, 1f);
+        _host.Step();
+        _spider.Position = new Vector3(0, 0, 20);
+        _host.RunSeconds(0.1);
+        Assert.InRange(_camera.Transform.Position.Z, -9.9f, 5f);
+        _host.RunSeconds(2);
+        Assert.Equal(10f, _camera.Transform.Position.Z, 1);
+    }
 }
