@@ -6,9 +6,9 @@ namespace Skitter.Ads.Tests.AdFormats;
 
 public class InterestitialsManagerTests
 {
-    private static AdsRig Started(AdsDoc doc, SandboxAdsSettings? settings = null)
+    private static AdsRig Started(AdsDoc doc, SandboxAdsSettings? settings = null, int previousSessions = 0)
     {
-        var rig = new AdsRig(doc with { LaunchSession = 99 }, settings);
+        var rig = new AdsRig(doc with { LaunchSession = 99 }, settings, previousSessions);
         rig.StartGame();
         rig.Host.RunSeconds(1);
         rig.Sdk.adTimerInter = 30;
@@ -43,6 +43,17 @@ public class InterestitialsManagerTests
         Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, null));
         rig.WaitForFullScreen().ForceClose();
         Assert.Equal(new[] { "first", "later" }, calls);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_placement_starting_in_session_3_shows_nothing_before_it(int previousSessions, bool refused)
+    {
+        using var rig = Started(new AdsDoc { InterStartSession = 3 }, previousSessions: previousSessions);
+        OpenTimeGate(rig);
+        Assert.Equal(!refused, rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, null));
+        Assert.Equal(refused, Log.Contains("Inters Cannot be Shown Due to Session Number. 3/2"));
     }
 
     [Fact]
