@@ -96,6 +96,28 @@ public sealed class LevelHandlerTests : IDisposable
     }
 
     [Fact]
+    public void The_other_scenes_loader_loads_and_counts_the_same_way()
+    {
+        _host.World.Scenes.Register(3, "Race", _ =>
+        {
+            new SceneObject("Hub").AddComponent<GameManagers>();
+            var entries = new BounceLevelInfo[6];
+            for (int i = 0; i < entries.Length; i++) entries[i] = new BounceLevelInfo { fogStartValue = i };
+            new SceneObject("Loader").AddComponent<BounceLevelHandler>().levels = entries;
+        });
+        Prefs.SetInt("Race", 7);
+        SceneManager.LoadScene(3);
+        _host.Steps(2);
+        var h = SceneObject.FindObjectOfType<BounceLevelHandler>()!;
+
+        Assert.InRange(h.levelNo, 3, 4);
+        Assert.IsType<BounceLevelInfo>(h.currentLevel);
+        Assert.Equal("levels/Level" + h.levelNo, h.LoadedPath);
+        GameManagers.changeGameState!(GameState.Complete);
+        Assert.Equal(8, Prefs.GetInt("Race"));
+    }
+
+    [Fact]
     public void Complete_advances_the_counter_at_once_and_fail_keeps_it()
     {
         Prefs.SetInt(SceneName, 3);
