@@ -4,7 +4,12 @@ namespace Skitter.Desktop.Rendering;
 
 /// <summary>How a character of a given evolution level looks: size, colours and extra features.</summary>
 public readonly record struct CharacterFeatures(
-    float Size, Color Body, Color Accent, Color Glow, int Spikes, float HornLength, int EyePairs, float GlowStrength, float LegThickness);
+    float Size, Color Body, Color Accent, Color Glow, int Spikes, float HornLength, int EyePairs, float GlowStrength, float LegThickness)
+{
+    public Color? Eye { get; init; }
+    public bool Stripes { get; init; }
+    public int Legs { get; init; } = 8;
+}
 
 /// <summary>Maps an evolution level (1..30; higher reads as 30) to its look, so growth shows at a glance.</summary>
 public static class CharacterPalette
@@ -32,7 +37,7 @@ public static class CharacterPalette
             spikes = Math.Max(spikes, 6);
             glowStrength = Math.Max(glowStrength, 0.8f);
         }
-        return new CharacterFeatures(size, body, accent, glow, spikes, horns, eyes, glowStrength, 0.055f + 0.03f * t);
+        return new CharacterFeatures(size, body, accent, glow, spikes, horns, eyes, glowStrength, 0.055f + 0.03f * t) { Stripes = l >= 4 };
     }
 
     public static Color FromHsv(float hueDeg, float s, float v)

@@ -65,18 +65,28 @@ public static class CharacterRig
         // abdomen with a stripe
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.12f, -0.5f), new Vector3(0.95f, 0.8f, 1.15f), body), f.Body);
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.34f, -0.52f), new Vector3(0.5f, 0.42f, 0.85f), body), glow > 0 ? Color.Lerp(f.Accent, f.Glow, glow) : f.Accent, glow * 0.8f);
+        if (f.Stripes)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var z = -0.22f - k * 0.22f;
+                var w = 0.9f - MathF.Abs(k - 1) * 0.12f;
+                r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.16f, z), new Vector3(w, 0.72f - MathF.Abs(k - 1) * 0.08f, 0.12f), body), Color.Lerp(f.Body, f.Accent, 0.6f), glow * 0.3f);
+            }
+        }
         // thorax and head
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.02f, 0.2f), new Vector3(0.72f, 0.5f, 0.7f), body), f.Body);
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.05f, 0.6f), new Vector3(0.46f, 0.4f, 0.42f), body), Color.Lerp(f.Body, f.Accent, 0.35f));
         // eyes: pairs grow with the level; they glow at high levels
-        var eyeColor = glow > 0 ? f.Glow : new Color(0.95f, 0.95f, 0.9f);
+        var eyeColor = f.Eye ?? (glow > 0 ? f.Glow : new Color(0.95f, 0.95f, 0.9f));
         for (int p = 0; p < f.EyePairs; p++)
         {
             var y = 0.13f + p * 0.07f;
             var x = 0.1f + p * 0.04f;
             var sz = 0.11f - p * 0.02f;
-            r.Draw(MeshKind.Sphere, M(new Vector3(x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, glow);
-            r.Draw(MeshKind.Sphere, M(new Vector3(-x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, glow);
+            var eyeGlow = f.Eye != null ? Math.Max(0.4f, glow) : glow;
+            r.Draw(MeshKind.Sphere, M(new Vector3(x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, eyeGlow);
+            r.Draw(MeshKind.Sphere, M(new Vector3(-x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, eyeGlow);
             if (p == 0)
             {
                 r.Draw(MeshKind.Sphere, M(new Vector3(x, y + 0.01f, 0.82f), new Vector3(sz * 0.5f), body), Color.Black);
@@ -111,10 +121,12 @@ public static class CharacterRig
         var curl = flip;
         for (int side = -1; side <= 1; side += 2)
         {
-            for (int i = 0; i < 4; i++)
+            var perSide = Math.Clamp(f.Legs / 2, 1, 6);
+            for (int i = 0; i < perSide; i++)
             {
-                var fan = (-55f + i * 33f) * MathUtil.Deg2Rad; // front legs reach forward, back legs backward
-                var hip = new Vector3(side * 0.28f, 0.02f, 0.36f - i * 0.16f);
+                var u = perSide == 1 ? 0.5f : i / (float)(perSide - 1);
+                var fan = (-55f + u * 99f) * MathUtil.Deg2Rad; // front legs reach forward, back legs backward
+                var hip = new Vector3(side * 0.28f, 0.02f, 0.36f - u * 0.48f);
                 var outward = new Vector3(side * MathF.Cos(fan), 0, -MathF.Sin(fan));
                 var group = (i + (side > 0 ? 1 : 0)) % 2;
                 var ph = s.Phase + group * MathF.PI;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skitter.Desktop.Demo;
 using Skitter.Engine;
+using Skitter.Game.Player;
 using EColor = Skitter.Engine.Color;
 
 namespace Skitter.Desktop.Rendering;
@@ -14,8 +15,8 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly LitRenderer _lit = new();
     private readonly FontSet _fonts;
-    private readonly Dictionary<CharacterLook, RigState> _rigs = new(ReferenceEqualityComparer.Instance);
-    private readonly List<CharacterLook> _stale = new();
+    private readonly Dictionary<Component, RigState> _rigs = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _stale = new();
     private long _frame;
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
@@ -80,39 +81,68 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCharacters(World world, float dt, float time, Vector3 camPos)
     {
-        var shadowColor = new EColor(0.05f, 0.05f, 0.1f, 0.35f);
         foreach (var o in world.Objects)
         {
             if (!o.ActiveInHierarchy) continue;
             var look = o.GetComponent<CharacterLook>();
-            if (look == null || !look.IsEnabled) continue;
-            if (!_rigs.TryGetValue(look, out var rig)) _rigs[look] = rig = new RigState();
-            rig.SeenFrame = _frame;
-            var t = o.Transform;
-            var pos = t.Position;
-            var scale = t.LossyScale.Y * look.Scale;
-            CharacterRig.Advance(rig, pos, "", 1f, look.Dead, dt, scale);
-            var root = Matrix4x4.CreateScale(look.Scale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
-            root = Matrix4x4.CreateScale(t.LossyScale) * root;
-            var features = CharacterPalette.For(look.Level, look.Boss);
-            if (look.Kind == CharacterKind.Spider)
+            if (look != null && look.IsEnabled)
             {
-                var body = look.BodyColor ?? features.Body;
-                var accent = look.AccentColor ?? features.Accent;
-                CharacterRig.DrawSpider(_lit, root, features with { Body = body, Accent = accent }, rig, time);
+                var f = CharacterPalette.For(look.Level, look.Boss);
+                if (look.BodyColor is { } b) f = f with { Body = b };
+                if (look.AccentColor is { } a) f = f with { Accent = a };
+                DrawCharacter(look, o, look.Kind, f, look.Scale, look.Dead, look.CastShadow, dt, time, camPos);
+                continue;
             }
-            else
-            {
-                CharacterRig.DrawHumanoid(_lit, root, look.BodyColor ?? features.Body, look.AccentColor ?? new EColor(0.96f, 0.8f, 0.66f), rig, time);
-            }
-            if (look.CastShadow && Vector3.Distance(pos, camPos) <= ShadowDistance)
-            {
-                var radius = look.Kind == CharacterKind.Spider ? features.Size * 2.3f * scale : 0.8f * scale;
-                var m = Matrix4x4.CreateScale(radius, 0.01f, radius * (look.Kind == CharacterKind.Spider ? 1.1f : 1f)) *
-                        Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos + new Vector3(0, 0.02f, 0));
-                _lit.Draw(MeshKind.Disc, m, shadowColor, 1f);
-            }
+            var model = o.GetComponent<SpiderModel>();
+            if (model != null && model.IsEnabled)
+                DrawCharacter(model, o, CharacterKind.Spider, FromGame(model.Look), 1f, false, true, dt, time, camPos);
         }
+    }
+
+    /// <summary>The game's spider look as the rig's features.</summary>
+    public static CharacterFeatures FromGame(SpiderLook look) =>
+        new(look.Size, look.BodyColor, look.AccentColor, Lighter(look.AccentColor), look.Spikes,
+            look.Horns > 0 ? 0.18f + 0.1f * look.Size : 0f, Math.Max(1, look.EyeCount / 2), look.Glow, 0.055f + 0.015f * look.Size)
+        {
+            Eye = look.EyeColor,
+            Stripes = look.Stripes,
+            Legs = look.LegCount,
+        };
+
+    private static EColor Lighter(EColor c) => EColor.Lerp(c, EColor.White, 0.35f);
+
+    private void DrawCharacter(Component key, SceneObject o, CharacterKind kind, in CharacterFeatures features, float extraScale, bool dead,
+        bool shadow, float dt, float time, Vector3 camPos)
+    {
+        if (!_rigs.TryGetValue(key, out var rig)) _rigs[key] = rig = new RigState();
+        rig.SeenFrame = _frame;
+        var t = o.Transform;
+        var pos = t.Position;
+        var lossy = t.LossyScale;
+        var scale = lossy.Y * extraScale;
+        ReadAnimator(o, out var state, out var speed);
+        CharacterRig.Advance(rig, pos, state, speed, dead, dt, scale * features.Size);
+        var root = Matrix4x4.CreateScale(lossy * extraScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
+        if (kind == CharacterKind.Spider)
+            CharacterRig.DrawSpider(_lit, root, features, rig, time);
+        else
+            CharacterRig.DrawHumanoid(_lit, root, features.Body, features.Accent, rig, time);
+        if (shadow && Vector3.Distance(pos, camPos) <= ShadowDistance)
+        {
+            var radius = kind == CharacterKind.Spider ? features.Size * 2.3f * scale : 0.8f * scale;
+            var m = Matrix4x4.CreateScale(radius, 0.01f, radius * (kind == CharacterKind.Spider ? 1.1f : 1f)) *
+                    Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos + new Vector3(0, 0.02f, 0));
+            _lit.Draw(MeshKind.Disc, m, ShadowColor, 1f);
+        }
+    }
+
+    private static readonly EColor ShadowColor = new(0.05f, 0.05f, 0.1f, 0.35f);
+
+    /// <summary>The animation state and playback speed that drive a rig ("" and 1 without an animator).</summary>
+    private static void ReadAnimator(SceneObject o, out string state, out float speed)
+    {
+        state = "";
+        speed = 1f;
     }
 
     private void ForgetStaleRigs()
