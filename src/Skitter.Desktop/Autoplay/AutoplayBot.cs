@@ -20,11 +20,12 @@ public sealed partial class AutoplayBot : ILogSink
     private double _levelStart;
     private int _exceptions;
     private string? _firstException;
-    private int _tapFrames;
+    private int _tapPhase;
+    private Vector2 _tapAt;
+    private double _lastTap = -10;
     private bool _dragging;
     private Vector2 _pointer;
     private double _endedAt = -1;
-    private double _lastContinue = -10;
 
     public AutoplayBot(ILevelView view, int? levels)
     {
@@ -66,7 +67,6 @@ public sealed partial class AutoplayBot : ILogSink
                 Finish(state == GameState.Complete ? LevelOutcome.Complete : LevelOutcome.Fail, now);
             }
             _last = state;
-            _tapFrames = 0;
         }
         if (_endedAt < 0 && now - _levelStart > LevelTimeLimit)
         {
@@ -74,10 +74,15 @@ public sealed partial class AutoplayBot : ILogSink
             Finish(LevelOutcome.Error, now, $"no end within {LevelTimeLimit:0} s in state {state}");
         }
 
+        if (_tapPhase > 0)
+        {
+            TapStep(world);
+            return;
+        }
         switch (state)
         {
             case GameState.Home:
-                Tap(world, screen * 0.5f);
+                if (now - _lastTap > 0.5) StartTap(world, _view.TryFindButton(state, out var start) ? start : screen * 0.5f, now);
                 break;
             case GameState.Gameplay:
             case GameState.FreePlay:
@@ -85,11 +90,7 @@ public sealed partial class AutoplayBot : ILogSink
                 break;
             default:
                 Release(world);
-                if (now - _lastContinue > 1.0 && _view.TryFindContinueButton(out var button))
-                {
-                    _lastContinue = now;
-                    Tap(world, button);
-                }
+                if (now - _lastTap > 1.0 && _view.TryFindButton(state, out var button)) StartTap(world, button, now);
                 break;
         }
     }
@@ -108,14 +109,20 @@ public sealed partial class AutoplayBot : ILogSink
         LevelEnded?.Invoke(r);
     }
 
-    private void Tap(World world, Vector2 at)
+    /// <summary>Press on one frame, release two frames later at the same place, then rest.</summary>
+    private void StartTap(World world, Vector2 at, double now)
     {
-        // press on one frame, release on a later one; repeat while the state stays
-        var input = world.Input;
-        _tapFrames++;
-        if (_tapFrames % 20 == 1) input.SetPointer(at, true);
-        else if (_tapFrames % 20 == 3) input.SetPointer(at, false);
-        _dragging = false;
+        Release(world);
+        _tapAt = at;
+        _tapPhase = 1;
+        _lastTap = now;
+    }
+
+    private void TapStep(World world)
+    {
+        if (_tapPhase == 1) world.Input.SetPointer(_tapAt, true);
+        else if (_tapPhase == 3) world.Input.SetPointer(_tapAt, false);
+        _tapPhase = _tapPhase >= 5 ? 0 : _tapPhase + 1;
     }
 
     private void Release(World world)

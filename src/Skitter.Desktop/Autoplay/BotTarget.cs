@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skitter.Game.Flow;
 
 namespace Skitter.Desktop.Autoplay;
 
@@ -13,6 +14,9 @@ public interface ILevelView
 
     void CollectTargets(List<BotTarget> into);
 
-    /// <summary>Screen position (engine pixels, origin bottom left) of a button that moves the game on after a level, if one is showing.</summary>
-    bool TryFindContinueButton(out Vector2 screen);
+    /// <summary>
+    /// Screen position (engine pixels, origin bottom left) of the button a player presses in
+    /// <paramref name="state"/> to move on (start a run at home, claim or continue after one), if one is showing.
+    /// </summary>
+    bool TryFindButton(GameState state, out Vector2 screen);
 }

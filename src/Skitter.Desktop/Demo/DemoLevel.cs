@@ -1,39 +1,30 @@
-using System.Collections;
 using Skitter.Engine;
 using Skitter.Game.Flow;
 
 namespace Skitter.Desktop.Demo;
 
-/// <summary>The demo's flow: a tap starts the run; the end or a death finishes it; the scene then loads again.</summary>
+/// <summary>The demo's flow: the end or a death finishes the run; the end panels' buttons load the scene again.</summary>
 public sealed class DemoLevel : Component
 {
     public const string CounterKey = "DemoLevel";
-    public float RestartDelay = 2.5f;
-    private bool _ending;
+    public const string CoinsKey = "DemoCoins";
+    private bool _ended;
 
     protected override void Created()
     {
-        GameManagers.onLevelComplete += OnEnd;
-        GameManagers.onLevelFail += OnEnd;
+        GameManagers.onLevelComplete += OnComplete;
+        GameManagers.onLevelFail += OnFail;
     }
 
-    protected override void Tick()
+    private void OnComplete()
     {
-        if (GameManagers.gameState == GameState.Home && Input.GetMouseButtonDown(0))
-            GameManagers.changeGameState?.Invoke(GameState.Gameplay);
+        if (_ended) return;
+        _ended = true;
+        Prefs.SetInt(CounterKey, Prefs.GetInt(CounterKey) + 1);
+        Prefs.SetInt(CoinsKey, Prefs.GetInt(CoinsKey) + 50);
     }
 
-    private void OnEnd()
-    {
-        if (_ending) return;
-        _ending = true;
-        if (GameManagers.gameState == GameState.Complete) Prefs.SetInt(CounterKey, Prefs.GetInt(CounterKey) + 1);
-        StartRoutine(Restart());
-    }
+    private void OnFail() => _ended = true;
 
-    private IEnumerator Restart()
-    {
-        yield return Wait.RealSeconds(RestartDelay);
-        SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
-    }
+    public static void Reload() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
 }

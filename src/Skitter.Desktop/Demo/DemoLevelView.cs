@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skitter.Desktop.Autoplay;
 using Skitter.Engine;
+using Skitter.Game.Flow;
 
 namespace Skitter.Desktop.Demo;
 
@@ -29,9 +30,9 @@ public sealed class DemoLevelView(World world) : ILevelView
             if (!p.Taken) into.Add(new BotTarget(p.Transform.Position, p.Worth(level)));
     }
 
-    public bool TryFindContinueButton(out Vector2 screen)
-    {
-        screen = default;
-        return false;
-    }
+    private static readonly string[] Start = ["TapToPlay"];
+    private static readonly string[] Continue = ["Next", "Retry"];
+
+    public bool TryFindButton(GameState state, out Vector2 screen) =>
+        UiQueries.TryFindButton(world, state == GameState.Home ? Start : Continue, out screen, out _);
 }

@@ -18,6 +18,11 @@ public sealed class DemoRunner : Component
     public float Side;
     public int Level = 1;
     public float Growth;
+    public WorldLabel? Badge;
+    public ParticleEffect? Burst;
+    public VirtualCamera? Camera;
+    private static readonly NoiseProfile Shake = NoiseProfile.Shake(0.25f, 1.5f, 9f);
+    private float _shakeUntil;
 
     protected override void Tick()
     {
@@ -31,6 +36,11 @@ public sealed class DemoRunner : Component
         }
         Place();
         if (look != null) look.Level = Math.Max(1, Level);
+        if (Badge != null) Badge.Text = Math.Max(0, Level).ToString("00");
+        if (Camera != null && Camera.Noise != null && Time.TimeSinceStart > _shakeUntil) Camera.Noise = null;
+        var anim = GetComponent<Animator>();
+        var walking = GameManagers.gameState == GameState.Gameplay;
+        if (anim != null && walking != (anim.CurrentState == "Walk")) anim.SetTrigger(walking ? "Walk" : "Idle");
     }
 
     public void Place()
@@ -49,6 +59,13 @@ public sealed class DemoRunner : Component
             if (d > 1.1f + 0.1f * Level) continue;
             item.Taken = true;
             item.Object.SetActive(false);
+            var good = item.Worth(Level) > 0;
+            if (good) Burst?.Play();
+            else if (Camera != null)
+            {
+                Camera.Noise = Shake;
+                _shakeUntil = Time.TimeSinceStart + 0.5f;
+            }
             switch (item.Kind)
             {
                 case DemoPickupKind.Food: Grow(0.25f); break;
@@ -61,6 +78,7 @@ public sealed class DemoRunner : Component
             if (Level <= 0)
             {
                 GetComponent<CharacterLook>()!.Dead = true;
+                GetComponent<Animator>()?.SetTrigger("Death");
                 GameManagers.changeGameState?.Invoke(GameState.Fail);
                 return;
             }

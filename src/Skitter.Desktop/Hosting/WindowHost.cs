@@ -50,6 +50,7 @@ public static class WindowHost
         var world = session.World;
         using var fonts = new FontSet(session.ContentRoot);
         using var scene = new SceneRenderer(fonts);
+        using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
         var input = new RaylibInput();
         AutoplayBot? bot = null;
@@ -69,15 +70,17 @@ public static class WindowHost
             {
                 var dt = shot ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 if (frames == 0 && !shot) dt = 1f / 60f;
-                input.Poll(world, pointer: bot == null);
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                var view = Letterbox.Fit(w, h);
+                input.Poll(world, view, pointer: bot == null);
                 bot?.BeforeFrame(world);
                 session.Step(dt);
 
-                var w = Raylib.GetScreenWidth();
-                var h = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                scene.Render(world, w, h, dt);
+                scene.Render(world, view, h, dt);
+                ui.Render(world, view);
                 frames++;
                 fpsFrames++;
                 if (frames == 1) Log.Info($"First frame drawn {StartupMilliseconds():0} ms after launch");

@@ -11,16 +11,15 @@ public sealed class RaylibInput
     private bool _focused = true;
 
     /// <summary>Copies the window's state; with <paramref name="pointer"/> false the mouse is left to someone else (the autoplay bot).</summary>
-    public void Poll(World world, bool pointer)
+    public void Poll(World world, Rectangle view, bool pointer)
     {
         var input = world.Input;
-        var h = Raylib.GetScreenHeight();
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), h);
+        // the game sees only the letterboxed view: its size is the screen, its lower left the origin
+        input.ScreenSize = new Vector2(view.Width, view.Height);
         if (pointer)
         {
             var m = Raylib.GetMousePosition();
-            // the engine's screen origin is the bottom left, y up
-            input.SetPointer(new Vector2(m.X, h - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetPointer(new Vector2(m.X - view.X, view.Y + view.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
             input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
             var wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0) input.AddScroll(wheel);

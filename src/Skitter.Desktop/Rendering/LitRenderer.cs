@@ -40,6 +40,7 @@ public sealed unsafe class LitRenderer : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float emissive;
+        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
@@ -48,7 +49,7 @@ public sealed unsafe class LitRenderer : IDisposable
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
-            lit = mix(lit, colDiffuse.rgb * 1.15, emissive);
+            lit = mix(lit, colDiffuse.rgb * 1.15, emissive) + emission;
             float f = 1.0;
             if (fogRange.y > fogRange.x)
             {
@@ -62,8 +63,9 @@ public sealed unsafe class LitRenderer : IDisposable
     private readonly Shader _shader;
     private readonly Material _material;
     private readonly Mesh[] _meshes;
-    private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locCam, _locFogColor, _locFogRange, _locEmissive;
+    private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locCam, _locFogColor, _locFogRange, _locEmissive, _locEmission;
     private float _emissive = -1;
+    private Vector3 _emission = new(-1);
 
     public LitRenderer()
     {
@@ -76,6 +78,7 @@ public sealed unsafe class LitRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
+        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _meshes = new Mesh[6];
@@ -108,14 +111,24 @@ public sealed unsafe class LitRenderer : IDisposable
         var range = l.FogEnabled ? new Vector2(l.FogStart, l.FogEnd) : Vector2.Zero;
         Raylib.SetShaderValue(_shader, _locFogRange, range, ShaderUniformDataType.Vec2);
         _emissive = -1;
+        _emission = new Vector3(-1);
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
     /// <summary>Draws a unit mesh placed by an engine-space world matrix.</summary>
-    public void Draw(MeshKind kind, in Matrix4x4 engineWorld, Engine.Color color, float emissive = 0f)
+    public void Draw(MeshKind kind, in Matrix4x4 engineWorld, Engine.Color color, float emissive = 0f) =>
+        Draw(kind, engineWorld, color, emissive, Vector3.Zero);
+
+    /// <summary>Draws with a glow factor (0 lit .. 1 flat colour) and a light of its own added on top.</summary>
+    public void Draw(MeshKind kind, in Matrix4x4 engineWorld, Engine.Color color, float emissive, Vector3 emission)
     {
         if (!Ready) return;
+        if (emission != _emission)
+        {
+            _emission = emission;
+            SetVec3(_locEmission, emission);
+        }
         if (emissive != _emissive)
         {
             _emissive = emissive;

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
-using Skitter.Desktop.Demo;
 using Skitter.Engine;
-using Skitter.Game.Player;
 using EColor = Skitter.Engine.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Skitter.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's 3D view: sky gradient, shapes, procedural characters with blob shadows, and
-/// world-space labels that face the camera. Reads the engine's objects only; changes nothing.
+/// Draws a world's 3D view into a viewport: the sky, the engine's shapes, procedural characters
+/// with blob shadows, particles, and world-space labels that face the camera. It reads the
+/// engine's render model only and changes nothing in the world.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -17,102 +17,142 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly Dictionary<Component, RigState> _rigs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _stale = new();
+    private readonly List<(float Depth, WorldLabel Label, Vector2 Pixel)> _labels = new();
     private long _frame;
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
 
     public bool Ready => _lit.Ready;
     public int DrawCalls => _lit.DrawCalls;
-    public Camera3D LastCamera { get; private set; }
-    public Vector3 CameraPosition { get; private set; }
+    public ViewCamera View { get; private set; }
 
-    public SceneLighting Lighting = SceneLighting.Default;
-    public EColor SkyTop = new(0.36f, 0.6f, 0.92f);
-    public float ShadowDistance = 60f;
+    private static readonly EColor ShadowColor = new(0.05f, 0.05f, 0.1f, 0.38f);
 
-    public void Render(World world, int width, int height, float dt)
+    /// <summary>Draws the 3D view into <paramref name="viewport"/> (window pixels, top left, y down).</summary>
+    public void Render(World world, Rectangle viewport, int windowHeight, float dt)
     {
         _frame++;
         var time = (float)world.Time.RealTime;
-        ResolveCamera(world, out var camPos, out var camTarget, out var fov);
-        CameraPosition = camPos;
-        var cam = new Camera3D(Space.ToGpu(camPos), Space.ToGpu(camTarget), Vector3.UnitY, fov, CameraProjection.Perspective);
-        LastCamera = cam;
+        var model = world.Rendering;
+        var settings = model.Settings;
+        var view = ResolveCamera(world);
+        View = view;
+        var size = new Vector2(viewport.Width, viewport.Height);
 
-        // sky: a vertical gradient that meets the fog colour at the horizon
-        var horizon = new EColor(Lighting.FogColor.X, Lighting.FogColor.Y, Lighting.FogColor.Z);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, LitRenderer.ToRaylib(SkyTop), LitRenderer.ToRaylib(horizon));
+        // sky: the sky material's gradient, or the camera's clear colour
+        var cam = model.MainCamera;
+        var sky = settings.Skybox;
+        if (cam != null && !cam.ClearWithSky || sky == null)
+        {
+            var clear = cam?.ClearColor ?? new EColor(0.19f, 0.3f, 0.47f);
+            Raylib.DrawRectangleRec(viewport, LitRenderer.ToRaylib(clear));
+        }
+        else
+        {
+            var horizon = settings.Fog ? EColor.Lerp(sky.Bottom, settings.FogColor, 0.6f) : sky.Bottom;
+            Raylib.DrawRectangleGradientV((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height,
+                LitRenderer.ToRaylib(sky.Top), LitRenderer.ToRaylib(horizon));
+        }
 
-        Raylib.BeginMode3D(cam);
-        _lit.SetScene(Lighting, camPos);
-        DrawShapes(world);
-        DrawCharacters(world, dt, time, camPos);
+        var gpuCam = new Camera3D(Space.ToGpu(view.Position), Space.ToGpu(view.Position + view.Forward), Space.ToGpu(view.Up), view.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(gpuCam);
+        // the view fills the letterboxed viewport, with that viewport's aspect
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)viewport.X, windowHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * MathUtil.Deg2Rad, size.X / Math.Max(1f, size.Y), view.Near, view.Far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        _lit.SetScene(Lighting(settings), view.Position);
+        DrawShapes(model);
+        DrawCharacters(world, dt, time, view.Position, model.Quality.ShadowDistance);
+        DrawParticles(model);
         Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
 
+        DrawLabels(model, viewport);
         ForgetStaleRigs();
     }
 
-    private static void ResolveCamera(World world, out Vector3 pos, out Vector3 target, out float fov)
+    private static SceneLighting Lighting(RenderSettings s)
     {
-        foreach (var o in world.Objects)
+        var amb = new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B);
+        var light = new Vector3(s.LightColor.R, s.LightColor.G, s.LightColor.B) * s.LightIntensity * 0.8f;
+        return new SceneLighting
         {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is ICameraPose pose && c.IsActiveAndEnabled && pose.TryGetPose(out pos, out target, out fov)) return;
-        }
-        // no camera in the scene: look at the world origin from behind and above
-        pos = new Vector3(0, 8, -10);
-        target = new Vector3(0, 0, 6);
-        fov = 60;
+            LightDirection = s.LightDirection,
+            LightColor = light,
+            SkyAmbient = amb * 1.1f,
+            GroundAmbient = amb * 0.6f,
+            FogEnabled = s.Fog,
+            FogColor = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B),
+            FogStart = s.FogStartDistance,
+            FogEnd = s.FogEndDistance,
+        };
     }
 
-    private void DrawShapes(World world)
+    private static ViewCamera ResolveCamera(World world)
     {
-        foreach (var o in world.Objects)
+        var cam = world.Rendering.MainCamera;
+        if (cam != null)
         {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            var t = cam.Transform;
+            return new ViewCamera(t.Position, t.Rotation, cam.FieldOfView, Math.Max(0.05f, cam.NearClip), Math.Max(cam.NearClip + 1, cam.FarClip));
+        }
+        // no camera in the scene: look at the world origin from behind and above
+        var pos = new Vector3(0, 8, -10);
+        return new ViewCamera(pos, MathUtil.LookRotation(new Vector3(0, 0, 6) - pos), 60, 0.3f, 1000);
+    }
+
+    private void DrawShapes(RenderModel model)
+    {
+        var shapes = model.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
+            var m = s.Material;
+            var e = m.Emission;
+            var emission = new Vector3(e.R, e.G, e.B);
+            var world = s.DrawMatrix;
+            switch (s.Kind)
             {
-                if (c is DemoShape s && s.IsEnabled)
-                    _lit.Draw(s.Mesh, o.Transform.WorldMatrix, s.Color, s.Emissive);
+                case ShapeKind.Sphere: _lit.Draw(MeshKind.Sphere, world, m.Color, 0, emission); break;
+                case ShapeKind.Cylinder: _lit.Draw(MeshKind.Cylinder, world, m.Color, 0, emission); break;
+                case ShapeKind.Cone: _lit.Draw(MeshKind.Cone, world, m.Color, 0, emission); break;
+                case ShapeKind.Plane:
+                case ShapeKind.Quad:
+                    _lit.Draw(MeshKind.Plane, s.Kind == ShapeKind.Quad ? Matrix4x4.CreateRotationX(-MathF.PI / 2) * world : world, m.Color, 0, emission);
+                    break;
+                case ShapeKind.Capsule:
+                    // a capsule 1 wide and 1 tall: a cylinder between two half-spheres
+                    _lit.Draw(MeshKind.Cylinder, Matrix4x4.CreateScale(1, 0.5f, 1) * world, m.Color, 0, emission);
+                    _lit.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(1, 0.5f, 1) * Matrix4x4.CreateTranslation(0, 0.25f, 0) * world, m.Color, 0, emission);
+                    _lit.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(1, 0.5f, 1) * Matrix4x4.CreateTranslation(0, -0.25f, 0) * world, m.Color, 0, emission);
+                    break;
+                default: _lit.Draw(MeshKind.Cube, world, m.Color, 0, emission); break;
             }
         }
     }
 
-    private void DrawCharacters(World world, float dt, float time, Vector3 camPos)
+    private void DrawCharacters(World world, float dt, float time, Vector3 camPos, float shadowDistance)
     {
         foreach (var o in world.Objects)
         {
             if (!o.ActiveInHierarchy) continue;
             var look = o.GetComponent<CharacterLook>();
-            if (look != null && look.IsEnabled)
-            {
-                var f = CharacterPalette.For(look.Level, look.Boss);
-                if (look.BodyColor is { } b) f = f with { Body = b };
-                if (look.AccentColor is { } a) f = f with { Accent = a };
-                DrawCharacter(look, o, look.Kind, f, look.Scale, look.Dead, look.CastShadow, dt, time, camPos);
-                continue;
-            }
-            var model = o.GetComponent<SpiderModel>();
-            if (model != null && model.IsEnabled)
-                DrawCharacter(model, o, CharacterKind.Spider, FromGame(model.Look), 1f, false, true, dt, time, camPos);
+            if (look == null || !look.IsEnabled) continue;
+            var f = CharacterPalette.For(look.Level, look.Boss);
+            if (look.BodyColor is { } b) f = f with { Body = b };
+            if (look.AccentColor is { } a) f = f with { Accent = a };
+            DrawCharacter(look, o, look.Kind, f, look.Scale, look.Dead, look.CastShadow && shadowDistance > 0, shadowDistance, dt, time, camPos);
         }
     }
 
-    /// <summary>The game's spider look as the rig's features.</summary>
-    public static CharacterFeatures FromGame(SpiderLook look) =>
-        new(look.Size, look.BodyColor, look.AccentColor, Lighter(look.AccentColor), look.Spikes,
-            look.Horns > 0 ? 0.18f + 0.1f * look.Size : 0f, Math.Max(1, look.EyeCount / 2), look.Glow, 0.055f + 0.015f * look.Size)
-        {
-            Eye = look.EyeColor,
-            Stripes = look.Stripes,
-            Legs = look.LegCount,
-        };
-
-    private static EColor Lighter(EColor c) => EColor.Lerp(c, EColor.White, 0.35f);
-
     private void DrawCharacter(Component key, SceneObject o, CharacterKind kind, in CharacterFeatures features, float extraScale, bool dead,
-        bool shadow, float dt, float time, Vector3 camPos)
+        bool shadow, float shadowDistance, float dt, float time, Vector3 camPos)
     {
         if (!_rigs.TryGetValue(key, out var rig)) _rigs[key] = rig = new RigState();
         rig.SeenFrame = _frame;
@@ -120,50 +160,105 @@ public sealed class SceneRenderer : IDisposable
         var pos = t.Position;
         var lossy = t.LossyScale;
         var scale = lossy.Y * extraScale;
-        ReadAnimator(o, out var state, out var speed);
+        var animator = o.GetComponentInChildren<Animator>();
+        var state = animator?.CurrentState ?? "";
+        var speed = animator?.Speed ?? 1f;
         CharacterRig.Advance(rig, pos, state, speed, dead, dt, scale * features.Size);
         var root = Matrix4x4.CreateScale(lossy * extraScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
         if (kind == CharacterKind.Spider)
             CharacterRig.DrawSpider(_lit, root, features, rig, time);
         else
             CharacterRig.DrawHumanoid(_lit, root, features.Body, features.Accent, rig, time);
-        if (shadow && Vector3.Distance(pos, camPos) <= ShadowDistance)
+        if (shadow && Vector3.Distance(pos, camPos) <= shadowDistance)
         {
             var radius = kind == CharacterKind.Spider ? features.Size * 2.3f * scale : 0.8f * scale;
             var m = Matrix4x4.CreateScale(radius, 0.01f, radius * (kind == CharacterKind.Spider ? 1.1f : 1f)) *
-                    Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos + new Vector3(0, 0.02f, 0));
+                    Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos + new Vector3(0, 0.03f, 0));
             _lit.Draw(MeshKind.Disc, m, ShadowColor, 1f);
         }
     }
 
-    private static readonly EColor ShadowColor = new(0.05f, 0.05f, 0.1f, 0.35f);
-
-    /// <summary>The animation state and playback speed that drive a rig ("" and 1 without an animator).</summary>
-    private static void ReadAnimator(SceneObject o, out string state, out float speed)
+    private void DrawParticles(RenderModel model)
     {
-        state = "";
-        speed = 1f;
+        var effects = model.Effects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (e.IsDestroyed || !e.IsActiveAndEnabled || e.ParticleCount == 0) continue;
+            if (e.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (ref readonly var p in e.Particles)
+            {
+                var c = p.Color;
+                _lit.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(Math.Max(0.01f, p.Size)) * Matrix4x4.CreateTranslation(p.Position), c, 1f);
+            }
+            if (e.Additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndBlendMode();
+            }
+        }
+    }
+
+    private void DrawLabels(RenderModel model, Rectangle viewport)
+    {
+        var size = new Vector2(viewport.Width, viewport.Height);
+        _labels.Clear();
+        var labels = model.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (l.IsDestroyed || !l.IsActiveAndEnabled || l.Text.Length == 0) continue;
+            if (!View.Project(l.WorldPosition, size, out var px, out var depth)) continue;
+            _labels.Add((depth, l, px));
+        }
+        // far labels first so near ones land on top
+        _labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+        foreach (var (depth, l, px) in _labels)
+        {
+            var height = l.WorldSize * View.PixelsPerUnit(depth, size.Y);
+            if (height < 4 || height > size.Y) continue;
+            var font = l.Bold ? _fonts.Bold : _fonts.Regular;
+            var measure = Raylib.MeasureTextEx(font, l.Text, height, 0);
+            var at = new Vector2(viewport.X + px.X - measure.X / 2, viewport.Y + px.Y - measure.Y / 2);
+            if (l.BackgroundColor.A > 0)
+            {
+                var pad = height * 0.2f;
+                Raylib.DrawRectangleRounded(new Rectangle(at.X - pad, at.Y - pad * 0.5f, measure.X + pad * 2, measure.Y + pad), 0.4f, 6, LitRenderer.ToRaylib(l.BackgroundColor));
+            }
+            TextDrawing.Draw(font, l.Text, at, height, l.Color, l.OutlineColor);
+        }
+        Raylib.EndScissorMode();
     }
 
     private void ForgetStaleRigs()
     {
         if (_frame % 120 != 0) return;
-        foreach (var (look, rig) in _rigs)
-            if (rig.SeenFrame < _frame - 60 || look.IsDestroyed) _stale.Add(look);
+        foreach (var (key, rig) in _rigs)
+            if (rig.SeenFrame < _frame - 60 || key.IsDestroyed) _stale.Add(key);
         foreach (var s in _stale) _rigs.Remove(s);
         _stale.Clear();
     }
 
-    /// <summary>Screen position (pixels, y down) of an engine world point; false when it is behind the camera.</summary>
-    public bool WorldToScreen(Vector3 world, out Vector2 screen)
+    public void Dispose() => _lit.Dispose();
+}
+
+/// <summary>Text with an optional outline, in one place so labels and UI look alike.</summary>
+public static class TextDrawing
+{
+    public static void Draw(Font font, string text, Vector2 at, float size, EColor color, EColor outline)
     {
-        var gpu = Space.ToGpu(world);
-        var cam = LastCamera;
-        var toPoint = gpu - cam.Position;
-        var forward = Vector3.Normalize(cam.Target - cam.Position);
-        screen = Raylib.GetWorldToScreen(gpu, cam);
-        return Vector3.Dot(toPoint, forward) > 0.1f;
+        if (outline.A > 0)
+        {
+            var o = Math.Max(1f, size * 0.06f);
+            var oc = LitRenderer.ToRaylib(outline with { A = outline.A * color.A });
+            Raylib.DrawTextEx(font, text, at + new Vector2(-o, 0), size, 0, oc);
+            Raylib.DrawTextEx(font, text, at + new Vector2(o, 0), size, 0, oc);
+            Raylib.DrawTextEx(font, text, at + new Vector2(0, -o), size, 0, oc);
+            Raylib.DrawTextEx(font, text, at + new Vector2(0, o), size, 0, oc);
+        }
+        Raylib.DrawTextEx(font, text, at, size, 0, LitRenderer.ToRaylib(color));
     }
 
-    public void Dispose() => _lit.Dispose();
+    public static RColor Ray(EColor c) => LitRenderer.ToRaylib(c);
 }

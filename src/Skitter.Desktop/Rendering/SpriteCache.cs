@@ -1,0 +1,60 @@
+using Raylib_cs;
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Rendering;
+
+/// <summary>How a sprite without a picture file is drawn, judged from its name.</summary>
+public enum SpriteShape { Rectangle, Rounded, Circle }
+
+/// <summary>
+/// Sprites by key: a PNG under the content folder when one exists (loaded once), otherwise a
+/// shape chosen from the name, so the game's buttons, bars and icons look finished without art.
+/// </summary>
+public sealed class SpriteCache(string? contentRoot) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public static SpriteShape ShapeOf(string key)
+    {
+        var k = key.ToLowerInvariant();
+        if (k.Contains("circle") || k.Contains("round") && k.Contains("dot") || k.Contains("coin") || k.Contains("knob") || k.Contains("joystick") || k.Contains("ring"))
+            return SpriteShape.Circle;
+        if (k.Contains("button") || k.Contains("panel") || k.Contains("bar") || k.Contains("rounded") || k.Contains("badge") || k.Contains("frame"))
+            return SpriteShape.Rounded;
+        return SpriteShape.Rectangle;
+    }
+
+    public Texture2D? Get(string key)
+    {
+        if (_textures.TryGetValue(key, out var t)) return t;
+        t = Load(key);
+        _textures[key] = t;
+        return t;
+    }
+
+    private Texture2D? Load(string key)
+    {
+        if (contentRoot == null || Path.IsPathRooted(key) || key.Split('/', '\\').Contains("..")) return null;
+        foreach (var candidate in new[] { key, key + ".png" })
+        {
+            var file = Path.Combine(contentRoot, candidate);
+            if (!File.Exists(file) || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) continue;
+            var tex = Raylib.LoadTexture(file);
+            if (tex.Id == 0)
+            {
+                Log.Warning($"Sprite '{key}' could not be loaded from '{file}'");
+                return null;
+            }
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}
