@@ -11,6 +11,8 @@ namespace Skitter.Game.Player;
 public static class SpiderFactory
 {
     /// <summary>The parts of a built rig.</summary>
+    public const float RunnerSideSpeed = 10f;
+
     public sealed record Rig(SplineFollower Follower, SpiderController Controller, SpiderHandler Handler, JunctionSwitcher Junctions, SceneObject LevelCanvus, Rigidbody Body);
 
     /// <summary>
@@ -60,6 +62,8 @@ public static class SpiderFactory
         handler.levelContainer = Tween(canvus, "Level", TweenAnimationType.PunchScale, new Vector3(0.35f), 0.25f);
 
         var controller = spider.AddComponent<SpiderController>();
+        // Behaviour tuning of the shipped rig: a drag across a third of the screen crosses the band in under a second.
+        controller.spiderBehaviours = new SpiderBehaviour[] { new Movement { moveSpeed = RunnerSideSpeed }, new FreePlay { forwardSpeed = 6f, rotationSpeed = 10f } };
         controller.spiderHandler = handler;
         controller.splineMove = follower;
         controller.cameraAnimator = cameraAnimator;

@@ -43,6 +43,7 @@ public sealed class SpiderControllerTests : IDisposable
     [Fact]
     public void Full_right_input_moves_point_zero_four_per_step_and_stops_at_the_band_edge()
     {
+        _scene.Controller.spiderBehaviours[0].moveSpeed = 2f;
         _scene.Play();
         _scene.Host.World.Input.SetAxis("Horizontal", 1f);
         _scene.Host.Step();
