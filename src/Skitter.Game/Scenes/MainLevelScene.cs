@@ -82,6 +82,9 @@ public static class MainLevelScene
         var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
         wallet.coinText = coins;
         wallet.orignalColor = Color.White;
+        wallet.coinTextAnim = UiBuilder.Pulse(coins.Object, "CoinText");
+        var coinIcon = UiBuilder.Image("CoinIcon", canvas, new Vector2(1f, 1f), new Vector2(-360, -90), new Vector2(80, 80), new Color(1f, 0.82f, 0.2f));
+        wallet.coinAnim = UiBuilder.Pulse(coinIcon.Object, "CoinIcon");
 
         var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
         ui.isMainLevel = true;
@@ -103,6 +106,8 @@ public static class MainLevelScene
 
         ui.gamplayPanel = UiBuilder.Panel("GameplayPanel", canvas, active: false);
         ui.progressionBar = UiBuilder.Bar("ProgressionBar", ui.gamplayPanel.Transform, top, new Vector2(0, -190), new Vector2(620, 50), 0f);
+        var barIcon = UiBuilder.Image("ProgressionIcon", ui.gamplayPanel.Transform, top, new Vector2(-360, -190), new Vector2(90, 90), new Color(0.35f, 0.9f, 0.4f));
+        ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 
         ui.competePanel = UiBuilder.Panel("CompletePanel", canvas, active: false, tint: UiBuilder.PanelTint);
         UiBuilder.Label("CompleteTitle", ui.competePanel.Transform, "Level complete!", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);

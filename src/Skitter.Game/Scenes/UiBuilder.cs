@@ -80,4 +80,17 @@ internal static class UiBuilder
         var back = Image(name + "Back", parent, anchor, position, size, BarBack);
         return Image(name, back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(12, 12), BarFill, fill);
     }
+
+    /// <summary>A pulse on <paramref name="target"/> that plays when restarted (not on its own).</summary>
+    public static TweenAnimation Pulse(SceneObject target, string id, TweenAnimationType type = TweenAnimationType.PunchScale, Vector3? amount = null)
+    {
+        var a = target.AddComponent<TweenAnimation>();
+        a.Type = type;
+        a.Target = target.Transform;
+        a.EndValue = amount ?? new Vector3(0.25f, 0.25f, 0f);
+        a.Duration = 0.3f;
+        a.AutoPlay = false;
+        a.Id = id;
+        return a;
+    }
 }
