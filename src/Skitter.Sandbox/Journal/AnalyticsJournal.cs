@@ -185,7 +185,7 @@ public sealed class AnalyticsJournal : IDisposable
                 object value = v.ValueKind switch
                 {
                     JsonValueKind.String => v.GetString() ?? "",
-                    JsonValueKind.Number => v.TryGetInt64(out var l) ? l : v.GetDouble(),
+                    JsonValueKind.Number => v.TryGetInt64(out var l) ? (object)l : v.GetDouble(),
                     JsonValueKind.True => true,
                     JsonValueKind.False => false,
                     _ => "",

@@ -13,7 +13,7 @@ internal sealed class CoreRig : IDisposable
     public const string Splash = "Splash", Main = "MainLevel";
 
     public CoreRig(string? adsConfig = null, Action<SandboxSettings>? change = null, int previousSessions = 0,
-        Action<OvrastaSettings>? sdk = null, bool start = true)
+        Action<OvrastaSettings>? sdk = null, bool start = true, Action<IKeyValueStore>? store = null)
     {
         Log.ClearHistory();
         SdkClock.Reset();
@@ -25,6 +25,7 @@ internal sealed class CoreRig : IDisposable
         w.Resources.ContentRoot = ContentRoot;
         if (adsConfig != null) w.Resources.RegisterText("AdsConfig", adsConfig);
         if (previousSessions > 0) w.Store.SetInt("SDKsessionNumber", previousSessions);
+        store?.Invoke(w.Store);
         DataFolder = Path.Combine(Path.GetTempPath(), "skitter-sdk-tests", Guid.NewGuid().ToString("N"));
         Settings = Quick();
         change?.Invoke(Settings);
