@@ -46,3 +46,36 @@ public sealed class HealthSystemTests
         Assert.Equal(100f, h.currentHealth);
     }
 }
+
+public sealed class HealthLabelTests : IDisposable
+{
+    private readonly GameHost _host = new() { Delta = 0.02f };
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_label_pads_its_number_colours_by_edibility_and_hides_on_death()
+    {
+        var root = new Skitter.Engine.SceneObject("Creature");
+        var container = new Skitter.Engine.SceneObject("Container", root.Transform);
+        var ui = root.AddComponent<Skitter.Game.Player.HealthUIHandler>();
+        ui._container = container;
+        ui.levelTextCount = container.AddComponent<Skitter.Engine.WorldLabel>();
+        ui._healthFill = new Skitter.Engine.SceneObject("Fill", container.Transform).AddComponent<Skitter.Engine.Image>();
+
+        ui.SetLevel(9);
+        Assert.Equal("09", ui.levelTextCount.Text);
+        ui.SetLevel(12);
+        Assert.Equal("12", ui.levelTextCount.Text);
+        ui.UpdateColor(false);
+        Assert.Equal(new Skitter.Engine.Color(1, 0, 0, 1), ui.levelTextCount.Color);
+
+        var health = new HealthSystem(10f) { healthUiHandler = ui, duration = 0.2f };
+        health.TakeDamage(5f, Vector3.Zero);
+        _host.RunSeconds(0.3);
+        Assert.Equal(0.5f, ui._healthFill.FillAmount, 3);
+        health.TakeDamage(5f, Vector3.Zero);
+        Assert.False(container.ActiveSelf);
+        Assert.False(health.isAlive);
+    }
+}

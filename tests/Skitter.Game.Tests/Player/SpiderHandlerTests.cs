@@ -159,3 +159,43 @@ public sealed class GrowthBarImageTests : IDisposable
         Assert.Equal(2, _scene.Handler.currentLevelCount);
     }
 }
+
+public sealed class SpiderUpgradeManagerTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_first_table_survives_and_keeps_the_first_entry_of_a_level_listed_twice()
+    {
+        Log.ClearHistory();
+        var a = SceneObject.CreateTemplate("A");
+        var b = SceneObject.CreateTemplate("B");
+        var sheet = new InsectDataSheet
+        {
+            spiderDataSheets = new[]
+            {
+                new SpiderData { insect = a, level = SpiderLevel.SpiderLevel1 },
+                new SpiderData { insect = b, level = SpiderLevel.SpiderLevel1 },
+            },
+        };
+        SpiderUpgradeManager first;
+        using (_host.World.Batch())
+        {
+            first = new SceneObject("Table").AddComponent<SpiderUpgradeManager>();
+            first.profiles = sheet;
+        }
+        Assert.Same(first, SpiderUpgradeManager.instance);
+        Assert.Equal(1, Log.Count(SpiderUpgradeManager.DuplicateLevelMessage));
+
+        var second = new SceneObject("Table2").AddComponent<SpiderUpgradeManager>();
+        Assert.Same(first, SpiderUpgradeManager.instance);
+        Assert.False(second.IsDestroyed);
+
+        var parent = new SceneObject("Holder").Transform;
+        var model = first.UpGradeSpider(SpiderLevel.SpiderLevel30, parent)!;
+        Assert.StartsWith("A", model.Name);
+        Assert.Same(parent, model.Transform.Parent);
+    }
+}

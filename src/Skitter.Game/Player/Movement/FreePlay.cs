@@ -18,8 +18,8 @@ public class FreePlay : SpiderBehaviour
     public JoyStickInput? joyStickInput;
     public float currentRotation;
     public Vector3 currentVelocity;
-    public readonly string idle = "Idle";
-    public readonly string walk = "Walk";
+    public readonly int idle = Animator.StringToHash("Idle");
+    public readonly int walk = Animator.StringToHash("Walk");
 
     public FreePlay() => moveSpeed = 2f;
 
