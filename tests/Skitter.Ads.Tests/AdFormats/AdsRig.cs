@@ -1,5 +1,6 @@
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
+using Skitter.Sandbox;
 using Skitter.Sandbox.Ads;
 
 namespace Skitter.Ads.Tests.AdFormats;
@@ -56,7 +57,8 @@ internal sealed class AdsRig : IDisposable
         AdmobBanner = "admob-banner", AdmobMrec = "admob-mrec", MaxInter1 = "max-inter-1", MaxInter2 = "max-inter-2", MaxRv = "max-rv",
         MaxOpen = "max-open", MaxBanner = "max-banner", MaxMrec = "max-mrec";
 
-    public AdsRig(AdsDoc? doc = null, SandboxAdsSettings? settings = null, int previousSessions = 0)
+    /// <param name="services">Also installs the sandbox of every other service (consent, Firebase, AppsFlyer …) with its journal.</param>
+    public AdsRig(AdsDoc? doc = null, SandboxAdsSettings? settings = null, int previousSessions = 0, bool services = false)
     {
         Log.ClearHistory();
         SdkClock.Reset();
@@ -67,7 +69,12 @@ internal sealed class AdsRig : IDisposable
         var w = Host.World;
         w.Resources.RegisterText("AdsConfig", (doc ?? new AdsDoc()).Json());
         if (previousSessions > 0) w.Store.SetInt("SDKsessionNumber", previousSessions);
-        Sandbox = SandboxAdsRuntime.Install(w, settings ?? Quick());
+        if (services)
+        {
+            Services = SandboxServices.Install(w, new SandboxSettings { Ads = settings ?? Quick() }, dataFolder: null);
+            Sandbox = Services.Ads;
+        }
+        else Sandbox = SandboxAdsRuntime.Install(w, settings ?? Quick());
         w.Scenes.Register(0, Splash, _ => BuildSdk());
         w.Scenes.Register(1, Main, _ => new SceneObject("MainCamera"));
         SceneManager.LoadScene(0);
@@ -76,6 +83,7 @@ internal sealed class AdsRig : IDisposable
 
     public HeadlessHost Host { get; }
     public SandboxAdsRuntime Sandbox { get; }
+    public SandboxInstallation? Services { get; }
     public int MainThread { get; }
     public Ovrasta Sdk { get; private set; } = null!;
     public SceneObject OpenAdBG { get; private set; } = null!;
@@ -127,6 +135,7 @@ internal sealed class AdsRig : IDisposable
         root.AddComponent<MaxBanners>();
         root.AddComponent<AdmobOpenAds>();
         root.AddComponent<MaxOpenAds>();
+        root.AddComponent<Ovrasta_AppsFlyer>().AppsFlyerDevKey = "sandbox-dev-key";
     }
 
     /// <summary>Runs until the main scene is active and the game's second start step has run.</summary>
@@ -147,6 +156,7 @@ internal sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
+        Services?.Dispose();
         Host.Dispose();
         AdNetworks.Reset();
         SdkServices.Reset();

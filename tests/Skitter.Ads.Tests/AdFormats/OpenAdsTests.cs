@@ -8,21 +8,25 @@ public class OpenAdsTests
 {
     [Theory]
     // network, launch session, app-open load outcome, release window (s), launch ad shown
-    [InlineData(2, 2, "none", 4.9, 5.3, false)]
-    [InlineData(2, 1, "none", 0.6, 1.2, true)]
-    [InlineData(2, 1, "noFill", 0.6, 1.2, false)]
-    [InlineData(2, 1, "timeout", 9.9, 10.3, false)]
-    [InlineData(1, 2, "none", 4.9, 5.3, false)]
-    [InlineData(1, 1, "none", 0.6, 1.2, true)]
-    [InlineData(1, 1, "noFill", 0.6, 1.2, false)]
-    [InlineData(1, 1, "timeout", 9.9, 10.3, false)]
-    public void The_main_scene_is_released_by_the_launch_rules(int network, int launchSession, string outcome, double from, double to, bool launchAd)
+    [InlineData(2, 2, "none", 4.9, 5.3, false, false)]
+    [InlineData(2, 1, "none", 0.6, 1.2, true, false)]
+    [InlineData(2, 1, "noFill", 0.6, 1.2, false, false)]
+    [InlineData(2, 1, "timeout", 9.9, 10.3, false, false)]
+    [InlineData(1, 2, "none", 4.9, 5.3, false, false)]
+    [InlineData(1, 1, "none", 0.6, 1.2, true, false)]
+    [InlineData(1, 1, "noFill", 0.6, 1.2, false, false)]
+    [InlineData(1, 1, "timeout", 9.9, 10.3, false, false)]
+    [InlineData(2, 1, "none", 0.6, 1.2, true, true)]
+    [InlineData(1, 1, "none", 0.6, 1.2, true, true)]
+    [InlineData(1, 2, "none", 4.9, 5.3, false, true)]
+    public void The_main_scene_is_released_by_the_launch_rules(int network, int launchSession, string outcome, double from, double to, bool launchAd, bool workerCallbacks)
     {
         var settings = AdsRig.Quick(s =>
         {
             var open = (network == 2 ? s.Admob : s.Max).Format(SandboxNetworkSettings.AppOpen);
             open.Failure = Enum.Parse<SandboxAdFailure>(outcome, ignoreCase: true);
             open.TimeoutSeconds = 12;
+            if (workerCallbacks) s.Admob.Callbacks = s.Max.Callbacks = SandboxCallbackThread.Worker;
         });
         using var rig = new AdsRig(new AdsDoc { OpenNetwork = network, LaunchSession = launchSession }, settings);
 
