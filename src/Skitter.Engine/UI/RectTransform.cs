@@ -71,6 +71,8 @@ public sealed class RectTransform : Component
     public float Width => Size.X;
     public float Height => Size.Y;
 
+    internal Vector2 SizeIn(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
     /// <summary>The rectangle in the element's own units, around its pivot.</summary>
     public Rect LocalRect
     {
@@ -101,10 +103,11 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Keeps the anchored position when the parent's size or pivot has changed since last seen.</summary>
-    internal void FollowParent()
+    internal void FollowParent() => FollowParent(ParentSize, ParentPivot);
+
+    /// <summary>As <see cref="FollowParent()"/> with the parent's size and pivot already known (the UI walk passes them down).</summary>
+    internal void FollowParent(Vector2 ps, Vector2 pp)
     {
-        var ps = ParentSize;
-        var pp = ParentPivot;
         if (!_seen) { Remember(ps, pp); return; }
         if (ps == _seenParentSize && pp == _seenParentPivot) return;
         var lp = Transform.LocalPosition;

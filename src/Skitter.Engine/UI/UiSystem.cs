@@ -104,27 +104,44 @@ public sealed class UiSystem
                 _worldCanvases[k] = (d, c);
             }
             for (int i = 0; i < _worldCanvases.Count; i++)
-                Visit(_worldCanvases[i].Canvas.Object, _worldCanvases[i].Canvas, false, camera, false, Rect.Empty);
+            {
+                var wc = _worldCanvases[i].Canvas;
+                var parentWorld = ParentWorld(wc.Transform);
+                Visit(wc.Object, wc, false, camera, false, Rect.Empty, parentWorld, ParentSizeOf(wc.Rect), ParentPivotOf(wc.Rect));
+            }
         }
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (c.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRoot) continue;
             c.ApplyScreen(screen);
-            Visit(c.Object, c, true, camera, false, Rect.Empty);
+            Visit(c.Object, c, true, camera, false, Rect.Empty, ParentWorld(c.Transform), ParentSizeOf(c.Rect), ParentPivotOf(c.Rect));
         }
     }
 
     private readonly List<(float Distance, Canvas Canvas)> _worldCanvases = new();
 
-    private void Visit(SceneObject o, Canvas canvas, bool overlay, Camera? camera, bool clipped, Rect clip)
+    private static Vector2 ParentSizeOf(RectTransform rt) => rt.ParentRect?.Size ?? Vector2.Zero;
+    private static Vector2 ParentPivotOf(RectTransform rt) => rt.ParentRect?.Pivot ?? new Vector2(0.5f, 0.5f);
+
+    private static Matrix4x4 ParentWorld(Transform t) => t.Parent?.WorldMatrix ?? Matrix4x4.Identity;
+
+    private static Matrix4x4 LocalMatrix(Transform t) =>
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    // the world matrix travels down the walk, so each element costs the same whatever its depth
+    private void Visit(SceneObject o, Canvas canvas, bool overlay, Camera? camera, bool clipped, Rect clip, in Matrix4x4 parentWorld, Vector2 parentSize, Vector2 parentPivot)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var rt = o.GetComponent<RectTransform>();
-        rt?.FollowParent();
+        rt?.FollowParent(parentSize, parentPivot);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutGroup { IsEnabled: true, IsDestroyed: false } layout) layout.Arrange();
+        // after the layout: it may move this element and change its height
+        var world = LocalMatrix(o.Transform) * parentWorld;
+        var size = rt?.SizeIn(parentSize) ?? Vector2.Zero;
+        var pivot = rt?.Pivot ?? new Vector2(0.5f, 0.5f);
         bool graphicHere = false, selectableHere = false, maskHere = false;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -134,7 +151,7 @@ public sealed class UiSystem
             {
                 graphicHere = true;
                 if (!g.IsEnabled || rt == null) continue;
-                if (!TryScreenRect(rt, overlay, camera, out var sr, out var scale, out var rot)) continue;
+                if (!TryScreenRect(size, pivot, world, overlay, camera, out var sr, out var scale, out var rot)) continue;
                 _draws.Add(new UiDrawItem(g, canvas, sr, scale, rot, clipped, clip));
                 if (overlay && g.RaycastTarget) _hits.Add(new HitItem(o, rt, clipped, clip));
             }
@@ -142,25 +159,30 @@ public sealed class UiSystem
             else if (comp is RectMask { IsEnabled: true }) maskHere = true;
         }
         if (overlay && selectableHere && !graphicHere && rt != null) _hits.Add(new HitItem(o, rt, clipped, clip));
-        if (maskHere && rt != null && TryScreenRect(rt, overlay, camera, out var mr, out _, out _))
+        if (maskHere && rt != null && TryScreenRect(size, pivot, world, overlay, camera, out var mr, out _, out _))
         {
             clip = clipped ? clip.Intersect(mr) : mr;
             clipped = true;
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].Object, canvas, overlay, camera, clipped, clip);
+        // elements under an object without a rectangle lay out against a zero-sized parent, as the rectangle itself does
+        for (int i = 0; i < children.Count; i++) Visit(children[i].Object, canvas, overlay, camera, clipped, clip, world, size, pivot);
     }
 
-    private static bool TryScreenRect(RectTransform rt, bool overlay, Camera? camera, out Rect rect, out float scale, out float rotation)
+    private static bool TryScreenRect(Vector2 local, Vector2 pivot, in Matrix4x4 world, bool overlay, Camera? camera, out Rect rect, out float scale, out float rotation)
     {
+        var lr = new Rect(-pivot.X * local.X, -pivot.Y * local.Y, local.X, local.Y);
         Span<Vector3> c = stackalloc Vector3[4];
-        rt.GetWorldCorners(c);
-        var local = rt.Size;
+        c[0] = Vector3.Transform(new Vector3(lr.X, lr.Y, 0), world);
+        c[1] = Vector3.Transform(new Vector3(lr.X, lr.YMax, 0), world);
+        c[2] = Vector3.Transform(new Vector3(lr.XMax, lr.YMax, 0), world);
+        c[3] = Vector3.Transform(new Vector3(lr.XMax, lr.Y, 0), world);
         if (overlay)
         {
             rect = Rect.Bounds(new Vector2(c[0].X, c[0].Y), new Vector2(c[1].X, c[1].Y), new Vector2(c[2].X, c[2].Y), new Vector2(c[3].X, c[3].Y));
             var up = new Vector2(c[1].X - c[0].X, c[1].Y - c[0].Y);
-            scale = local.Y > 0 ? up.Length() / local.Y : rt.Transform.LossyScale.Y;
+            // a zero-height element still scales its text: measure the matrix's own y axis
+            scale = local.Y > 0 ? up.Length() / local.Y : new Vector2(world.M21, world.M22).Length();
             rotation = MathF.Atan2(-up.X, up.Y) * MathUtil.Rad2Deg;
             return true;
         }
@@ -315,10 +337,5 @@ public sealed class UiSystem
             try { call(h, _event); }
             catch (Exception ex) { Log.Exception(ex, $"{name} of {c.GetType().Name} on '{target.Name}'"); }
         }
-    }
-
-    internal void Forget(Component c)
-    {
-        if (c is Canvas canvas) _canvases.Remove(canvas);
     }
 }
