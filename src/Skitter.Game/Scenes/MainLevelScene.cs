@@ -78,12 +78,12 @@ public static class MainLevelScene
         var touch = UiBuilder.Panel(TouchAreaName, canvas, tint: Color.Clear);
         touch.GetComponent<Image>()!.RaycastTarget = true;
         touch.AddComponent<InputManager>();
-        var coins = UiBuilder.Label("CoinCounter", canvas, "0", new Vector2(1f, 1f), new Vector2(-170, -90), new Vector2(300, 100), 64);
+        var coins = UiBuilder.Label("CoinCounter", canvas, "0", new Vector2(1f, 1f), new Vector2(-120, -90), new Vector2(200, 100), 64);
         var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
         wallet.coinText = coins;
         wallet.orignalColor = Color.White;
         wallet.coinTextAnim = UiBuilder.Pulse(coins.Object, "CoinText");
-        var coinIcon = UiBuilder.Image("CoinIcon", canvas, new Vector2(1f, 1f), new Vector2(-360, -90), new Vector2(80, 80), new Color(1f, 0.82f, 0.2f));
+        var coinIcon = UiBuilder.Image("CoinIcon", canvas, new Vector2(1f, 1f), new Vector2(-260, -90), new Vector2(70, 70), new Color(1f, 0.82f, 0.2f));
         wallet.coinAnim = UiBuilder.Pulse(coinIcon.Object, "CoinIcon");
 
         var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
