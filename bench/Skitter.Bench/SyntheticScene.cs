@@ -1,32 +1,38 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 using Skitter.Engine;
 
 namespace Skitter.Bench;
 
 /// <summary>
-/// A scene of N active objects riding spline loops (followers in physics time) with a ticking
-/// component each, 200 running tweens and 200 timed routines.
+/// A scene of N active objects: each rides a spline loop (a follower in physics time) and carries
+/// a trigger box, every second one a kinematic body; one in ten has a ticking component; 200 of
+/// them run looping tweens and 200 timed routines run beside them. Loops overlap their
+/// neighbours, so riders keep meeting and parting.
 /// </summary>
 internal static class SyntheticScene
 {
-    internal readonly record struct Result(double MeanMicros, double P99Micros, double AllocPerFrame, double TriggerMicros, double AllPairsMicros);
+    internal readonly record struct Result(double MeanMicros, double P99Micros, double AllocPerFrame, double TriggerMicros, double AllPairsMicros, int Colliders);
 
-    public static Result Run(int objects, int frames)
+    public static Result Run(int objects, int frames, bool triggers = true)
     {
         var world = new World();
         World.Current = world;
         var root = new SceneObject("root");
-        var paths = new SplinePath[16];
+        var pathCount = Math.Max(4, objects / 100);
+        var side = (int)Math.Ceiling(Math.Sqrt(pathCount));
+        var paths = new SplinePath[pathCount];
         for (int p = 0; p < paths.Length; p++)
         {
             var po = new SceneObject("path" + p);
             paths[p] = po.AddComponent<SplinePath>();
+            var centre = new Vector3(p % side * 70, 0, p / side * 70);
             var pts = new List<Vector3>();
             for (int k = 0; k < 8; k++)
             {
                 var a = k / 8f * MathF.Tau;
-                pts.Add(new Vector3(p * 30 + MathF.Cos(a) * 60, 0, MathF.Sin(a) * 60 + p * 5));
+                pts.Add(centre + new Vector3(MathF.Cos(a) * 40, 0, MathF.Sin(a) * 40));
             }
             paths[p].SetWorldPoints(pts, closed: true);
         }
@@ -37,14 +43,32 @@ internal static class SyntheticScene
             var f = o.AddComponent<SplineFollower>();
             f.EndMode = SplineEndMode.Loop;
             f.Path = paths[i % paths.Length];
-            f.SetPercent(i / (double)objects);
-            f.FollowSpeed = 2 + i % 7;
+            f.SetPercent(i / paths.Length / (double)(objects / paths.Length + 1));
+            f.FollowSpeed = (2 + i % 7) * (i % 3 == 0 ? -1 : 1);
+            var box = o.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            if (i % 2 == 0) o.AddComponent<Rigidbody>().IsKinematic = true;
             if (i < 200) o.Transform.TweenScale(1.5f, 0.5f + i % 5 * 0.1f).SetLoops(-1, LoopType.Yoyo);
         }
         var owner = root.AddComponent<Spinner>();
         for (int i = 0; i < 200; i++) owner.StartRoutine(Pulse(i));
         var m = Program.Measure(world, frames);
-        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, 0, 0);
+
+        double sweep = 0, allPairs = 0;
+        if (triggers)
+        {
+            sweep = TimePerCall(() => world.Physics.DetectSweepForBenchmark(), objects >= 10_000 ? 50 : 200);
+            allPairs = TimePerCall(() => world.Physics.DetectAllPairsForBenchmark(), objects >= 10_000 ? 3 : 20);
+        }
+        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, sweep, allPairs, world.Physics.ColliderCount);
+    }
+
+    private static double TimePerCall(Func<int> detect, int calls)
+    {
+        detect();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < calls; i++) detect();
+        return sw.Elapsed.TotalMicroseconds / calls;
     }
 
     private static IEnumerator Pulse(int i)
