@@ -35,7 +35,9 @@ public sealed class SandboxAdsRuntime
     /// <summary>Banner views on screen or loading, in creation order.</summary>
     public List<SandboxBannerSlot> Banners { get; } = new();
 
-    /// <summary>Every request either network received, oldest first (format, unit, extras).</summary>
+    public const int MaxRequestRecords = 10000;
+
+    /// <summary>The requests either network received, oldest first (format, unit, extras); the latest <see cref="MaxRequestRecords"/> at most.</summary>
     public List<SandboxAdRequestRecord> Requests { get; } = new();
 
     /// <summary>Seconds of real time since the world started; ad networks ignore the game's time scale.</summary>
@@ -98,8 +100,12 @@ public sealed class SandboxAdsRuntime
     internal void Record(string network, string format, string unit, AdRequest? request)
     {
         lock (Requests)
+        {
+            // a long session keeps the latest requests only
+            if (Requests.Count >= MaxRequestRecords) Requests.RemoveRange(0, MaxRequestRecords / 2);
             Requests.Add(new SandboxAdRequestRecord(Now, network, format, unit,
                 request == null ? new Dictionary<string, string>() : new Dictionary<string, string>(request.Extras)));
+        }
     }
 
     internal bool TryOpen(SandboxFullScreenSession session)

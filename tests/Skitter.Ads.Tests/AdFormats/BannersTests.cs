@@ -82,4 +82,27 @@ public class BannersTests
         Assert.False(rig.Sdk.bannerCalledBeforeInit);
         Assert.Equal("BottomCenter", Assert.Single(rig.Sandbox.Banners, b => b.Visible).Anchor);
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    public void Adaptive_banners_take_the_full_width_and_fixed_ones_their_own_size(int network, bool adaptive)
+    {
+        using var rig = Started(new AdsDoc { BannerNetwork = network });
+        if (network == 2) AdmobBanners.Instance!.ShowBanner(new AdSize(468, 60), AdmobAdPosition.Top, false, adaptive);
+        else MaxBanners.Instance!.ShowBanner(MaxBannerPosition.TopCenter, adaptive);
+        rig.Host.RunSeconds(1);
+
+        var slot = Assert.Single(rig.Sandbox.Banners, b => b.Visible);
+        var full = rig.Sandbox.Settings.ScreenWidth;
+        Assert.Equal(adaptive ? full : network == 2 ? 468 : 320, slot.Width);
+        if (network == 2) Assert.Equal(slot.Width, AdmobBanners.Instance!.CurrentSimpleBannerSize.Width);
+        else
+        {
+            Assert.Equal(adaptive ? "true" : null, slot.Extras.GetValueOrDefault("adaptive_banner"));
+            Assert.Equal(adaptive ? null : Color.Black, slot.Background);
+        }
+    }
 }
