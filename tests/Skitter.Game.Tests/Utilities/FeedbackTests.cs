@@ -85,4 +85,24 @@ public sealed class FeedbackTests : IDisposable
         SceneObject.FindObjectOfType<ShadowSetting>()!.OnFreePlayEnter();
         Assert.Equal(12f, quality.ShadowDistance);
     }
+
+    [Fact]
+    public void Scrolling_uses_its_own_material_copy_and_rotation_follows_game_time()
+    {
+        var shared = new Material("Water");
+        var a = new SceneObject("A").AddComponent<MeshShape>();
+        a.Material = shared;
+        var b = new SceneObject("B").AddComponent<MeshShape>();
+        b.Material = shared;
+        a.Object.AddComponent<UVscroll>();
+        var spin = b.Object.AddComponent<SelfRotation>();
+        spin.Speed = 90f;
+        _host.Steps(50);
+
+        var offset = a.Material.MainTextureOffset;
+        Assert.InRange(offset.X, 0.45f, 0.55f);
+        Assert.Equal(offset.X, offset.Y);
+        Assert.Equal(System.Numerics.Vector2.Zero, shared.MainTextureOffset);
+        Assert.Equal(90f, b.Transform.EulerAngles.Y, 1);
+    }
 }
