@@ -18,7 +18,8 @@ public sealed class RectTransform : Component
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
-    private Vector2 _seenParentSize, _seenParentPivot;
+    private Vector2 _seenParentSize, _seenParentPivot, _seenLocal;
+    private Transform? _seenParent;
     private bool _seen;
 
     public Vector2 AnchorMin
@@ -61,7 +62,7 @@ public sealed class RectTransform : Component
             var r = value + AnchorReference(ps, pp);
             var lp = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(r.X, r.Y, lp.Z);
-            Remember(ps, pp);
+            Remember(ps, pp, r);
         }
     }
 
@@ -95,26 +96,36 @@ public sealed class RectTransform : Component
         return parentMin + a * parentSize;
     }
 
-    private void Remember(Vector2 parentSize, Vector2 parentPivot)
+    private void Remember(Vector2 parentSize, Vector2 parentPivot, Vector2 local)
     {
         _seenParentSize = parentSize;
         _seenParentPivot = parentPivot;
+        _seenLocal = local;
+        _seenParent = Transform.Parent;
         _seen = true;
     }
 
-    /// <summary>Keeps the anchored position when the parent's size or pivot has changed since last seen.</summary>
+    /// <summary>
+    /// Keeps the anchored position when the parent's size or pivot has changed since the last UI
+    /// pass. An element moved to another parent keeps its anchored position only when its local
+    /// position came along unchanged (a copy made under a parent); one re-parented with its world
+    /// placement kept (a pooled icon) stays where it was put.
+    /// </summary>
     internal void FollowParent() => FollowParent(ParentSize, ParentPivot);
 
     /// <summary>As <see cref="FollowParent()"/> with the parent's size and pivot already known (the UI walk passes them down).</summary>
     internal void FollowParent(Vector2 ps, Vector2 pp)
     {
-        if (!_seen) { Remember(ps, pp); return; }
-        if (ps == _seenParentSize && pp == _seenParentPivot) return;
-        var lp = Transform.LocalPosition;
-        var anchored = new Vector2(lp.X, lp.Y) - AnchorReference(_seenParentSize, _seenParentPivot);
-        var r = anchored + AnchorReference(ps, pp);
-        Transform.LocalPosition = new Vector3(r.X, r.Y, lp.Z);
-        Remember(ps, pp);
+        var t = Transform;
+        var lp3 = t.LocalPosition;
+        var lp = new Vector2(lp3.X, lp3.Y);
+        if (_seen && (ps != _seenParentSize || pp != _seenParentPivot) && (t.Parent == _seenParent || lp == _seenLocal))
+        {
+            var anchored = lp - AnchorReference(_seenParentSize, _seenParentPivot);
+            lp = anchored + AnchorReference(ps, pp);
+            t.LocalPosition = new Vector3(lp.X, lp.Y, lp3.Z);
+        }
+        Remember(ps, pp, lp);
     }
 
     internal void SetRaw(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta)

@@ -66,4 +66,25 @@ public class CanvasTests : IDisposable
         Assert.Equal(new Rect(5, 5, 530, 950), panel.ScreenRect);
         Assert.Equal(new Vector3(270, 480, 0), panel.Transform.Position);
     }
+
+    [Fact]
+    public void Copies_keep_their_anchored_position_and_reparented_pool_items_keep_their_world_spot()
+    {
+        var canvas = UiFixture.Canvas();
+        var panel = new SceneObject("Panel", canvas.Transform).AddComponent<RectTransform>().Stretch();
+        var template = SceneObject.CreateTemplate("Icon");
+        template.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(80, 80));
+        template.AddComponent<Image>();
+        var copy = SceneObject.Instantiate(template, panel.Transform)!;
+        _host.Step();
+        Assert.Equal(new Vector2(1020, 1860), copy.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+        var pool = new SceneObject("Pool");
+        var icon = SceneObject.Instantiate(template, pool.Transform)!;
+        _host.Step();
+        icon.Transform.Position = new Vector3(300, 400, 0);
+        icon.Transform.SetParent(panel.Transform, keepWorld: true);
+        _host.Step();
+        Assert.Equal(new Vector2(300, 400), icon.GetComponent<RectTransform>()!.ScreenRect.Center);
+    }
 }
