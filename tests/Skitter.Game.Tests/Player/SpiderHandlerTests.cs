@@ -199,3 +199,28 @@ public sealed class SpiderUpgradeManagerTests : IDisposable
         Assert.Same(parent, model.Transform.Parent);
     }
 }
+
+public sealed class StorePickTests : IDisposable
+{
+    private sealed class TestStore : Skitter.Game.Economy.SpiderStoreHandler
+    {
+        public static void Pick(int index) => RaiseSpiderChange(index);
+    }
+
+    private readonly PlayerScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void A_store_pick_switches_the_model_with_a_hard_haptic_and_a_closed_scene_stays_deaf()
+    {
+        TestStore.Pick(2);
+        Assert.Equal(3, _scene.Handler.currentLevelCount);
+        Assert.Contains(HapticStrength.Heavy, _scene.Host.World.Haptics.Impacts);
+
+        SceneObject.Destroy(_scene.Handler.Object);
+        _scene.Host.Step();
+        TestStore.Pick(5);
+        Assert.Equal(3, _scene.Handler.currentLevelCount);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skitter.Engine;
+using Skitter.Game.Economy;
 using Skitter.Game.Flow;
 using Skitter.Game.Utilities;
 
@@ -90,6 +91,7 @@ public class SpiderHandler : Component
 
     protected override void Created()
     {
+        SpiderStoreHandler.onSpiderChange += ChangeCharcterThroughStore;
     }
 
     protected override void Started()
@@ -102,6 +104,8 @@ public class SpiderHandler : Component
     protected override void Destroyed()
     {
         onCHaracterUpgrade = null;
+        // A scene without a store never clears the store's event; a handler of a closed scene must not answer it.
+        SpiderStoreHandler.onSpiderChange -= ChangeCharcterThroughStore;
         _barTween.Kill();
     }
 
