@@ -110,8 +110,9 @@ public sealed class FunctionTimer
         timer -= Time.DeltaTime;
         if (timer < 0)
         {
-            action();
-            DestroySelf();
+            // a timer fires once even when its action fails
+            try { action(); }
+            finally { DestroySelf(); }
         }
     }
 
@@ -121,9 +122,12 @@ public sealed class FunctionTimer
         timer -= Time.DeltaTime;
         if (timer < 0)
         {
-            action();
-            if (image != null) image.FillAmount = 1f;
-            DestroySelf();
+            try { action(); }
+            finally
+            {
+                if (image != null) image.FillAmount = 1f;
+                DestroySelf();
+            }
         }
         else if (image != null && totalTime > 0)
         {

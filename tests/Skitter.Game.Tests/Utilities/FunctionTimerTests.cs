@@ -53,6 +53,17 @@ public sealed class FunctionTimerTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_action_runs_once_and_the_timer_still_ends()
+    {
+        var runs = 0;
+        FunctionTimer.Create(() => { runs++; throw new InvalidOperationException("boom"); }, 0f, "f");
+        _host.Steps(5);
+        Assert.Equal(1, runs);
+        Assert.Empty(FunctionTimer.ActiveTimers);
+        Assert.True(Log.Contains("boom"));
+    }
+
+    [Fact]
     public void Stop_by_name_removes_every_match_and_leaves_the_others()
     {
         var fired = new List<string>();
