@@ -9,7 +9,7 @@ namespace Skitter.Desktop.Hosting;
 /// </summary>
 public static class AnalyticsReport
 {
-    public static Func<string, TextWriter, int>? Reporter { get; set; }
+    public static Func<string, TextWriter, int>? Reporter { get; set; } = Skitter.Sandbox.SandboxServices.WriteAnalyticsReport;
 
     public static int Run(LaunchOptions options, TextWriter output)
     {

@@ -51,6 +51,9 @@ public static class GameBootstrap
         world.Resources.ContentRoot = content;
         if (content == null) Log.Warning("No content folder was found next to the executable or above it; text resources read from files are missing");
 
+        // every outside service of the SDK (ad networks, analytics, store, consent) is the local sandbox
+        Skitter.Sandbox.SandboxServices.Install(world, configPath: null, dataFolder);
+
         var gameScenes = RegisterGameScenes(world);
         if (!gameScenes) DemoScene.Register(world);
         Log.Info($"Skitter starting: data in '{dataFolder}', content in '{content ?? "(none)"}', {(gameScenes ? "game scenes" : "demo scene")}");

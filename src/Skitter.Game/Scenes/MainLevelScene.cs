@@ -111,12 +111,13 @@ public static class MainLevelScene
 
         ui.competePanel = UiBuilder.Panel("CompletePanel", canvas, active: false, tint: UiBuilder.PanelTint);
         UiBuilder.Label("CompleteTitle", ui.competePanel.Transform, "Level complete!", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);
-        UiBuilder.Button(NextButtonName, ui.competePanel.Transform, "Next", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 170),
+        // end-panel buttons sit above the bottom medium rectangle (300 x 250 on a 400-wide screen)
+        UiBuilder.Button(NextButtonName, ui.competePanel.Transform, "Next", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
             () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
 
         ui.levelFailPanel = UiBuilder.Panel("FailPanel", canvas, active: false, tint: UiBuilder.PanelTint);
         UiBuilder.Label("FailTitle", ui.levelFailPanel.Transform, "Level failed", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);
-        UiBuilder.Button(RetryButtonName, ui.levelFailPanel.Transform, "Retry", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 170),
+        UiBuilder.Button(RetryButtonName, ui.levelFailPanel.Transform, "Retry", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
             () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
 
         ui.freePlayPanel = UiBuilder.Panel("FreePlayPanel", canvas, active: false);

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Skitter.Ads;
 using Skitter.Engine;
 using Skitter.Game.Flow;
 
 namespace Skitter.Game.Scenes;
 
-/// <summary>The splash scene: the title, the loading bar, and (until the SDK's start-up takes over) the main scene's release.</summary>
+/// <summary>The splash scene: the title, the loading bar and the SDK object, whose start-up releases the main scene.</summary>
 public static class SplashScene
 {
     public const string LoadingBarName = "LoadingBar";
@@ -19,7 +20,12 @@ public static class SplashScene
         var splash = new SceneObject("SplashScreen").AddComponent<SplashScreen>();
         splash.Loading = bar;
         splash.minTimeToComplete = 2f;
-        splash.releasesMainScene = true;
+        // the SDK's start-up loads the main scene and lets it in (after the launch app-open ad, or when none is due)
+        splash.releasesMainScene = false;
+        var sdk = OvrastaSettings.Load(World.Current);
+        sdk.SplashSceneName = GameScenes.SplashName;
+        sdk.MainMenuSceneName = GameScenes.MainLevelName;
+        OvrastaSetup.Build(sdk);
         splash.mainSceneIndex = GameScenes.MainLevelIndex;
     }
 }

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Skitter.Ads;
+using Skitter.Ads.Bindings;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
 using Skitter.Game.Scenes;
 using Skitter.Game.Track;
+using Skitter.Sandbox;
 
 namespace Skitter.Game.Tests.Scenes;
 
@@ -11,19 +14,33 @@ public sealed class GameScenesTests : IDisposable
 {
     private readonly GameHost _host = new();
 
+    private readonly SandboxInstallation _sandbox;
+
     public GameScenesTests()
     {
         Log.ClearHistory();
+        // the splash's SDK object starts against the local sandbox of its outside services
+        _host.World.Resources.ContentRoot = GameContent.FindRoot();
+        var settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
+        // a simulated player closes every full-screen test ad after a moment
+        settings.Ads.AutoCloseSeconds = 1;
+        _sandbox = SandboxServices.Install(_host.World, settings, dataFolder: null);
         GameScenes.Launch(_host.World);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _sandbox.Dispose();
+        SdkServices.Reset();
+        AdNetworks.Reset();
+    }
 
     private void Click(string name) => _host.ClickButton(name);
 
     private void ReachMainScene()
     {
-        _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 5, "main scene");
+        _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 15, "main scene");
         _host.Step();
     }
 
@@ -36,9 +53,11 @@ public sealed class GameScenesTests : IDisposable
         _host.RunSeconds(1.8);
         Assert.InRange(bar.FillAmount, 0.84f, 0.87f);
         Assert.Equal(GameScenes.SplashName, SceneManager.ActiveSceneName);
-        var start = _host.World.Time.Time;
+        _host.RunSeconds(0.3);
+        Assert.Equal(1f, bar.FillAmount);
+        // the SDK's start-up lets the main scene in: without a launch app-open ad, 5 s after it started
         ReachMainScene();
-        Assert.InRange(_host.World.Time.Time - start, 0.1, 0.4);
+        Assert.True(Log.Contains("Ovrasta: Call sent to Show MainMenu") || Ovrasta.Instance!.SceneSwitchasyncOperation!.IsDone);
         Assert.Equal(GameState.Home, GameManagers.gameState);
         Assert.NotNull(SceneObject.Find("HomePanel"));
         Assert.Equal("Level 01", SceneObject.Find("LevelNo")!.GetComponent<Label>()!.Text);
@@ -56,6 +75,8 @@ public sealed class GameScenesTests : IDisposable
         Assert.Equal(1, DataBase.GetLevel(GameScenes.MainLevelName));
         _host.RunUntil(() => SceneObject.Find("CompletePanel") != null, 1.2, "complete panel");
         _host.RunSeconds(0.35);
+        // the interstitial at LevelComplete covers the panel until it is closed
+        _host.RunUntil(() => _sandbox.Ads.FullScreen == null, 10, "interstitial closed");
         Assert.Equal(1, _host.World.Audio.CountOf("Progression", AudioEventKind.OneShot));
 
         Assert.Equal(MainLevelScene.NextButtonName, MainLevelScene.ActiveButtonName());
