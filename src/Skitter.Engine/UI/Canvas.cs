@@ -14,8 +14,10 @@ public sealed class Canvas : Component
 
     private CanvasRenderMode _mode = CanvasRenderMode.ScreenSpaceOverlay;
     private bool _fitted;
+    private Vector3 _unfittedPosition, _unfittedScale = Vector3.One;
+    private Quaternion _unfittedRotation = Quaternion.Identity;
 
-    /// <summary>Turning a fitted screen canvas into a world-space one puts its transform back to the origin at scale 1.</summary>
+    /// <summary>Turning a fitted screen canvas into a world-space one gives its transform back the placement it had before fitting.</summary>
     public CanvasRenderMode RenderMode
     {
         get => _mode;
@@ -25,8 +27,9 @@ public sealed class Canvas : Component
             _mode = value;
             if (value == CanvasRenderMode.WorldSpace && _fitted)
             {
-                Transform.LocalPosition = System.Numerics.Vector3.Zero;
-                Transform.LocalScale = System.Numerics.Vector3.One;
+                Transform.LocalPosition = _unfittedPosition;
+                Transform.LocalRotation = _unfittedRotation;
+                Transform.LocalScale = _unfittedScale;
                 _fitted = false;
             }
         }
@@ -62,15 +65,8 @@ public sealed class Canvas : Component
     protected internal override void Enabled()
     {
         World.Ui.Register(this);
-        // size the rectangle now so layouts built before the first frame anchor against the screen;
-        // the transform is fitted on the first UI pass
-        if (_mode == CanvasRenderMode.ScreenSpaceOverlay && IsRoot)
-        {
-            var screen = World.Input.ScreenSize;
-            var scale = ScaleFor(screen);
-            ScaleFactor = scale;
-            Rect.SetRaw(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / scale);
-        }
+        // fit at once, so layouts built and positions read before the first frame see the screen
+        ApplyScreen(World.Input.ScreenSize);
     }
 
     private float ScaleFor(Vector2 screen) => ScaleMode == CanvasScaleMode.ScaleWithScreenSize
@@ -85,7 +81,13 @@ public sealed class Canvas : Component
         if (RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsRoot) return;
         var scale = ScaleFor(screen);
         ScaleFactor = scale;
-        _fitted = true;
+        if (!_fitted)
+        {
+            _unfittedPosition = Transform.LocalPosition;
+            _unfittedRotation = Transform.LocalRotation;
+            _unfittedScale = Transform.LocalScale;
+            _fitted = true;
+        }
         var rt = Rect;
         rt.SetRaw(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / scale);
         var t = Transform;

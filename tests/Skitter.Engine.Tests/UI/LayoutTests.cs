@@ -50,8 +50,14 @@ public class LayoutTests : IDisposable
     {
         var cam = new SceneObject("Cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 0, -10);
-        var badge = new SceneObject("Badge").AddComponent<Canvas>();
+        var holder = new SceneObject("Holder");
+        var badgeObject = new SceneObject("Badge", holder.Transform);
+        badgeObject.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var badge = badgeObject.AddComponent<Canvas>(); // fitted to the screen until it turns world-space
         badge.RenderMode = CanvasRenderMode.WorldSpace;
+        Assert.Equal(new Vector3(1, 0, 0), badge.Transform.Position);
+        Assert.Equal(Vector3.One, badge.Transform.LocalScale);
+        badgeObject.Transform.LocalPosition = Vector3.Zero;
         badge.Rect.SizeDelta = new Vector2(2, 1);
         var fill = new SceneObject("Fill", badge.Transform).AddComponent<Image>();
         fill.Rect.Stretch();
