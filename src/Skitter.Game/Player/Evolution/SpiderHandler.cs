@@ -23,6 +23,7 @@ public class SpiderHandler : Component
     public const string PopTag = "Pop";
     public const string RotateTag = "Rotate";
     public const string WalkTrigger = "Walk";
+    public const string NoTableMessage = "SpiderHandler: no level table in the scene; the spider has no model";
 
     /// <summary>Raised when the model changes and when the special booster starts or ends.</summary>
     public static event Action<SpiderLevel>? onCHaracterUpgrade;
@@ -117,9 +118,9 @@ public class SpiderHandler : Component
     public void UpdateCharacter(SpiderLevel spiderLevel)
     {
         if (currentInsect.Alive()) SceneObject.Destroy(currentInsect);
-        currentInsect = SpiderUpgradeManager.instance.Alive()
-            ? SpiderUpgradeManager.instance!.UpGradeSpider(spiderLevel, insectHolder)
-            : null;
+        var table = SpiderUpgradeManager.instance;
+        if (!table.Alive()) Log.Error(NoTableMessage);
+        currentInsect = table.Alive() ? table!.UpGradeSpider(spiderLevel, insectHolder) : null;
         currentAnimator = currentInsect?.GetComponentInChildren<Animator>(includeInactive: true);
         if (currentInsect != null)
         {
