@@ -21,6 +21,8 @@ public sealed class DemoRunner : Component
     public WorldLabel? Badge;
     public ParticleEffect? Burst;
     public VirtualCamera? Camera;
+    public AudioSource? Sounds;
+    public AudioClip? EatClip, HitClip, GrowClip;
     private static readonly NoiseProfile Shake = NoiseProfile.Shake(0.25f, 1.5f, 9f);
     private float _shakeUntil;
 
@@ -60,6 +62,7 @@ public sealed class DemoRunner : Component
             item.Taken = true;
             item.Object.SetActive(false);
             var good = item.Worth(Level) > 0;
+            var before = Level;
             if (good) Burst?.Play();
             else if (Camera != null)
             {
@@ -75,6 +78,7 @@ public sealed class DemoRunner : Component
                     break;
                 case DemoPickupKind.Hazard: Grow(-0.5f); break;
             }
+            Sounds?.PlayOneShot(Level > before ? GrowClip : good ? EatClip : HitClip);
             if (Level <= 0)
             {
                 GetComponent<CharacterLook>()!.Dead = true;

@@ -166,6 +166,18 @@ public static class DemoScene
         vcam.LookDamping = 0.2f;
         runner.Camera = vcam;
 
+        // sound: a background loop and the effect clips the spider plays
+        var clips = World.Current.Audio.Clips;
+        var music = new SceneObject("BackgroundMusic").AddComponent<AudioSource>();
+        music.Clip = clips.Register("bgMusic", 17.5f);
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.PlayOnEnable = true;
+        runner.Sounds = spider.AddComponent<AudioSource>();
+        runner.EatClip = clips.Register("food", 0.12f);
+        runner.HitClip = clips.Register("hurdle", 0.3f);
+        runner.GrowClip = clips.Register("upgrade", 0.6f);
+
         DemoHud.Build(runner);
     }
 

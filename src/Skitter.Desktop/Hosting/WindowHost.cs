@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Skitter.Desktop.Audio;
 using Skitter.Desktop.Autoplay;
+using Skitter.Desktop.Overlay;
 using Skitter.Desktop.CommandLine;
 using Skitter.Desktop.Platform;
 using Skitter.Desktop.Rendering;
@@ -53,6 +55,8 @@ public static class WindowHost
         using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
         var input = new RaylibInput();
+        using var audio = new RaylibAudio();
+        var overlay = new DevOverlay(fonts);
         AutoplayBot? bot = null;
         if (options.Autoplay)
         {
@@ -75,12 +79,16 @@ public static class WindowHost
                 var view = Letterbox.Fit(w, h);
                 input.Poll(world, view, pointer: bot == null);
                 bot?.BeforeFrame(world);
+                overlay.HandleKeys(world);
                 session.Step(dt);
+                audio.Update(world);
+                overlay.RecordFrame(Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 scene.Render(world, view, h, dt);
                 ui.Render(world, view);
+                overlay.Render(world, view, scene.DrawCalls);
                 frames++;
                 fpsFrames++;
                 if (frames == 1) Log.Info($"First frame drawn {StartupMilliseconds():0} ms after launch");
