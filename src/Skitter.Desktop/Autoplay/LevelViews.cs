@@ -6,5 +6,6 @@ namespace Skitter.Desktop.Autoplay;
 /// <summary>Picks what the bot looks at: the game's level or the demo scene.</summary>
 public static class LevelViews
 {
-    public static ILevelView For(GameSession session) => new DemoLevelView(session.World);
+    public static ILevelView For(GameSession session) =>
+        session.UsesGameScenes ? new GameLevelView(session.World) : new DemoLevelView(session.World);
 }

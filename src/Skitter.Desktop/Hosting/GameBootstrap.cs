@@ -1,7 +1,7 @@
-using System.Reflection;
 using Skitter.Desktop.CommandLine;
 using Skitter.Desktop.Demo;
 using Skitter.Engine;
+using Skitter.Game.Scenes;
 
 namespace Skitter.Desktop.Hosting;
 
@@ -13,10 +13,6 @@ public static class GameBootstrap
 {
     public const string StoreFileName = "progress.db";
     public const string LogFileName = "skitter.log";
-
-    // the game's scene registration; looked up by name so the executable also runs on the demo scene
-    private const string GameScenesType = "Skitter.Game.Scenes.GameScenes";
-    private const string GameScenesMethod = "Register";
 
     public static GameSession Start(LaunchOptions options, LogLevel consoleLevel)
     {
@@ -63,17 +59,15 @@ public static class GameBootstrap
 
     private static bool RegisterGameScenes(World world)
     {
-        var type = typeof(Skitter.Game.Flow.GameManagers).Assembly.GetType(GameScenesType);
-        var method = type?.GetMethod(GameScenesMethod, BindingFlags.Public | BindingFlags.Static, [typeof(World)]);
-        if (method == null) return false;
         try
         {
-            method.Invoke(null, [world]);
+            GameScenes.Register(world);
             return world.Scenes.BuildCount > 0;
         }
-        catch (TargetInvocationException ex)
+        catch (Exception ex)
         {
-            Log.Error($"Registering the game's scenes failed: {ex.InnerException?.Message ?? ex.Message}; the demo scene stands in");
+            // a broken build list must not leave the player with a dead window
+            Log.Error($"Registering the game's scenes failed ({ex.GetType().Name}: {ex.Message}); the demo scene stands in");
             return false;
         }
     }

@@ -1,7 +1,7 @@
-using Skitter.Desktop.Demo;
+using System.Numerics;
 using Skitter.Desktop.Platform;
-using Skitter.Desktop.Rendering;
 using Skitter.Desktop.Tests.Support;
+using Skitter.Game.Track;
 
 namespace Skitter.Desktop.Tests.Hosting;
 
@@ -46,34 +46,42 @@ public class ExecutableTests
         var display = VirtualDisplay.Acquire();
         var dir = GameProcess.TempFolder("window");
         var file = Path.Combine(dir, "shot.png");
-        var r = GameProcess.Run(["--screenshot", file, "--frames", "240", "--autoplay", "--seed", "3", "--data-dir", dir],
+        // eight seconds: the splash, then the level with the bot running
+        var r = GameProcess.Run(["--screenshot", file, "--frames", "480", "--autoplay", "--seed", "3", "--data-dir", dir],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdOut} {r.StdErr}");
         var png = PngImage.Read(file);
         Assert.Equal((540, 960), (png.Width, png.Height));
 
         var distinct = new HashSet<int>();
-        int track = 0, spider = 0;
-        var trackHue = Hue(DemoScene.TrackColor.R, DemoScene.TrackColor.G, DemoScene.TrackColor.B);
-        var body = CharacterPalette.For(1).Body;
-        var spiderHue = Hue(body.R, body.G, body.B);
+        int road = 0, edge = 0, spider = 0;
+        var roadTone = Tone(TrackSurface.RoadColor.R, TrackSurface.RoadColor.G, TrackSurface.RoadColor.B);
+        var edgeTone = Tone(TrackSurface.EdgeColor.R, TrackSurface.EdgeColor.G, TrackSurface.EdgeColor.B);
         for (int y = 0; y < png.Height; y++)
             for (int x = 0; x < png.Width; x++)
             {
                 var (pr, pg, pb) = png.Pixel(x, y);
                 distinct.Add(pr << 16 | pg << 8 | pb);
                 var (h, s, v) = Hsv(pr, pg, pb);
-                if (s < 0.35f || v < 0.2f) continue;
-                if (HueDistance(h, trackHue) < 12) track++;
-                else if (HueDistance(h, spiderHue) < 15) spider++;
+                var tone = Tone(pr / 255f, pg / 255f, pb / 255f);
+                // lighting changes brightness, not the mix of red, green and blue
+                if (v > 0.2f && Vector3.Distance(tone, roadTone) < 0.03f) road++;
+                if (v > 0.3f && Vector3.Distance(tone, edgeTone) < 0.06f) edge++;
+                // the level-one spider is green; the HUD's bright green bar sits in the top fifth and is excluded
+                if (y > png.Height / 5 && h is > 90 and < 150 && s > 0.35f && v is > 0.15f and < 0.75f) spider++;
             }
         var total = png.Width * png.Height;
         Assert.True(distinct.Count >= 500, $"only {distinct.Count} distinct colours: a blank or flat frame");
-        Assert.True(track > total / 20, $"the track's colour covers only {track} of {total} pixels");
+        Assert.True(road > total / 10, $"the road's colour covers only {road} of {total} pixels");
+        Assert.True(edge > total / 200, $"the track edges' colour covers only {edge} of {total} pixels");
         Assert.True(spider > 300, $"the spider's colour covers only {spider} pixels");
     }
 
-    private static float Hue(float r, float g, float b) => Hsv((byte)(r * 255), (byte)(g * 255), (byte)(b * 255)).H;
+    private static Vector3 Tone(float r, float g, float b)
+    {
+        var sum = r + g + b;
+        return sum <= 0 ? Vector3.Zero : new Vector3(r, g, b) / sum;
+    }
 
     private static (float H, float S, float V) Hsv(byte r8, byte g8, byte b8)
     {
@@ -86,9 +94,4 @@ public class ExecutableTests
         return (h, max == 0 ? 0 : d / max, max);
     }
 
-    private static float HueDistance(float a, float b)
-    {
-        var d = Math.Abs(a - b) % 360;
-        return d > 180 ? 360 - d : d;
-    }
 }
