@@ -9,9 +9,9 @@ public static class TrackSurface
     public const string SurfaceObjectName = "Surface";
     public const float SlabLength = 4f;
     public const float SlabThickness = 0.3f;
-    public static readonly Color RoadColor = new(0.36f, 0.34f, 0.4f);
-    public static readonly Color StripeColor = new(0.42f, 0.4f, 0.47f);
-    public static readonly Color EdgeColor = new(0.95f, 0.8f, 0.3f);
+    public static readonly Color RoadColor = new(0.93f, 0.55f, 0.2f);
+    public static readonly Color StripeColor = Color.Lerp(RoadColor, Color.White, 0.25f);
+    public static readonly Color EdgeColor = new(0.98f, 0.95f, 0.85f);
 
     public static void Build(Transform root, SplinePath path, float width)
     {
