@@ -1,7 +1,38 @@
 using Skitter.Engine;
+using Skitter.Game.Flow;
+using Skitter.Game.Modes;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Economy;
 
+/// <summary>What follows a paid level reward: the next level, or for a race level the main level scene.</summary>
 public class ClaimHandler : Component
 {
+    public PlayerShifting? playerShifting;
+    public CompletePanel? completePanel;
+
+    /// <summary>True once a claim has moved the game on.</summary>
+    public bool Claimed { get; private set; }
+
+    public void OnClaimSuccessFull()
+    {
+        Claimed = true;
+        var scenes = RefrenceManager.Instance.sceneHandler;
+        if (scenes.Alive()) scenes!.ReloadScene();
+        // until the spider can walk into free play, the claim leads straight on to the next level
+        if (scenes.Alive()) scenes!.ReloadSceneThroughIndex(GameSceneIndex);
+        else SceneManager.LoadSceneAsync(GameSceneIndex);
+        if (completePanel.Alive()) completePanel!.TogglePanel(false);
+    }
+
+    public void OnClaimSuccessFullInRace()
+    {
+        Claimed = true;
+        SceneManager.LoadSceneAsync(GameSceneIndex);
+        var haptics = ViberationManager.Instance;
+        if (haptics.Alive()) haptics!.MediumVibrate();
+    }
+
+    /// <summary>The build index of the main level scene.</summary>
+    public const int GameSceneIndex = 1;
 }

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Korvath.BasicGameSet;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Economy;
 
@@ -17,6 +19,9 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     public const string InitialCashKey = "InitialCash";
     public const string ResetTextColorRoutine = "ResetTextColor";
     public const string CollectedCoinLog = "Collected Coin";
+    public const string CoinRefrencesMissing = "Coin Refrences not Assign !!";
+    public const float IconStep = 0.02f;
+    public const float RestartDelay = 3f;
     public const string StartingBalanceUnreadable = "CurrencyManager: the counter's starting text is not a whole number; starting with 0 coins";
 
     public int Coins;
@@ -27,6 +32,22 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     public Color orignalColor = Color.White;
     public int CollectedCoins;
     public int CollectedFood;
+
+    public bool UseAnimatedCoins;
+    public SceneObject? coinPrefeb;
+    public Transform? Container;
+    public Transform? target;
+    public int maxCoins = 20;
+    public Queue<SceneObject> coinsQueue = new();
+    public float minAnimDuration = 0.4f;
+    public float maxAnimDuration = 0.8f;
+    public Ease easeType = Ease.InQuad;
+    public float spreadX = 0.3f;
+    public float spreadY = 0.3f;
+    public Vector3 targetPosition;
+
+    /// <summary>True once a claimed reward has started paying.</summary>
+    public bool BonusPaid { get; private set; }
 
     private bool _unsavedGain;
     private Routine? _flash;
@@ -48,6 +69,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     protected override void Created()
     {
         base.Created();
+        if (UseAnimatedCoins) PrepareCoins();
         if (SavedCoins != 0 || InitialCash != 0)
         {
             Coins = SavedCoins;
@@ -108,6 +130,89 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
         coinAnim?.Restart();
         UpdateText(Coins);
         _unsavedGain = true;
+    }
+
+    /// <summary>Pays a claimed reward at once, then flies <paramref name="animateCount"/> coin icons and 3 s later ends the reward step.</summary>
+    public void AddBonusCoins(int animateCount, int totalCash, bool isRaceLevel)
+    {
+        BonusPaid = true;
+        CollectCoin(totalCash, true);
+        if (IsActiveAndEnabled) StartRoutine(BonusIcons(animateCount, isRaceLevel));
+        var sound = SoundHandler.Instance;
+        sound.PlayOneShot(sound.CoinCollection, 1f);
+        var haptics = ViberationManager.Instance;
+        if (haptics.Alive()) haptics!.LightVibrate();
+    }
+
+    private IEnumerator BonusIcons(int animateCount, bool isRaceLevel)
+    {
+        for (int i = 0; i < animateCount; i++)
+        {
+            var icons = IconsAnimator.instance;
+            if (icons.Alive()) icons!.SpawnGemsToUI(GameEconomyItems.Coin);
+            yield return Wait.Seconds(IconStep);
+            coinTextAnim?.Restart();
+            coinAnim?.Restart();
+        }
+        yield return Wait.Seconds(RestartDelay);
+        RestartScene(isRaceLevel);
+    }
+
+    /// <summary>Ends the reward step: every tween stops, then the claim handler moves the game on.</summary>
+    public void RestartScene(bool isRaceLevels)
+    {
+        Tweens.KillAll();
+        var claim = RefrenceManager.Instance.claimHandler;
+        if (!claim.Alive()) return;
+        if (isRaceLevels) claim!.OnClaimSuccessFullInRace();
+        else claim!.OnClaimSuccessFull();
+    }
+
+    private void PrepareCoins()
+    {
+        if (!coinPrefeb.Alive() || Container == null)
+        {
+            Log.Error(CoinRefrencesMissing);
+            return;
+        }
+        for (int i = 0; i < maxCoins; i++)
+        {
+            var coin = SceneObject.Instantiate(coinPrefeb, Container);
+            if (coin == null) continue;
+            coin.Transform.Position = Container.Position;
+            coin.Transform.LocalScale = Vector3.One;
+            coin.SetActive(false);
+            coinsQueue.Enqueue(coin);
+        }
+    }
+
+    /// <summary>Flies up to <paramref name="amount"/> pooled coins from <paramref name="position"/> to <see cref="target"/>; each pays one coin on arrival.</summary>
+    public void Animate(int amount, Vector3 position)
+    {
+        targetPosition = target != null && !target.Object.IsDestroyed ? target.Position : position;
+        var to = targetPosition;
+        for (int i = 0; i < amount; i++)
+        {
+            if (coinsQueue.Count == 0) continue;
+            var coin = coinsQueue.Dequeue();
+            if (!coin.Alive()) continue;
+            coin.Transform.Position = position;
+            coin.SetActive(true);
+            var seconds = Rng.Range(minAnimDuration, maxAnimDuration);
+            var scatter = position + new Vector3(Rng.Range(-spreadX, spreadX), Rng.Range(-spreadY, spreadY), 0f);
+            var t = coin.Transform;
+            var ease = easeType;
+            t.TweenMove(scatter, seconds).SetTarget(t).OnComplete(() =>
+                t.TweenMove(to, seconds).SetEase(ease).SetTarget(t).OnComplete(() =>
+                {
+                    if (coin.Alive())
+                    {
+                        coin.SetActive(false);
+                        coinsQueue.Enqueue(coin);
+                    }
+                    CollectCoin(1, true);
+                }));
+        }
     }
 
     public void TestAddCash(int amount) => CollectCoin(amount, true);
