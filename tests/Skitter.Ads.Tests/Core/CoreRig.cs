@@ -19,7 +19,7 @@ internal sealed class CoreRig : IDisposable
         SdkClock.Reset();
         AdNetworks.Reset();
         SdkServices.Reset();
-        DeviceScreen.Orientation = ScreenOrientation.LandscapeLeft;
+        DeviceScreen.Orientation = ScreenOrientation.Portrait;
         Host = new HeadlessHost();
         var w = Host.World;
         w.Resources.ContentRoot = ContentRoot;
