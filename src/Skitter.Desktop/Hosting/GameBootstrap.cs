@@ -48,13 +48,14 @@ public static class GameBootstrap
         if (content == null) Log.Warning("No content folder was found next to the executable or above it; text resources read from files are missing");
 
         // every outside service of the SDK (ad networks, analytics, store, consent) is the local sandbox
-        Skitter.Sandbox.SandboxServices.Install(world, configPath: null, dataFolder);
+        var sandbox = Skitter.Sandbox.SandboxServices.Install(world, configPath: null, dataFolder);
+
 
         var gameScenes = RegisterGameScenes(world);
         if (!gameScenes) DemoScene.Register(world);
         Log.Info($"Skitter starting: data in '{dataFolder}', content in '{content ?? "(none)"}', {(gameScenes ? "game scenes" : "demo scene")}");
         LoadFirst(world);
-        return new GameSession(world, dataFolder, content, logFile, gameScenes, sinks);
+        return new GameSession(world, dataFolder, content, logFile, gameScenes, sinks, [sandbox]);
     }
 
     private static bool RegisterGameScenes(World world)

@@ -6,10 +6,12 @@ namespace Skitter.Desktop.Hosting;
 public sealed class GameSession : IDisposable
 {
     private readonly List<ILogSink> _sinks;
+    private readonly List<IDisposable> _owned;
     private bool _disposed;
 
-    internal GameSession(World world, string dataFolder, string? contentRoot, string? logFile, bool gameScenes, List<ILogSink> sinks)
+    internal GameSession(World world, string dataFolder, string? contentRoot, string? logFile, bool gameScenes, List<ILogSink> sinks, List<IDisposable> owned)
     {
+        _owned = owned;
         World = world;
         DataFolder = dataFolder;
         ContentRoot = contentRoot;
@@ -34,6 +36,11 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         try { World.Store.Flush(); }
         catch (Exception ex) { Log.Error($"Store flush at exit failed: {ex.Message}"); }
+        foreach (var o in _owned)
+        {
+            try { o.Dispose(); }
+            catch (Exception ex) { Log.Error($"Closing {o.GetType().Name} at exit failed: {ex.Message}"); }
+        }
         if (World.Store is IDisposable d) d.Dispose();
         foreach (var s in _sinks)
         {

@@ -16,6 +16,8 @@ public static class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const float ScreenshotFrameDelta = 1f / 60f;
+    /// <summary>Set to 0 to draw without multisampling.</summary>
+    public const string MsaaVariable = "SKITTER_MSAA";
 
     public static int Run(LaunchOptions options)
     {
@@ -28,7 +30,10 @@ public static class WindowHost
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            // smooth edges cost little on a graphics card; software renderers (virtual displays) may turn them off
+            if (Environment.GetEnvironmentVariable(MsaaVariable) != "0") flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, session.World.App.ProductName);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -68,12 +73,15 @@ public static class WindowHost
         var frames = 0;
         var fpsClock = Stopwatch.StartNew();
         var fpsFrames = 0;
+        var work = new Stopwatch();
+        double workSeconds = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
             {
                 var dt = shot ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 if (frames == 0 && !shot) dt = 1f / 60f;
+                work.Restart();
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 var view = Letterbox.Fit(w, h);
@@ -91,12 +99,14 @@ public static class WindowHost
                 overlay.Render(world, view, scene.DrawCalls);
                 frames++;
                 fpsFrames++;
+                workSeconds += work.Elapsed.TotalSeconds;
                 if (frames == 1) Log.Info($"First frame drawn {StartupMilliseconds():0} ms after launch");
                 if (fpsClock.Elapsed.TotalSeconds >= 5)
                 {
-                    Log.Info($"Window: {fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} fps over the last {fpsClock.Elapsed.TotalSeconds:0.0} s");
+                    Log.Info($"Window: {fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} fps over the last {fpsClock.Elapsed.TotalSeconds:0.0} s, {workSeconds / fpsFrames * 1000:0.0} ms of work per frame");
                     fpsClock.Restart();
                     fpsFrames = 0;
+                    workSeconds = 0;
                 }
                 if (shot && frames >= options.Frames)
                 {
