@@ -110,13 +110,13 @@ public static class MainLevelScene
         ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 
         ui.competePanel = UiBuilder.Panel("CompletePanel", canvas, active: false, tint: UiBuilder.PanelTint);
-        UiBuilder.Label("CompleteTitle", ui.competePanel.Transform, "Level complete!", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);
-        // end-panel buttons sit above the bottom medium rectangle (300 x 250 on a 400-wide screen)
-        UiBuilder.Button(NextButtonName, ui.competePanel.Transform, "Next", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
-            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
+        UiBuilder.Label("CompleteTitle", ui.competePanel.Transform, "Level complete!", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(950, 180), 110);
+        // the reward bar and its two claims; the claim leads on to the next level
+        RewardPanelFactory.Build(ui.competePanel, canvas, coinIcon.Transform);
 
         ui.levelFailPanel = UiBuilder.Panel("FailPanel", canvas, active: false, tint: UiBuilder.PanelTint);
         UiBuilder.Label("FailTitle", ui.levelFailPanel.Transform, "Level failed", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);
+        RewardPanelFactory.BuildFailReadout(ui.levelFailPanel);
         UiBuilder.Button(RetryButtonName, ui.levelFailPanel.Transform, "Retry", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
             () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
 
@@ -129,7 +129,7 @@ public static class MainLevelScene
         refs.levelHandler = loader;
     }
 
-    /// <summary>The name of the screen button a player would press now (tap to play, next or retry), or null.</summary>
+    /// <summary>The name of the screen button a player would press now (tap to play, claim, next or retry), or null.</summary>
     public static string? ActiveButtonName()
     {
         foreach (var name in ButtonNames)
@@ -137,7 +137,7 @@ public static class MainLevelScene
         return null;
     }
 
-    private static readonly string[] ButtonNames = { TapToPlayName, NextButtonName, RetryButtonName };
+    private static readonly string[] ButtonNames = { TapToPlayName, RewardPanelFactory.ClaimButtonName, NextButtonName, RetryButtonName };
 
     /// <summary>The scene's level table from its data file; a broken file is logged and a plain table of ten entries stands in.</summary>
     public static LevelTableData LoadTable()

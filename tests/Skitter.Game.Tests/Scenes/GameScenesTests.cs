@@ -64,7 +64,7 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void A_run_to_the_end_of_the_track_completes_and_next_loads_the_following_level()
+    public void A_run_to_the_end_of_the_track_completes_and_the_claim_loads_the_following_level()
     {
         ReachMainScene();
         Assert.Equal("levels/Level0", RefrenceManager.Instance.levelHandler!.LoadedPath);
@@ -79,9 +79,11 @@ public sealed class GameScenesTests : IDisposable
         _host.RunUntil(() => _sandbox.Ads.FullScreen == null, 10, "interstitial closed");
         Assert.Equal(1, _host.World.Audio.CountOf("Progression", AudioEventKind.OneShot));
 
-        Assert.Equal(MainLevelScene.NextButtonName, MainLevelScene.ActiveButtonName());
-        Click(MainLevelScene.NextButtonName);
-        _host.Steps(3);
+        Assert.Equal(RewardPanelFactory.ClaimButtonName, MainLevelScene.ActiveButtonName());
+        Click(RewardPanelFactory.ClaimButtonName);
+        // the coin icons fly, and 3 s later the next level loads
+        _host.RunUntil(() => RefrenceManager.Instance.levelHandler?.LoadedPath == "levels/Level1", 6, "next level");
+        _host.Steps(2);
         Assert.Equal(2, Prefs.GetInt(SceneHandler.BounceLevelKey));
         Assert.Equal("levels/Level1", RefrenceManager.Instance.levelHandler!.LoadedPath);
         Assert.Equal(GameState.Home, GameManagers.gameState);
