@@ -2,6 +2,7 @@ using System.Numerics;
 using Skitter.Ads;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Sdk;
 
 namespace Skitter.Game.Scenes;
 
@@ -26,6 +27,7 @@ public static class SplashScene
         sdk.SplashSceneName = GameScenes.SplashName;
         sdk.MainMenuSceneName = GameScenes.MainLevelName;
         OvrastaSetup.Build(sdk);
+        new SceneObject("SetFirebaseDefaults").AddComponent<SetFirebaseDefaults>();
         splash.mainSceneIndex = GameScenes.MainLevelIndex;
     }
 }

@@ -81,6 +81,7 @@ public class AdRequestTests
         rig.Sdk.showRewardedVideoAds(Ovrasta.Placeholders.Default, null, null);
         rig.Host.Step();
         Assert.Contains(Ovrasta.RvNotAvailableToastUpper, rig.Sandbox.Android.Toasts);
+        Assert.Equal(Ovrasta.RvNotAvailableToastUpper, SceneObject.Find("SandboxToastText")!.GetComponent<Label>()!.Text);
 
         var d = dialog.GetComponent<NoInternetDialog>()!;
         d.retry();
