@@ -75,6 +75,26 @@ public class StartUpTests
         if (status != "Available") Assert.True(Log.Contains("Could not resolve all Firebase dependencies: " + status));
     }
 
+    [Theory]
+    [InlineData(Skitter.Sandbox.Ads.SandboxCallbackThread.Main)]
+    [InlineData(Skitter.Sandbox.Ads.SandboxCallbackThread.Worker)]
+    public void Start_up_completes_whichever_thread_the_services_answer_on(Skitter.Sandbox.Ads.SandboxCallbackThread thread)
+    {
+        using var rig = new CoreRig(Docs.Logs("\"SDK_adTimerInter\": 45", "\"Default\": { \"RV\": { \"Enabled\": true, \"Network\": 1 } }"), s =>
+        {
+            s.Callbacks = thread;
+            s.Ads.Admob.Callbacks = thread;
+            s.Ads.Max.Callbacks = thread;
+        });
+        rig.UntilFetched();
+        rig.Host.RunUntil(() => rig.ActiveScene == CoreRig.Main, 10, "main scene");
+        rig.Host.RunSeconds(1);
+        Assert.Equal(45, rig.Sdk.adTimerInter);
+        Assert.True(rig.Sandbox.Ads.Max.IsInitialized);
+        Assert.Equal(0, MainThreadQueue.Pending);
+        Assert.DoesNotContain(Log.Snapshot(), l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void The_hand_over_claim_is_one_step_across_threads()
     {
