@@ -15,7 +15,7 @@ public static class SoundSynth
     public static SoundRecipe RecipeFor(string name)
     {
         var n = name.ToLowerInvariant();
-        if (n.Contains("bg") || n.Contains("background") || n.Contains("music") || n.Contains("loop") || n.Contains("main")) return SoundRecipe.Loop;
+        if (n.Contains("bg") || n.Contains("background") || n.Contains("music") || n.Contains("loop")) return SoundRecipe.Loop;
         if (n.Contains("button") || n.Contains("click") || n.Contains("next") || n.Contains("placement") || n.Contains("position")) return SoundRecipe.Click;
         if (n.Contains("upgrade") || n.Contains("progression") || n.Contains("highlevel") || n.Contains("high")) return SoundRecipe.Chime;
         if (n.Contains("complete") || n.Contains("win")) return SoundRecipe.Fanfare;
@@ -29,7 +29,7 @@ public static class SoundSynth
     {
         var seed = Hash(name);
         // a per-name pitch offset keeps clips of the same recipe apart
-        var pitch = 1f + ((seed % 7) - 3) * 0.06f;
+        var pitch = 0.85f + seed % 1000 / 1000f * 0.3f;
         return RecipeFor(name) switch
         {
             SoundRecipe.Click => Tone(0.05f, 1200 * pitch, 1200 * pitch, Wave.Square, 0.35f, decay: 60),
