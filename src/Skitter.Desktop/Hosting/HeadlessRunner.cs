@@ -8,6 +8,7 @@ namespace Skitter.Desktop.Hosting;
 public static class HeadlessRunner
 {
     public const float FrameDelta = 1f / 60f;
+    public const double SettleSeconds = 3;
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
@@ -23,6 +24,9 @@ public static class HeadlessRunner
                 bot.BeforeFrame(session.World);
                 session.Step(FrameDelta);
             }
+            // let the last level's end screens, analytics and saves run their course
+            var settle = session.World.Time.RealTime + SettleSeconds;
+            while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
         return Summarise(bot.Results, options.Levels ?? 0, output);

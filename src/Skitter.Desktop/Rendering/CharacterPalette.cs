@@ -33,7 +33,7 @@ public static class CharacterPalette
         if (boss)
         {
             size *= 1.45f;
-            horns = Math.Max(horns, 0.3f) * 1.4f;
+            horns = Math.Max(horns, 0.3f) * 1.2f;
             spikes = Math.Max(spikes, 6);
             glowStrength = Math.Max(glowStrength, 0.8f);
         }

@@ -102,7 +102,7 @@ public static class CharacterRig
             for (int side = -1; side <= 1; side += 2)
             {
                 var baseP = new Vector3(side * 0.14f, 0.2f, 0.62f);
-                var tip = baseP + new Vector3(side * 0.12f, 0.9f, 0.35f) * f.HornLength * 1.6f;
+                var tip = baseP + new Vector3(side * 0.12f, 0.9f, 0.35f) * f.HornLength * 1.3f;
                 Cone(r, Vector3.Transform(baseP, body), Vector3.Transform(tip, body), 0.07f * f.Size, Color.Lerp(f.Accent, new Color(0.95f, 0.9f, 0.75f), 0.5f));
             }
         }
@@ -165,6 +165,10 @@ public static class CharacterRig
         var pants = new Color(0.2f, 0.22f, 0.35f);
         r.Draw(MeshKind.Cube, M(new Vector3(0, 1.05f + bob, 0), new Vector3(0.5f, 0.65f, 0.28f), body), shirt);
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 1.58f + bob, 0), new Vector3(0.34f), body), skin);
+        // a face, so which way the walker faces reads at a glance
+        r.Draw(MeshKind.Sphere, M(new Vector3(0.07f, 1.62f + bob, 0.15f), new Vector3(0.06f), body), Color.Black);
+        r.Draw(MeshKind.Sphere, M(new Vector3(-0.07f, 1.62f + bob, 0.15f), new Vector3(0.06f), body), Color.Black);
+        r.Draw(MeshKind.Cube, M(new Vector3(0, 1.75f + bob, -0.02f), new Vector3(0.32f, 0.1f, 0.3f), body), Color.Lerp(shirt, Color.Black, 0.6f));
         for (int side = -1; side <= 1; side += 2)
         {
             var hip = new Vector3(side * 0.13f, 0.72f + bob, 0);

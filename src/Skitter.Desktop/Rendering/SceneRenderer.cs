@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     public int DrawCalls => _lit.DrawCalls;
     public ViewCamera View { get; private set; }
 
+    private static readonly EColor SkinTone = new(0.96f, 0.78f, 0.62f);
     private static readonly EColor ShadowColor = new(0.05f, 0.05f, 0.1f, 0.38f);
 
     /// <summary>Draws the 3D view into <paramref name="viewport"/> (window pixels, top left, y down).</summary>
@@ -147,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
             var f = CharacterPalette.For(look.Level, look.Boss);
             if (look.BodyColor is { } b) f = f with { Body = b };
             if (look.AccentColor is { } a) f = f with { Accent = a };
+            else if (look.Kind == CharacterKind.Humanoid) f = f with { Accent = SkinTone };
             DrawCharacter(look, o, look.Kind, f, look.Scale, look.Dead, look.CastShadow && shadowDistance > 0, shadowDistance, dt, time, camPos);
         }
     }
