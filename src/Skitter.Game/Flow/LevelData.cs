@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Skitter.Engine;
+using Skitter.Game.Track;
 
 namespace Skitter.Game.Flow;
 
@@ -55,7 +56,8 @@ public static class LevelData
 
         Vector3? link = null;
         if (root.TryGetProperty("freePlayLink", out var fl)) link = Vec3(fl, file, "freePlayLink");
-        return new LevelTemplateData(name, width, points, endPos, endRot, link);
+        EndAreaData? endArea = root.TryGetProperty("endArea", out var ea) ? EndAreaData.Parse(ea, file) : null;
+        return new LevelTemplateData(name, width, points, endPos, endRot, link, endArea);
     }
 
     public static LevelTableData ParseTable(string json, string file)

@@ -1,12 +1,14 @@
 using System.Numerics;
+using Skitter.Game.Track;
 
 namespace Skitter.Game.Flow;
 
-/// <summary>One level template as read from its data file: the track's spline, its width and its markers.</summary>
+/// <summary>One level template as read from its data file: the track's spline, its width, its markers and its end area.</summary>
 public sealed record LevelTemplateData(
     string Name,
     float Width,
     Vector3[] Points,
     Vector3? EndPointPosition,
     Vector3 EndPointRotation,
-    Vector3? FreePlayLink);
+    Vector3? FreePlayLink,
+    EndAreaData? EndArea = null);

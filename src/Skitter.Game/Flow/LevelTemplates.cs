@@ -53,6 +53,7 @@ public static class LevelTemplates
         var spline = path.AddComponent<SplinePath>();
         spline.SetPoints(data.Points, closed: false);
         TrackSurface.Build(root.Transform, spline, data.Width);
+        if (data.EndArea is { } endArea) EndAreaFactory.Build(root.Transform, spline, endArea, data.Width);
 
         if (data.EndPointPosition is { } end)
         {

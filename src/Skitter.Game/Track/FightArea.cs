@@ -26,6 +26,8 @@ public sealed class FightArea : Component
     public Animator? animator;
     public SceneObject? tap;
     public EndPointUpdater? endPointUpdater;
+    /// <summary>The fight screen (countdown, tap hint, offers), shown while the fight runs.</summary>
+    public SceneObject? fightScreen;
 
     /// <summary>True once the spider has entered the area.</summary>
     public bool Entered { get; private set; }
@@ -38,7 +40,11 @@ public sealed class FightArea : Component
         GameManagers.onLevelComplete += StopShooting;
     }
 
-    private void StopShooting() => canShoot = false;
+    private void StopShooting()
+    {
+        canShoot = false;
+        if (fightScreen.Alive()) fightScreen!.SetActive(false);
+    }
 
     protected override void TriggerEnter(Collider other)
     {
@@ -49,6 +55,7 @@ public sealed class FightArea : Component
         if (GameManagers.gameState != GameState.Gameplay) return;
         Entered = true;
         canShoot = true;
+        if (fightScreen.Alive()) fightScreen!.SetActive(true);
         if (animator.Alive()) animator!.SetTrigger(AlertTrigger);
         if (controller.cameraAnimator.Alive()) controller.cameraAnimator!.SetTrigger(FightTrigger);
         var spiderAnimator = controller.spiderHandler?.currentAnimator;

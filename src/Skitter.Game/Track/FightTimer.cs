@@ -11,6 +11,7 @@ public sealed class FightTimer : Component
 {
     public const float FillSeconds = 1.2f;
     public const float SwapDelay = 1f;
+    public const float StepTolerance = 1e-4f;
 
     public SceneObject? noThanks;
     public SceneObject? claim;
@@ -37,7 +38,8 @@ public sealed class FightTimer : Component
     {
         if (!isFightStarted) return;
         timer += Time.FixedDeltaTime;
-        if (timer < resetFactor) return;
+        // fixed steps add up with rounding; a hair below a whole step still counts as one
+        if (timer < resetFactor - StepTolerance) return;
         timePassed -= 1f;
         timer = 0f;
         if (filler.Alive()) filler!.TweenFill(maxTime > 0f ? timePassed / maxTime : 0f, FillSeconds).SetTarget(filler);

@@ -1,0 +1,323 @@
+using System.Numerics;
+using QUARNEL.HealthSystem;
+using Skitter.Ads;
+using Skitter.Engine;
+using Skitter.Game.Player;
+
+namespace Skitter.Game.Track;
+
+/// <summary>
+/// Builds the end area a level template asks for along its spline: the entry line, then either the
+/// row of opponents with their tiles and the end-of-row trigger, or the fight area with its boss,
+/// projectile and fight screen. Distances are in track units after the entry line.
+/// </summary>
+public static class EndAreaFactory
+{
+    public const string EndAreaName = "EndArea";
+    public const string EntryLineName = "EndPointDetaction";
+    public const string GameEndName = "GameEnd";
+    public const string FightAreaName = "FightArea";
+    public const string BossName = "FightBoss";
+    public const string FightScreenName = "FightScreen";
+    public const string PowerThrowButtonName = "PowerThrowButton";
+    public const string NoThanksButtonName = "NoThanksButton";
+
+    public const float FirstOpponent = 8f;
+    public const float OpponentSpacing = 5f;
+    public const float EndAfterLast = 5f;
+    public const float FightAreaAt = 3f;
+    public const float BossAt = 13f;
+    public const float Margin = 3f;
+    public const int PowerThrows = 3;
+
+    private static readonly Color[] TileColors =
+    {
+        new(0.95f, 0.3f, 0.3f), new(0.98f, 0.6f, 0.2f), new(0.98f, 0.88f, 0.25f), new(0.4f, 0.85f, 0.4f),
+        new(0.3f, 0.7f, 0.95f), new(0.45f, 0.4f, 0.9f), new(0.8f, 0.4f, 0.85f),
+    };
+
+    /// <summary>Track length the end area needs after its entry line.</summary>
+    public static float LengthAfterEntry(EndAreaData data) => data.Kind == EndAreaKind.Fight
+        ? BossAt + Margin
+        : FirstOpponent + OpponentSpacing * (data.Opponents.Count - 1) + EndAfterLast + Margin;
+
+    /// <summary>Builds the end area under <paramref name="root"/> (a template root at the origin) along <paramref name="path"/>.</summary>
+    public static SceneObject Build(Transform root, SplinePath path, EndAreaData data, float width)
+    {
+        var area = new SceneObject(EndAreaName, root);
+        var updater = area.AddComponent<EndPointUpdater>();
+        updater.endPointPrefeb = area;
+
+        var entry = Place(area.Transform, EntryLineName, path, data.Percent, 0f, 0f);
+        var line = entry.AddComponent<EndPointDetaction>();
+        line.EndPointspeed = data.Speed;
+        Box(entry, new Vector3(width + 2f, 3f, 0.6f), new Vector3(0, 1.5f, 0));
+        Arch(entry.Transform, width);
+        Looks(area.Transform, updater, path, data.Percent, width);
+
+        if (data.Kind == EndAreaKind.Row) BuildRow(area.Transform, updater, path, data, width);
+        else BuildFight(area.Transform, updater, path, data, width);
+        return area;
+    }
+
+    private static void BuildRow(Transform area, EndPointUpdater updater, SplinePath path, EndAreaData data, float width)
+    {
+        for (int i = 0; i < data.Opponents.Count; i++)
+        {
+            var at = FirstOpponent + OpponentSpacing * i;
+            if (i < data.Tiles.Count) Tile(area, path, data, at - OpponentSpacing * 0.5f, data.Tiles[i], width, i);
+            var o = Place(area, "EndOpponent" + (i + 1), path, data.Percent, at, 0f);
+            var opponent = o.AddComponent<EndPointCollectable>();
+            opponent.LevelAI = (SpiderLevel)(data.Opponents[i] - 1);
+            opponent._collider = Box(o, new Vector3(2.2f, 1.6f, 1.2f), new Vector3(0, 0.8f, 0));
+            var look = o.AddComponent<CharacterLook>();
+            look.Kind = CharacterKind.Spider;
+            look.Level = data.Opponents[i];
+            look.BodyColor = new Color(0.55f, 0.15f, 0.2f);
+            look.AccentColor = new Color(0.95f, 0.8f, 0.3f);
+            opponent._animator = o.AddComponent<Animator>();
+            opponent._animator.DefaultState = "Idle";
+            opponent._levelCanvas = Badge(o.Transform, 2.2f);
+            opponent._visual = o;
+            updater.character.Add(o);
+        }
+        var endAt = FirstOpponent + OpponentSpacing * (data.Opponents.Count - 1) + EndAfterLast;
+        var end = Place(area, GameEndName, path, data.Percent, endAt, 0f);
+        end.AddComponent<GameEnd>();
+        Box(end, new Vector3(width + 2f, 3f, 0.6f), new Vector3(0, 1.5f, 0));
+        Arch(end.Transform, width);
+    }
+
+    private static void Tile(Transform area, SplinePath path, EndAreaData data, float at, int level, float width, int index)
+    {
+        var o = Place(area, "EndTile" + (index + 1), path, data.Percent, at, 0f);
+        var tile = o.AddComponent<EndPointHandler>();
+        tile.spiderLevel = (SpiderLevel)(level - 1);
+        tile.color = new Color(1f, 0.95f, 0.6f);
+        var body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = true;
+        tile._Rigidbody = body;
+        Box(o, new Vector3(width, 0.4f, OpponentSpacing - 2.6f), new Vector3(0, 0.05f, 0));
+        var shape = o.AddComponent<MeshShape>();
+        shape.Kind = ShapeKind.Cube;
+        shape.Size = new Vector3(width - 0.2f, 0.08f, OpponentSpacing - 2.7f);
+        shape.Offset = new Vector3(0, 0.04f, 0);
+        shape.Color = TileColors[index % TileColors.Length];
+        tile.TrackRenderer = shape;
+        var label = new SceneObject("TileLevel", o.Transform);
+        label.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var text = label.AddComponent<WorldLabel>();
+        text.Text = HealthUIHandler.FormatLevel(level);
+        text.Size = 0.35f;
+        var fx = new SceneObject("Conffeti", o.Transform).AddComponent<ParticleEffect>();
+        fx.BurstCount = 24;
+        fx.StartColor = shape.Color;
+        fx.EndColor = shape.Color.WithAlpha(0f);
+        tile.conffeti = fx;
+    }
+
+    private static void BuildFight(Transform area, EndPointUpdater updater, SplinePath path, EndAreaData data, float width)
+    {
+        var fightObject = Place(area, FightAreaName, path, data.Percent, FightAreaAt, 0f);
+        var fight = fightObject.AddComponent<FightArea>();
+        fight.endPointUpdater = updater;
+        Box(fightObject, new Vector3(width + 2f, 3f, 0.8f), new Vector3(0, 1.5f, 0));
+
+        var bossObject = Place(area, BossName, path, data.Percent, BossAt, 0f);
+        // the boss faces the spider
+        bossObject.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var boss = bossObject.AddComponent<FightAi>();
+        boss.Health = data.Health;
+        Box(bossObject, new Vector3(4f, 4f, 4f), new Vector3(0, 2f, 0));
+        var visual = new SceneObject("BossVisual", bossObject.Transform);
+        var look = visual.AddComponent<CharacterLook>();
+        look.Kind = CharacterKind.Spider;
+        look.Boss = true;
+        look.Level = EndAreaData.MaxLevel;
+        look.Scale = 2.6f;
+        look.BodyColor = new Color(0.35f, 0.1f, 0.45f);
+        look.AccentColor = new Color(1f, 0.3f, 0.2f);
+        var animator = visual.AddComponent<Animator>();
+        animator.DefaultState = "Idle";
+        boss.visual = visual;
+        boss.animator = animator;
+        fight.animator = animator;
+        var hit = new SceneObject("BossHit", bossObject.Transform);
+        hit.Transform.LocalPosition = new Vector3(0, 2f, 0);
+        boss.hit = hit.AddComponent<ParticleEffect>();
+        boss.hit.BurstCount = 20;
+        boss.hit.StartColor = new Color(1f, 0.6f, 0.2f);
+        boss.aiHealthSystem.healthUiHandler = Badge(bossObject.Transform, 5.2f);
+        updater.character.Add(bossObject);
+
+        var hitPoint = new SceneObject("HitPoint", bossObject.Transform);
+        hitPoint.Transform.LocalPosition = new Vector3(0, 2f, 0);
+        fight.hitPoint = hitPoint.Transform;
+        fight.particalprefeb = Projectile();
+        fight.fightScreen = FightScreen(fight, boss);
+        fight.tap = fight.fightScreen.Transform.Find("TapHint")?.Object;
+    }
+
+    private static SceneObject Projectile()
+    {
+        var t = SceneObject.CreateTemplate("FightProjectile");
+        var body = t.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var c = t.AddComponent<SphereCollider>();
+        c.Radius = 0.45f;
+        var shape = t.AddComponent<MeshShape>();
+        shape.Kind = ShapeKind.Sphere;
+        shape.Size = new Vector3(0.8f);
+        shape.Color = new Color(0.6f, 1f, 0.4f);
+        return t;
+    }
+
+    private static SceneObject FightScreen(FightArea fight, FightAi boss)
+    {
+        var screen = new SceneObject(FightScreenName, fight.Transform);
+        var canvas = screen.AddComponent<Canvas>();
+        canvas.SortOrder = 5;
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchWidthOrHeight = 0.5f;
+        screen.AddComponent<RectTransform>();
+        var top = new Vector2(0.5f, 0.82f);
+        var timer = new SceneObject("FightTimer", screen.Transform).AddComponent<FightTimer>();
+        timer.Object.AddComponent<RectTransform>().Stretch();
+        timer.timerText = Text("FightTimerText", screen.Transform, "10", top, new Vector2(0, 40), new Vector2(300, 120), 96);
+        var back = Image("FightTimerBack", screen.Transform, top, new Vector2(0, -60), new Vector2(520, 36), new Color(0.15f, 0.15f, 0.2f, 0.8f));
+        timer.filler = Image("FightTimerFill", back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(508, 24), new Color(0.98f, 0.45f, 0.3f));
+        timer.filler.SetFill(FillMethod.Horizontal, FillOrigin.Left, 1f);
+        var pulse = timer.timerText.Object.AddComponent<TweenAnimation>();
+        pulse.Type = TweenAnimationType.PunchScale;
+        pulse.EndValue = new Vector3(0.3f, 0.3f, 0f);
+        pulse.Duration = 0.3f;
+        pulse.AutoPlay = false;
+        timer.textAnimation = pulse;
+        var power = Button(PowerThrowButtonName, screen.Transform, "Power throw", new Vector2(0.84f, 0.2f), new Vector2(300, 120), () =>
+            Ovrasta.Instance?.showRewardedVideoAds(Ovrasta.Placeholders.Default, () => PowerThrow(fight), null));
+        power.Object.SetActive(Ovrasta.Instance != null);
+        timer.claim = power.Object;
+        SceneObject? noThanks = null;
+        noThanks = Button(NoThanksButtonName, screen.Transform, "No thanks", new Vector2(0.84f, 0.2f), new Vector2(300, 120), () => noThanks?.SetActive(false)).Object;
+        timer.noThanks = noThanks;
+        var tap = Text("TapHint", screen.Transform, "Tap to throw!", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(800, 140), 90);
+        tap.Object.SetActive(false);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void PowerThrow(FightArea fight)
+    {
+        if (!fight.Alive() || !fight.canShoot) return;
+        for (int i = 0; i < PowerThrows; i++) fight.Throw();
+    }
+
+    private static SceneObject Place(Transform parent, string name, SplinePath path, double entryPercent, float after, float side)
+    {
+        var s = path.Evaluate(after > 0 ? path.Travel(entryPercent, after) : entryPercent);
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = s.Position + s.Right * side;
+        o.Transform.LocalRotation = s.Rotation;
+        return o;
+    }
+
+    private static BoxCollider Box(SceneObject o, Vector3 size, Vector3 center)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = center;
+        return box;
+    }
+
+    private static HealthUIHandler Badge(Transform parent, float height)
+    {
+        var o = new SceneObject("LevelBadge", parent);
+        o.Transform.LocalPosition = new Vector3(0, height, 0);
+        var badge = o.AddComponent<HealthUIHandler>();
+        badge._container = o;
+        var text = o.AddComponent<WorldLabel>();
+        text.Size = 0.5f;
+        badge.levelTextCount = text;
+        return badge;
+    }
+
+    private static void Arch(Transform at, float width)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var post = new SceneObject(side < 0 ? "PostL" : "PostR", at);
+            post.Transform.LocalPosition = new Vector3(side * (width * 0.5f + 0.4f), 0, 0);
+            var p = post.AddComponent<MeshShape>();
+            p.Kind = ShapeKind.Cube;
+            p.Size = new Vector3(0.3f, 3f, 0.3f);
+            p.Offset = new Vector3(0, 1.5f, 0);
+            p.Color = new Color(0.95f, 0.95f, 0.98f);
+        }
+        var bar = new SceneObject("Beam", at);
+        var b = bar.AddComponent<MeshShape>();
+        b.Kind = ShapeKind.Cube;
+        b.Size = new Vector3(width + 1.1f, 0.35f, 0.35f);
+        b.Offset = new Vector3(0, 3f, 0);
+        b.Color = new Color(0.95f, 0.35f, 0.35f);
+    }
+
+    private static void Looks(Transform area, EndPointUpdater updater, SplinePath path, double percent, float width)
+    {
+        // look 0 before the first fight, look 1 after it
+        var colors = new[] { new Color(0.98f, 0.85f, 0.3f), new Color(0.55f, 0.35f, 0.95f) };
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var look = Place(area, "EndLook" + i, path, percent, 0.5f, 0f);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var flag = new SceneObject("Flag", look.Transform);
+                flag.Transform.LocalPosition = new Vector3(side * (width * 0.5f + 1.2f), 0, 0);
+                var f = flag.AddComponent<MeshShape>();
+                f.Kind = ShapeKind.Cube;
+                f.Size = new Vector3(0.8f, 1.6f, 0.1f);
+                f.Offset = new Vector3(0, 2.6f, 0);
+                f.Color = colors[i];
+            }
+            look.SetActive(false);
+            updater.TrackVisual.Add(look);
+        }
+    }
+
+    private static Label Text(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        var l = o.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = fontSize;
+        l.Bold = true;
+        l.Color = Color.White;
+        return l;
+    }
+
+    private static Image Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        var i = o.AddComponent<Image>();
+        i.Color = color;
+        i.RaycastTarget = false;
+        return i;
+    }
+
+    private static Button Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 size, Action onClick)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, Vector2.Zero, size);
+        var img = o.AddComponent<Image>();
+        img.Color = new Color(0.98f, 0.62f, 0.15f);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.OnClick.AddListener(onClick);
+        Text(name + "Label", o.Transform, caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 48);
+        return b;
+    }
+}
