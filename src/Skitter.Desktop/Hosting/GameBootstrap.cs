@@ -49,7 +49,8 @@ public static class GameBootstrap
 
         // every outside service of the SDK (ad networks, analytics, store, consent) is the local sandbox
         var sandbox = Skitter.Sandbox.SandboxServices.Install(world, configPath: null, dataFolder);
-
+        // the bot does not close test ads: a simulated player does, unless the configuration sets its own delay
+        if (options.Autoplay && sandbox.Settings.Ads.AutoCloseSeconds <= 0) sandbox.Settings.Ads.AutoCloseSeconds = 2;
 
         var gameScenes = RegisterGameScenes(world);
         if (!gameScenes) DemoScene.Register(world);
