@@ -57,7 +57,8 @@ public static class LevelData
         Vector3? link = null;
         if (root.TryGetProperty("freePlayLink", out var fl)) link = Vec3(fl, file, "freePlayLink");
         EndAreaData? endArea = root.TryGetProperty("endArea", out var ea) ? EndAreaData.Parse(ea, file) : null;
-        return new LevelTemplateData(name, width, points, endPos, endRot, link, endArea);
+        var objects = root.TryGetProperty("objects", out var objs) ? TrackObjectData.ParseList(objs, file) : Array.Empty<TrackObjectData>();
+        return new LevelTemplateData(name, width, points, endPos, endRot, link, endArea) { Objects = objects };
     }
 
     public static LevelTableData ParseTable(string json, string file)

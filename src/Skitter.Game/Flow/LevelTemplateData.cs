@@ -11,4 +11,8 @@ public sealed record LevelTemplateData(
     Vector3? EndPointPosition,
     Vector3 EndPointRotation,
     Vector3? FreePlayLink,
-    EndAreaData? EndArea = null);
+    EndAreaData? EndArea = null)
+{
+    /// <summary>The objects placed along the track (gates, creatures, food, swords, boosters, hazards).</summary>
+    public IReadOnlyList<TrackObjectData> Objects { get; init; } = Array.Empty<TrackObjectData>();
+}

@@ -54,6 +54,7 @@ public static class LevelTemplates
         spline.SetPoints(data.Points, closed: false);
         TrackSurface.Build(root.Transform, spline, data.Width);
         if (data.EndArea is { } endArea) EndAreaFactory.Build(root.Transform, spline, endArea, data.Width);
+        if (data.Objects.Count > 0) TrackObjectFactory.BuildAll(root.Transform, spline, data.Width, data.Objects);
 
         if (data.EndPointPosition is { } end)
         {

@@ -1,0 +1,27 @@
+using Skitter.Engine;
+using Skitter.Game.Flow;
+using Skitter.Game.Player;
+
+namespace Skitter.Game.Track;
+
+/// <summary>A hurdle: the first touch kills the spider whatever its level and fails the run.</summary>
+public class SpiderHurdle : Component
+{
+    public bool haveJumpHurdle;
+    public bool isSpiderDead;
+
+    protected override void TriggerEnter(Collider other)
+    {
+        var handler = other.GetComponent<SpiderHandler>();
+        if (handler == null || isSpiderDead) return;
+        TrackFeedback.Sound(static s => s.Hurdle);
+        TrackFeedback.HardVibrate();
+        isSpiderDead = true;
+        TrackFeedback.Play(handler.deathParticle);
+        handler.HideModel();
+        var controller = TrackFeedback.Controller(handler);
+        controller?.CheckHurdleStatus(haveJumpHurdle);
+        TrackFeedback.ShakeCamera();
+        GameManagers.changeGameState?.Invoke(GameState.Fail);
+    }
+}
