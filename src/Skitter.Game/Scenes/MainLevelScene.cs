@@ -106,6 +106,7 @@ public static class MainLevelScene
 
         ui.gamplayPanel = UiBuilder.Panel("GameplayPanel", canvas, active: false);
         ui.progressionBar = UiBuilder.Bar("ProgressionBar", ui.gamplayPanel.Transform, top, new Vector2(0, -190), new Vector2(620, 50), 0f);
+        TrackSceneFactory.Create(rig.Handler, ui.gamplayPanel.Transform);
         var barIcon = UiBuilder.Image("ProgressionIcon", ui.gamplayPanel.Transform, top, new Vector2(-360, -190), new Vector2(90, 90), new Color(0.35f, 0.9f, 0.4f));
         ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 

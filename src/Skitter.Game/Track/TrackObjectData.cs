@@ -151,7 +151,7 @@ public sealed record TrackObjectData
             if (g.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, gat, "must be an object");
             var type = Enum<GateTypes>(g, "type", file, gat, null);
             var value = Int(g, "value", file, gat, null, 0, 1000);
-            var offset = Num(g, "offset", file, gat, null);
+            var offset = g.TryGetProperty("offset", out _) ? Num(g, "offset", file, gat, null) : null;
             list[i++] = new TrackGateData(type, value, offset is { } o ? (float)o : null);
         }
         return list;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Player;
-using Skitter.Game.Scenes;
 
 namespace Skitter.Game.Track;
 
@@ -49,7 +48,7 @@ public static class TrackSceneFactory
     private static Button OneUse(string name, Transform parent, string caption, Vector2 anchor, Action apply)
     {
         Button? button = null;
-        button = UiBuilder.Button(name, parent, caption, anchor, Vector2.Zero, new Vector2(300, 140), () =>
+        button = Skitter.Game.Scenes.UiBuilder.Button(name, parent, caption, anchor, Vector2.Zero, new Vector2(300, 140), () =>
         {
             apply();
             button?.Object.SetActive(false);
