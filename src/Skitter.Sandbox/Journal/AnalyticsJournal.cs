@@ -69,6 +69,9 @@ public sealed class AnalyticsJournal : IDisposable
                 Directory.CreateDirectory(dataFolder!);
                 _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
                 _db.Open();
+                // one small insert per analytics call on the main thread: keep them cheap
+                Exec("PRAGMA journal_mode=WAL");
+                Exec("PRAGMA synchronous=NORMAL");
                 Exec("CREATE TABLE IF NOT EXISTS journal (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, time TEXT NOT NULL, service TEXT NOT NULL, event TEXT NOT NULL, parameters TEXT NOT NULL)");
                 using var cmd = _db.CreateCommand();
                 cmd.CommandText = "SELECT COALESCE(MAX(run), 0) + 1 FROM journal";
