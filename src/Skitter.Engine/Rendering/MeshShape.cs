@@ -38,6 +38,13 @@ public sealed class MeshShape : Component, ISlotted
         return _materials[index];
     }
 
+    /// <summary>Puts <paramref name="material"/> in slot <paramref name="index"/>; adds empty slots up to it.</summary>
+    public void SetMaterial(int index, Material material)
+    {
+        GetMaterial(index);
+        _materials[index < 0 ? 0 : index] = material ?? new Material();
+    }
+
     public Color Color
     {
         get => _materials[0].Color;

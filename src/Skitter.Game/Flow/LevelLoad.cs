@@ -51,10 +51,19 @@ internal static class LevelLoad
             path = resourceLocation + "0";
             template = LevelTemplates.TryLoad(path);
         }
-        if (template == null) return new Result(levelNo, current, null, null);
+        if (template == null)
+        {
+            // without a track the level still gets its sky and fog
+            ApplyEnvironment(entry);
+            return new Result(levelNo, current, null, null);
+        }
 
         var level = SceneObject.Instantiate(template);
-        if (level == null) return new Result(levelNo, current, null, null);
+        if (level == null)
+        {
+            ApplyEnvironment(entry);
+            return new Result(levelNo, current, null, null);
+        }
         entry.trcakSpline = level.GetComponentInChildren<SplinePath>(includeInactive: true);
         if (current.TrackData != null) level.Transform.SetParent(current.TrackData, keepWorld: true);
         if (entry.TrackSplineMove != null) entry.TrackSplineMove.Path = entry.trcakSpline;

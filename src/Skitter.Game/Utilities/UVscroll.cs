@@ -18,15 +18,8 @@ public class UVscroll : Component
     {
         rend = GetComponent<MeshShape>();
         if (rend == null || materialId < 0 || materialId >= rend.Materials.Count) return;
-        if (materialId == 0)
-        {
-            rend.Material = rend.Material.Clone();
-            _own = rend.Material;
-        }
-        else
-        {
-            _own = rend.GetMaterial(materialId);
-        }
+        _own = rend.GetMaterial(materialId).Clone();
+        rend.SetMaterial(materialId, _own);
     }
 
     protected override void Tick()

@@ -150,4 +150,25 @@ public sealed class LevelHandlerTests : IDisposable
         Assert.Equal("levels/Level0", h.LoadedPath);
         Directory.Delete(root, true);
     }
+
+    [Fact]
+    public void Without_a_marker_the_end_point_stays_and_without_any_template_the_sky_still_applies()
+    {
+        var root = Directory.CreateTempSubdirectory("skitter-levels").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        File.WriteAllText(Path.Combine(root, "levels", "Level1.json"), """{ "width": 4, "points": [[0,0,0],[0,0,10],[0,0,20],[0,0,30]] }""");
+        _host.World.Resources.ContentRoot = root;
+
+        Prefs.SetInt(SceneName, 1);
+        var h = Load();
+        Assert.NotNull(h.loadlevel);
+        Assert.Equal(new Vector3(0, -50, 0), SceneObject.Find("EndPoint")!.Transform.Position);
+
+        // neither template 3 nor the fallback exists: no track, but the entry's sky and fog
+        Prefs.SetInt(SceneName, 3);
+        h = Load();
+        Assert.Null(h.loadlevel);
+        Assert.Equal((3f, "sky3"), (_host.World.Rendering.Settings.FogStartDistance, _host.World.Rendering.Settings.Skybox!.Name));
+        Directory.Delete(root, true);
+    }
 }

@@ -44,6 +44,20 @@ public sealed class SpiderHandlerTests : IDisposable
         Assert.Empty(_scene.States);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.25f, 4, 0f)]
+    [InlineData(0.25f, -0.25f, 2, 0.74f)]
+    public void Two_moves_inside_one_bar_animation_both_count(float startFill, float step, int level, float fill)
+    {
+        H.UpdateCharacter(SpiderLevel.SpiderLevel3);
+        H.BarFill = startFill;
+        H.UpdateBar(step);
+        _scene.Host.Step();
+        Bar(step);
+        Assert.Equal(level, H.currentLevelCount);
+        Assert.Equal(fill, H.BarFill, 4);
+    }
+
     [Fact]
     public void A_hit_on_an_empty_bar_at_level_one_fails_the_run_and_hides_the_model()
     {

@@ -95,6 +95,9 @@ public sealed class FeedbackTests : IDisposable
         var b = new SceneObject("B").AddComponent<MeshShape>();
         b.Material = shared;
         a.Object.AddComponent<UVscroll>();
+        var c = new SceneObject("C").AddComponent<MeshShape>();
+        c.SetMaterial(1, shared);
+        c.Object.AddComponent<UVscroll>().materialId = 1;
         var spin = b.Object.AddComponent<SelfRotation>();
         spin.Speed = 90f;
         _host.Steps(50);
@@ -102,6 +105,7 @@ public sealed class FeedbackTests : IDisposable
         var offset = a.Material.MainTextureOffset;
         Assert.InRange(offset.X, 0.45f, 0.55f);
         Assert.Equal(offset.X, offset.Y);
+        Assert.Equal(offset, c.Materials[1].MainTextureOffset);
         Assert.Equal(System.Numerics.Vector2.Zero, shared.MainTextureOffset);
         Assert.Equal(90f, b.Transform.EulerAngles.Y, 1);
     }

@@ -147,7 +147,8 @@ public class SpiderHandler : Component
     /// <summary>Moves the growth bar by <paramref name="value"/> over 0.1 s, then applies the level rules.</summary>
     public void UpdateBar(float value)
     {
-        _barTween.Kill();
+        // A move still animating lands first and applies its rules, so quick meals and hits all count.
+        _barTween.Kill(complete: true);
         var end = MathUtil.Clamp01(BarFill + value);
         _barTween = World.Tweens.To(() => BarFill, f => BarFill = f, end, BarSeconds).SetTarget(this).OnComplete(CheckBar);
         var decoration = ScreenFlow()?.barSprite;
