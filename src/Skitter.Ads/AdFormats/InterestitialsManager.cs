@@ -161,6 +161,8 @@ public class InterestitialsManager : Component
         {
             Say("AdmobInterHandleAdFailedToShowAd event received with error: " + err.GetMessage());
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
+            // an ad that failed to present cannot be shown again: the next load request replaces it
+            if (AdmobInterestitialAd == ad) AdmobAdAvailable = false;
         });
         ad.OnAdPaid += value => _handOff.Post(() => OnAdmobPaid(value));
     }

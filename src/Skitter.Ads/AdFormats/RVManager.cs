@@ -135,7 +135,12 @@ public class RVManager : Component
             Say("HandleRewardedVideoAdClicked event received");
             Firebase.logAdmobData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, null);
         });
-        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() => Say("HandleRewardedAdFailedToShow event received with message: " + err.GetMessage()));
+        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        {
+            Say("HandleRewardedAdFailedToShow event received with message: " + err.GetMessage());
+            // the show paused open ads; no close follows to release them
+            Facade?.enableOpenAdsWhichWereTemporarilyPaused();
+        });
         ad.OnAdPaid += value => _handOff.Post(() =>
         {
             var o = Facade!;

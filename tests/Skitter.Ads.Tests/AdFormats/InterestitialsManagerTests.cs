@@ -90,6 +90,28 @@ public class InterestitialsManagerTests
         Assert.True(rig.Sdk.pauseOpenAds);
     }
 
+    [Fact]
+    public void An_admob_interstitial_that_fails_to_present_is_replaced_by_one_load_at_the_next_request()
+    {
+        var settings = AdsRig.Quick(s => s.Admob.Format(SandboxNetworkSettings.Interstitial).Failure = SandboxAdFailure.DisplayFailure);
+        using var rig = Started(new AdsDoc { InterNetwork = 2 }, settings);
+        OpenTimeGate(rig);
+        Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, null));
+        rig.Host.Step();
+        Assert.True(Log.Contains("AdmobInterHandleAdFailedToShowAd event received with error: "));
+        rig.Sandbox.Settings.Admob.Format(SandboxNetworkSettings.Interstitial).Failure = SandboxAdFailure.None;
+
+        // asking twice while the replacement loads sends one request
+        var before = rig.RequestCount(AdsRig.AdmobInter);
+        Assert.False(rig.Sdk.isInterestitialAvailable(Ovrasta.Placeholders.LevelComplete));
+        Assert.False(rig.Sdk.isInterestitialAvailable(Ovrasta.Placeholders.LevelComplete));
+        Assert.Equal(before + 1, rig.RequestCount(AdsRig.AdmobInter));
+        rig.Host.RunSeconds(1);
+
+        Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, null));
+        Assert.Equal(AdsRig.AdmobInter, rig.WaitForFullScreen().Unit);
+    }
+
     [Theory]
     [InlineData(SandboxNetworkSettings.Interstitial, AdsRig.MaxInter1)]
     [InlineData(SandboxNetworkSettings.Rewarded, AdsRig.MaxRv)]

@@ -70,6 +70,27 @@ public class RVManagerTests
         Assert.Null(rig.Sandbox.FullScreen);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_rewarded_video_that_fails_to_present_runs_neither_callback_and_lets_open_ads_return(int network)
+    {
+        var settings = AdsRig.Quick(s => (network == 2 ? s.Admob : s.Max).Format(SandboxNetworkSettings.Rewarded).Failure = SandboxAdFailure.DisplayFailure);
+        using var rig = new AdsRig(new AdsDoc { RvNetwork = network, LaunchSession = 99 }, settings);
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        int completed = 0, failed = 0;
+
+        Assert.True(RVManager.Instance!.showRewardedVideoAds(() => completed++, () => failed++));
+        rig.Host.Step();
+        Assert.True(rig.Sdk.pauseOpenAds);
+        rig.Host.RunSeconds(16);
+
+        Assert.False(rig.Sdk.pauseOpenAds);
+        Assert.Equal((0, 0), (completed, failed));
+        Assert.Null(rig.Sandbox.FullScreen);
+    }
+
     [Fact]
     public void A_rewarded_interstitial_that_cannot_show_fails_on_the_next_frame_and_reloads_after_the_back_off()
     {
