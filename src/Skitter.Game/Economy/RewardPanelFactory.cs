@@ -68,7 +68,7 @@ public static class RewardPanelFactory
 
         var video = UiBuilder.Button(ClaimVideoButtonName, panel, BonusChoser.ClaimPrefix + "2x", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(560, 140),
             () => choser.GiveBonusCashAD(isRaceLevel));
-        choser.claimText = video.Object.GetComponentInChildren<Label>();
+        choser.claimText = video.Object.GetComponentInChildren<Label>(includeInactive: true);
         var claim = UiBuilder.Button(ClaimButtonName, panel, "Claim", new Vector2(0.5f, 0.395f), Vector2.Zero, new Vector2(440, 110),
             () => choser.StopAnimation(isRaceLevel));
         choser.claim = claim;
