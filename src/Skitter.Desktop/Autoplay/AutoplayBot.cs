@@ -13,6 +13,7 @@ namespace Skitter.Desktop.Autoplay;
 public sealed partial class AutoplayBot : ILogSink
 {
     public const double LevelTimeLimit = 240;
+    private static readonly string[] CloseWords = ["AdClose", "Close"];
     private readonly ILevelView _view;
     private readonly List<BotTarget> _targets = new();
     private readonly List<LevelResult> _results = new();
@@ -77,6 +78,12 @@ public sealed partial class AutoplayBot : ILogSink
         if (_tapPhase > 0)
         {
             TapStep(world);
+            return;
+        }
+        // a full-screen ad covers everything: close it as a player would, once its close button shows
+        if (now - _lastTap > 0.5 && UiQueries.TryFindButton(world, CloseWords, out var close, out _))
+        {
+            StartTap(world, close, now);
             return;
         }
         switch (state)
