@@ -91,6 +91,10 @@ public sealed partial class AutoplayBot : ILogSink
             case GameState.Home:
                 if (now - _lastTap > 0.5) StartTap(world, _view.TryFindButton(state, out var start) ? start : screen * 0.5f, now);
                 break;
+            case GameState.Gameplay when _view.WantsTaps:
+                // tap fast in the middle of the screen, as a player hammers a boss
+                StartTap(world, screen * new Vector2(0.5f, 0.45f), now);
+                break;
             case GameState.Gameplay:
             case GameState.FreePlay:
                 Steer(world, screen);

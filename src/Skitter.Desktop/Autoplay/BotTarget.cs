@@ -14,6 +14,9 @@ public interface ILevelView
 
     void CollectTargets(List<BotTarget> into);
 
+    /// <summary>True while the level wants taps rather than steering (a boss fight won by tapping).</summary>
+    bool WantsTaps { get; }
+
     /// <summary>
     /// Screen position (engine pixels, origin bottom left) of the button a player presses in
     /// <paramref name="state"/> to move on (start a run at home, claim or continue after one), if one is showing.

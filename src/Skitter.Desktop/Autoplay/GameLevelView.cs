@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Track;
 
 namespace Skitter.Desktop.Autoplay;
 
@@ -33,6 +34,16 @@ public sealed class GameLevelView(World world) : ILevelView
         forward = frame.Forward;
         right = frame.Right;
         return true;
+    }
+
+    public bool WantsTaps
+    {
+        get
+        {
+            foreach (var f in world.FindObjectsOfType<FightArea>())
+                if (f.canShoot) return true;
+            return false;
+        }
     }
 
     public void CollectTargets(List<BotTarget> into)

@@ -22,6 +22,8 @@ public sealed class DemoLevelView(World world) : ILevelView
         return true;
     }
 
+    public bool WantsTaps => false;
+
     public void CollectTargets(List<BotTarget> into)
     {
         var runner = world.FindObjectOfType<DemoRunner>();
