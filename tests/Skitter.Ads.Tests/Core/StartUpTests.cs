@@ -142,6 +142,27 @@ public class StartUpTests
     }
 
     [Fact]
+    public void InitOvrasta_runs_once_starts_quality_control_and_sends_the_sdk_info()
+    {
+        using var rig = new CoreRig(Docs.Logs(), s => s.Firebase.DependencyLatencySeconds = 1000);
+        rig.Host.RunUntil(() => rig.ActiveScene == CoreRig.Main, 12, "main scene");
+        var called = 0;
+        rig.Sdk.setSDKInitCallback(() => called++);
+        Assert.False(rig.Sdk.isSDKInitialized());
+        rig.Sdk.initOvrasta(AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter, false);
+        rig.Sdk.initOvrasta(AdmobAdPosition.Top, MaxBannerPosition.TopCenter, false);
+        Assert.True(rig.Sdk.isSDKInitialized() && rig.Sdk.SDKInitCallSent);
+        // the start step's fixed values are still in force: quality control is on
+        Assert.Equal(["QualityControl.create", "QualityControl.start"], rig.Sandbox.Android.StaticCalls);
+        Assert.Equal(1, Log.Count("SDK VERSION: Ovrasta_4.2"));
+        Assert.Equal(MaxBannerPosition.BottomCenter, MaxBanners.Instance!.CurrentSimpleBannerPosition);
+        Assert.Equal(AdmobAdPosition.Bottom, AdmobBanners.Instance!.CurrentSimpleBannerPosition);
+        // nothing owed and no banner on init: the callback is not invoked
+        Assert.Equal(0, called);
+        Assert.Single(rig.Events("ByteBrew", "SDKInfo"));
+    }
+
+    [Fact]
     public void With_logs_off_one_notice_is_written_and_the_platform_lines_still_are()
     {
         using var rig = new CoreRig(Docs.WithConfig("\"SDKEnableLogs\": false"), s => s.Firebase.DependencyLatencySeconds = 1000);
