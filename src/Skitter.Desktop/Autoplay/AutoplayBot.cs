@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Track;
 
 namespace Skitter.Desktop.Autoplay;
 
@@ -98,6 +99,11 @@ public sealed partial class AutoplayBot : ILogSink
             case GameState.Gameplay:
             case GameState.FreePlay:
                 Steer(world, screen);
+                break;
+            case GameState.Complete when FinishAdvisor.ClaimPending(out var claim):
+                // wait for the best segment of the reward bar, then claim
+                Release(world);
+                if (claim != null && now - _lastTap > 1.0 && UiQueries.TryFindButton(world, [claim], out var at, out _)) StartTap(world, at, now);
                 break;
             default:
                 Release(world);

@@ -36,15 +36,7 @@ public sealed class GameLevelView(World world) : ILevelView
         return true;
     }
 
-    public bool WantsTaps
-    {
-        get
-        {
-            foreach (var f in world.FindObjectsOfType<FightArea>())
-                if (f.canShoot) return true;
-            return false;
-        }
-    }
+    public bool WantsTaps => FinishAdvisor.WantsTap();
 
     public void CollectTargets(List<BotTarget> into)
     {
