@@ -7,6 +7,7 @@ using Skitter.Game.Flow;
 using Skitter.Game.Scenes;
 using Skitter.Game.Track;
 using Skitter.Sandbox;
+using Skitter.Sandbox.Ads;
 
 namespace Skitter.Game.Tests.Scenes;
 
@@ -16,12 +17,14 @@ public sealed class GameScenesTests : IDisposable
 
     private readonly SandboxInstallation _sandbox;
 
+    private readonly SandboxSettings _settings;
+
     public GameScenesTests()
     {
         Log.ClearHistory();
         // the splash's SDK object starts against the local sandbox of its outside services
         _host.World.Resources.ContentRoot = GameContent.FindRoot();
-        var settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
+        var settings = _settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
         // a simulated player closes every full-screen test ad after a moment
         settings.Ads.AutoCloseSeconds = 1;
         _sandbox = SandboxServices.Install(_host.World, settings, dataFolder: null);
@@ -119,6 +122,30 @@ public sealed class GameScenesTests : IDisposable
         _host.Steps(3);
         Assert.Equal("levels/Level6", RefrenceManager.Instance.levelHandler!.LoadedPath);
         Assert.Equal(6, DataBase.GetLevel(GameScenes.MainLevelName));
+    }
+
+    [Fact]
+    public void A_skip_counts_the_level_once_the_video_pays_and_loads_the_following_one()
+    {
+        ReachMainScene();
+        _host.RunUntil(() => Ovrasta.Instance!.isRewardedVideoAvailable(Ovrasta.Placeholders.Default), 10, "rewarded video loaded");
+        RefrenceManager.Instance.levelHandler!.SkipLevelOnAD();
+        Assert.Equal(0, DataBase.GetLevel(GameScenes.MainLevelName));
+        _host.RunUntil(() => RefrenceManager.Instance.levelHandler?.LoadedPath == "levels/Level1", 15, "skipped to the next level");
+        Assert.Equal(1, DataBase.GetLevel(GameScenes.MainLevelName));
+    }
+
+    [Fact]
+    public void A_skip_whose_video_cannot_play_changes_nothing()
+    {
+        foreach (var network in new[] { _settings.Ads.Admob, _settings.Ads.Max })
+            network.Format(SandboxNetworkSettings.Rewarded).Failure = SandboxAdFailure.NoFill;
+        ReachMainScene();
+        var loader = RefrenceManager.Instance.levelHandler!;
+        loader.SkipLevelOnAD();
+        _host.RunSeconds(8);
+        Assert.Same(loader, RefrenceManager.Instance.levelHandler);
+        Assert.Equal(0, DataBase.GetLevel(GameScenes.MainLevelName));
     }
 
     [Fact]
