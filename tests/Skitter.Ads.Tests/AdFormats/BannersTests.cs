@@ -47,15 +47,20 @@ public class BannersTests
         Assert.Equal(edge, request.Extras.GetValueOrDefault("collapsible"));
     }
 
-    [Fact]
-    public void Tapping_a_banner_counts_a_click_leaves_the_app_briefly_and_keeps_open_ads_off()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Tapping_a_banner_counts_a_click_leaves_the_app_briefly_and_keeps_open_ads_off(int network)
     {
-        using var rig = Started(new AdsDoc { BannerNetwork = 1 });
+        using var rig = new AdsRig(new AdsDoc { BannerNetwork = network, LaunchSession = 99 }, services: true);
+        rig.StartGame();
+        rig.Host.RunUntil(() => FirebaseManager.Instance.isFirebaseOkToUse() && !FirebaseManager.Instance.canCallStartUpScene, 5);
+        FirebaseManager.Instance.logBannerAdData = true;
         rig.Sdk.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter);
         rig.Host.RunSeconds(1);
         rig.Sdk.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-60);
         var banner = Assert.Single(rig.Sandbox.Banners, b => b.Visible);
-        Assert.Equal(Color.Black, banner.Background);
+        if (network == 1) Assert.Equal(Color.Black, banner.Background);
 
         Assert.True(banner.Click());
         Assert.False(rig.Host.World.App.HasFocus);
@@ -65,6 +70,8 @@ public class BannersTests
         Assert.True(rig.Sdk.pauseOpenAds);
         Assert.True(Log.Contains("Cannot Show Open Ads because they are Temporarily Disabled."));
         Assert.Null(rig.Sandbox.FullScreen);
+        var click = Assert.Single(rig.Services!.Journal.Entries("Firebase", "AdClick"));
+        Assert.Equal(("Menu", "Banner"), (click["Placeholder"], click["AdFormat"]));
     }
 
     [Fact]

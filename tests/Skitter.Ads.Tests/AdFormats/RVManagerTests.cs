@@ -110,4 +110,28 @@ public class RVManagerTests
         rig.Host.RunSeconds(0.2);
         Assert.Equal(2, rig.RequestCount(AdsRig.AdmobRvInter));
     }
+
+    [Fact]
+    public void A_loaded_rewarded_interstitial_blocks_further_loads_until_it_is_shown()
+    {
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99 });
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        Assert.True(rig.Sdk.isRewardedInterestitialAvailble());
+
+        AdmobRVInter.Instance!.loadAdmobRVInter();
+        Assert.Equal(1, rig.RequestCount(AdsRig.AdmobRvInter));
+
+        var completed = 0;
+        rig.Sdk.showRVInter(Ovrasta.Placeholders.Default, () => completed++, null);
+        var ad = rig.WaitForFullScreen();
+        Assert.Equal(AdsRig.AdmobRvInter, ad.Unit);
+        ad.WatchToEnd();
+        Assert.True(ad.Close());
+        rig.Host.Steps(2);
+        Assert.Equal(1, completed);
+        // every reload waits for the back-off, even after a normal close
+        rig.Host.RunSeconds(2.1);
+        Assert.Equal(2, rig.RequestCount(AdsRig.AdmobRvInter));
+    }
 }
