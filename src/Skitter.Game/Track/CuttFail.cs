@@ -27,7 +27,8 @@ public class CuttFail : Component
     protected override void TriggerEnter(Collider other)
     {
         var handler = other.GetComponent<SpiderHandler>();
-        if (handler == null || isSpiderDead) return;
+        // a spider that has already died on another hazard does not die again
+        if (handler == null || isSpiderDead || GameManagers.gameState == GameState.Fail) return;
         isSpiderDead = true;
         if (!spiderController.Alive()) spiderController = TrackFeedback.Controller(handler);
         StartRoutine(Cut());

@@ -32,6 +32,7 @@ public class SpecialBooster : Component
     protected override void Created()
     {
         instance = this;
+        EndPointDetaction.OnEndPointReached += EndSpecialBooster;
         GameManagers.onLevelFail += EndSpecialBooster;
         GameManagers.onLevelFail += KillAllAnimation;
     }

@@ -13,7 +13,8 @@ public class SpiderHurdle : Component
     protected override void TriggerEnter(Collider other)
     {
         var handler = other.GetComponent<SpiderHandler>();
-        if (handler == null || isSpiderDead) return;
+        // a spider that has already died on another hazard does not die again
+        if (handler == null || isSpiderDead || GameManagers.gameState == GameState.Fail) return;
         TrackFeedback.Sound(static s => s.Hurdle);
         TrackFeedback.HardVibrate();
         isSpiderDead = true;
