@@ -16,7 +16,7 @@ public static class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const float ScreenshotFrameDelta = 1f / 60f;
-    /// <summary>Set to 0 to draw without multisampling.</summary>
+    /// <summary>1 draws with multisampling, 0 without; unset decides by the machine (see <see cref="UseMultisampling"/>).</summary>
     public const string MsaaVariable = "SKITTER_MSAA";
 
     public static int Run(LaunchOptions options)
@@ -31,8 +31,9 @@ public static class WindowHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-            // smooth edges cost little on a graphics card; software renderers (virtual displays) may turn them off
-            if (Environment.GetEnvironmentVariable(MsaaVariable) != "0") flags |= ConfigFlags.Msaa4xHint;
+            var msaa = UseMultisampling();
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
+            Log.Info($"Window: multisampling {(msaa ? "on" : "off (no graphics device; set SKITTER_MSAA=1 to force it)")}");
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, session.World.App.ProductName);
         }
@@ -74,7 +75,7 @@ public static class WindowHost
         var fpsClock = Stopwatch.StartNew();
         var fpsFrames = 0;
         var work = new Stopwatch();
-        double workSeconds = 0;
+        double workSeconds = 0, stepSeconds = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
@@ -88,7 +89,9 @@ public static class WindowHost
                 input.Poll(world, view, pointer: bot == null);
                 bot?.BeforeFrame(world);
                 overlay.HandleKeys(world);
+                var stepStart = work.Elapsed.TotalSeconds;
                 session.Step(dt);
+                stepSeconds += work.Elapsed.TotalSeconds - stepStart;
                 audio.Update(world);
                 overlay.RecordFrame(Raylib.GetFrameTime());
 
@@ -103,10 +106,11 @@ public static class WindowHost
                 if (frames == 1) Log.Info($"First frame drawn {StartupMilliseconds():0} ms after launch");
                 if (fpsClock.Elapsed.TotalSeconds >= 5)
                 {
-                    Log.Info($"Window: {fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} fps over the last {fpsClock.Elapsed.TotalSeconds:0.0} s, {workSeconds / fpsFrames * 1000:0.0} ms of work per frame");
+                    Log.Info($"Window: {fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} fps over the last {fpsClock.Elapsed.TotalSeconds:0.0} s, {workSeconds / fpsFrames * 1000:0.0} ms of work per frame ({stepSeconds / fpsFrames * 1000:0.0} ms in the game step)");
                     fpsClock.Restart();
                     fpsFrames = 0;
                     workSeconds = 0;
+                    stepSeconds = 0;
                 }
                 if (shot && frames >= options.Frames)
                 {
@@ -125,6 +129,33 @@ public static class WindowHost
         world.App.Quit();
         if (bot != null && options.Levels is int n) return HeadlessRunner.Summarise(bot.Results, n, Console.Out);
         return 0;
+    }
+
+    /// <summary>
+    /// Smooth edges cost little on a graphics card but halve the frame rate of a software renderer,
+    /// which is what a machine without a graphics device (a virtual display) gets. SKITTER_MSAA=1 or 0 decides outright.
+    /// </summary>
+    public static bool UseMultisampling(Func<string, string?>? env = null, Func<bool>? hasGraphicsDevice = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        var choice = env(MsaaVariable);
+        if (choice == "0") return false;
+        if (choice == "1") return true;
+        return (hasGraphicsDevice ?? HasGraphicsDevice)();
+    }
+
+    private static bool HasGraphicsDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            return (Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any()) ||
+                   Directory.EnumerateFileSystemEntries("/dev", "nvidia*").Any();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static double StartupMilliseconds()

@@ -51,7 +51,7 @@ public static class CharacterRig
         state.Contains("Dead", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Draws a spider whose root sits at <paramref name="root"/> (engine world matrix, scale included).</summary>
-    public static void DrawSpider(LitRenderer r, in Matrix4x4 root, in CharacterFeatures f, RigState s, float time)
+    public static void DrawSpider(LitRenderer r, in Matrix4x4 root, in CharacterFeatures f, RigState s, float time, bool detailed = true)
     {
         var walk = Math.Min(1f, s.Speed / 1.2f);
         var bob = walk * 0.04f * MathF.Abs(MathF.Sin(s.Phase)) + (1 - walk) * 0.015f * MathF.Sin(time * 2.2f);
@@ -65,7 +65,7 @@ public static class CharacterRig
         // abdomen with a stripe
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.12f, -0.5f), new Vector3(0.95f, 0.8f, 1.15f), body), f.Body);
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.34f, -0.52f), new Vector3(0.5f, 0.42f, 0.85f), body), glow > 0 ? Color.Lerp(f.Accent, f.Glow, glow) : f.Accent, glow * 0.8f);
-        if (f.Stripes)
+        if (f.Stripes && detailed)
         {
             for (int k = 0; k < 3; k++)
             {
@@ -79,7 +79,7 @@ public static class CharacterRig
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.05f, 0.6f), new Vector3(0.46f, 0.4f, 0.42f), body), Color.Lerp(f.Body, f.Accent, 0.35f));
         // eyes: pairs grow with the level; they glow at high levels
         var eyeColor = f.Eye ?? (glow > 0 ? f.Glow : new Color(0.95f, 0.95f, 0.9f));
-        for (int p = 0; p < f.EyePairs; p++)
+        for (int p = 0; p < (detailed ? f.EyePairs : 1); p++)
         {
             var y = 0.13f + p * 0.07f;
             var x = 0.1f + p * 0.04f;
@@ -87,15 +87,15 @@ public static class CharacterRig
             var eyeGlow = f.Eye != null ? Math.Max(0.4f, glow) : glow;
             r.Draw(MeshKind.Sphere, M(new Vector3(x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, eyeGlow);
             r.Draw(MeshKind.Sphere, M(new Vector3(-x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, eyeGlow);
-            if (p == 0)
+            if (p == 0 && detailed)
             {
                 r.Draw(MeshKind.Sphere, M(new Vector3(x, y + 0.01f, 0.82f), new Vector3(sz * 0.5f), body), Color.Black);
                 r.Draw(MeshKind.Sphere, M(new Vector3(-x, y + 0.01f, 0.82f), new Vector3(sz * 0.5f), body), Color.Black);
             }
         }
         // fangs
-        Segment(r, Vector3.Transform(new Vector3(0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
-        Segment(r, Vector3.Transform(new Vector3(-0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(-0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
+        if (detailed) Segment(r, Vector3.Transform(new Vector3(0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
+        if (detailed) Segment(r, Vector3.Transform(new Vector3(-0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(-0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
         // horns
         if (f.HornLength > 0)
         {
@@ -148,14 +148,14 @@ public static class CharacterRig
                 var fw = Vector3.Transform(foot, body);
                 var thick = f.LegThickness * f.Size * 2.2f;
                 Segment(r, hw, kw, thick, f.Accent);
-                r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 1.6f) * Matrix4x4.CreateTranslation(kw), Color.Lerp(f.Accent, f.Body, 0.5f));
+                if (detailed) r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 1.6f) * Matrix4x4.CreateTranslation(kw), Color.Lerp(f.Accent, f.Body, 0.5f));
                 Segment(r, kw, fw, thick * 0.8f, f.Accent);
             }
         }
     }
 
     /// <summary>Draws a simple walker (pedestrians, targets): torso, head, swinging arms and legs.</summary>
-    public static void DrawHumanoid(LitRenderer r, in Matrix4x4 root, Color shirt, Color skin, RigState s, float time)
+    public static void DrawHumanoid(LitRenderer r, in Matrix4x4 root, Color shirt, Color skin, RigState s, float time, bool detailed = true)
     {
         var walk = Math.Min(1f, s.Speed / 1.2f);
         var flip = Smooth(s.Flip);
@@ -166,8 +166,8 @@ public static class CharacterRig
         r.Draw(MeshKind.Cube, M(new Vector3(0, 1.05f + bob, 0), new Vector3(0.5f, 0.65f, 0.28f), body), shirt);
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 1.58f + bob, 0), new Vector3(0.34f), body), skin);
         // a face, so which way the walker faces reads at a glance
-        r.Draw(MeshKind.Sphere, M(new Vector3(0.07f, 1.62f + bob, 0.15f), new Vector3(0.06f), body), Color.Black);
-        r.Draw(MeshKind.Sphere, M(new Vector3(-0.07f, 1.62f + bob, 0.15f), new Vector3(0.06f), body), Color.Black);
+        if (detailed) r.Draw(MeshKind.Sphere, M(new Vector3(0.07f, 1.62f + bob, 0.15f), new Vector3(0.06f), body), Color.Black);
+        if (detailed) r.Draw(MeshKind.Sphere, M(new Vector3(-0.07f, 1.62f + bob, 0.15f), new Vector3(0.06f), body), Color.Black);
         r.Draw(MeshKind.Cube, M(new Vector3(0, 1.75f + bob, -0.02f), new Vector3(0.32f, 0.1f, 0.3f), body), Color.Lerp(shirt, Color.Black, 0.6f));
         for (int side = -1; side <= 1; side += 2)
         {

@@ -83,9 +83,9 @@ public sealed unsafe class LitRenderer : IDisposable
         _material.Shader = _shader;
         _meshes = new Mesh[6];
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18);
-        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 16);
-        _meshes[(int)MeshKind.Cone] = Raylib.GenMeshCone(0.5f, 1, 16);
+        _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 12);
+        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 10);
+        _meshes[(int)MeshKind.Cone] = Raylib.GenMeshCone(0.5f, 1, 10);
         _meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         _meshes[(int)MeshKind.Disc] = Raylib.GenMeshCylinder(0.5f, 1, 24);
         Ready = _shader.Id != 0;

@@ -25,6 +25,12 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _lit.Ready;
     public int DrawCalls => _lit.DrawCalls;
     public ViewCamera View { get; private set; }
+    /// <summary>Shapes and characters skipped this frame because they were out of view.</summary>
+    public int Culled { get; private set; }
+    private float _aspect = 1;
+
+    /// <summary>Characters farther than this draw without their small details.</summary>
+    public const float DetailDistance = 28f;
 
     private static readonly EColor SkinTone = new(0.96f, 0.78f, 0.62f);
     private static readonly EColor ShadowColor = new(0.05f, 0.05f, 0.1f, 0.38f);
@@ -66,6 +72,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         _lit.SetScene(Lighting(settings), view.Position);
+        _aspect = size.X / Math.Max(1f, size.Y);
+        Culled = 0;
         DrawShapes(model);
         DrawCharacters(world, dt, time, view.Position, model.Quality.ShadowDistance);
         DrawParticles(model);
@@ -114,6 +122,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var s = shapes[i];
             if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
+            if (!View.SeesSphere(s.Center, s.BoundingRadius, _aspect)) { Culled++; continue; }
             var m = s.Material;
             var e = m.Emission;
             var emission = new Vector3(e.R, e.G, e.B);
@@ -162,15 +171,18 @@ public sealed class SceneRenderer : IDisposable
         var pos = t.Position;
         var lossy = t.LossyScale;
         var scale = lossy.Y * extraScale;
+        var reach = 1.6f * scale * Math.Max(1f, features.Size) + 1f;
         var animator = o.GetComponentInChildren<Animator>();
         var state = animator?.CurrentState ?? "";
         var speed = animator?.Speed ?? 1f;
         CharacterRig.Advance(rig, pos, state, speed, dead, dt, scale * features.Size);
+        if (!View.SeesSphere(pos + new Vector3(0, reach * 0.4f, 0), reach, _aspect)) { Culled++; return; }
+        var detailed = Vector3.Distance(pos, camPos) < DetailDistance * Math.Max(1f, scale * features.Size);
         var root = Matrix4x4.CreateScale(lossy * extraScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
         if (kind == CharacterKind.Spider)
-            CharacterRig.DrawSpider(_lit, root, features, rig, time);
+            CharacterRig.DrawSpider(_lit, root, features, rig, time, detailed);
         else
-            CharacterRig.DrawHumanoid(_lit, root, features.Body, features.Accent, rig, time);
+            CharacterRig.DrawHumanoid(_lit, root, features.Body, features.Accent, rig, time, detailed);
         if (shadow && Vector3.Distance(pos, camPos) <= shadowDistance)
         {
             var radius = kind == CharacterKind.Spider ? features.Size * 2.3f * scale : 0.8f * scale;

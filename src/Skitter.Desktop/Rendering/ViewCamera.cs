@@ -27,6 +27,21 @@ public readonly record struct ViewCamera(Vector3 Position, Quaternion Rotation, 
         return true;
     }
 
+    /// <summary>
+    /// False when a sphere lies wholly outside the view of a viewport with <paramref name="aspect"/>
+    /// (behind the camera, past the far plane, or off a side), so drawing it can be skipped.
+    /// </summary>
+    public bool SeesSphere(Vector3 centre, float radius, float aspect)
+    {
+        var local = Vector3.Transform(centre - Position, Quaternion.Inverse(Rotation));
+        if (local.Z < Near - radius || local.Z > Far + radius) return false;
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tanX = tanY * aspect;
+        if ((MathF.Abs(local.X) - local.Z * tanX) / MathF.Sqrt(1 + tanX * tanX) > radius) return false;
+        if ((MathF.Abs(local.Y) - local.Z * tanY) / MathF.Sqrt(1 + tanY * tanY) > radius) return false;
+        return true;
+    }
+
     /// <summary>Pixels per world unit at <paramref name="depth"/> for a viewport <paramref name="height"/> pixels tall.</summary>
     public float PixelsPerUnit(float depth, float height) =>
         height / (2f * MathF.Max(depth, Near) * MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad));
