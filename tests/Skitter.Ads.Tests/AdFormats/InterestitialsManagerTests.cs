@@ -17,10 +17,12 @@ public class InterestitialsManagerTests
 
     private static void OpenTimeGate(AdsRig rig) => rig.Sdk.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-31);
 
-    [Fact]
-    public void Double_ads_follow_the_first_close_and_the_time_gate_holds_the_callback_for_the_next_close()
+    [Theory]
+    [InlineData(SandboxCallbackThread.Main)]
+    [InlineData(SandboxCallbackThread.Worker)]
+    public void Double_ads_follow_the_first_close_and_the_time_gate_holds_the_callback_for_the_next_close(SandboxCallbackThread thread)
     {
-        using var rig = Started(new AdsDoc { OpenNetwork = 1, DoubleAds = true });
+        using var rig = Started(new AdsDoc { OpenNetwork = 1, DoubleAds = true }, AdsRig.Quick(s => s.Admob.Callbacks = s.Max.Callbacks = thread));
         var calls = new List<string>();
         OpenTimeGate(rig);
 
@@ -28,6 +30,8 @@ public class InterestitialsManagerTests
         var first = rig.WaitForFullScreen();
         Assert.Equal(AdsRig.MaxInter1, first.Unit);
         first.ForceClose();
+        // a worker-thread close reaches the game on the next frame
+        if (thread == SandboxCallbackThread.Worker) rig.Host.Step();
         Assert.Equal(new[] { "first" }, calls);
         var second = rig.WaitForFullScreen(0.1);
         Assert.Equal(AdsRig.MaxInter2, second.Unit);
@@ -42,6 +46,7 @@ public class InterestitialsManagerTests
         OpenTimeGate(rig);
         Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, null));
         rig.WaitForFullScreen().ForceClose();
+        rig.Host.Step();
         Assert.Equal(new[] { "first", "later" }, calls);
     }
 

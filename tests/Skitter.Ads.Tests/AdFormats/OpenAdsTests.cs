@@ -115,10 +115,13 @@ public class OpenAdsTests
         Assert.Equal(2, rig.RequestCount(AdsRig.AdmobOpen));
     }
 
-    [Fact]
-    public void A_banner_hidden_for_an_open_ad_comes_back_at_the_same_place_when_it_closes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_hidden_for_an_open_ad_comes_back_at_the_same_place_when_it_closes_or_fails_to_present(bool failsToPresent)
     {
-        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, BannerNetwork = 2 });
+        var settings = AdsRig.Quick(s => { if (failsToPresent) s.Admob.Format(SandboxNetworkSettings.AppOpen).Failure = SandboxAdFailure.DisplayFailure; });
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, BannerNetwork = 2 }, settings);
         rig.StartGame();
         rig.Sdk.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.BottomLeft, MaxBannerPosition.BottomCenter);
         rig.Host.RunSeconds(1);
@@ -127,10 +130,11 @@ public class OpenAdsTests
 
         rig.Host.SetFocus(false);
         rig.Host.SetFocus(true);
-        var ad = rig.WaitForFullScreen(1);
+        rig.Host.Step();
         Assert.DoesNotContain(rig.Sandbox.Banners, b => b.Visible);
-        ad.ForceClose();
+        if (!failsToPresent) rig.WaitForFullScreen(1).ForceClose();
         rig.Host.RunSeconds(1);
+        Assert.Equal(failsToPresent, Log.Contains("Failed to present the ad (reason: {0}) "));
 
         var banner = Assert.Single(rig.Sandbox.Banners, b => b.Visible);
         Assert.Equal("BottomLeft", banner.Anchor);
