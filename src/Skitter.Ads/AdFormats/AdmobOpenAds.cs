@@ -117,12 +117,7 @@ public class AdmobOpenAds : OpenAdsManager
         appOpenAd = ad;
         Subscribe(ad);
         loadTime = SdkClock.UtcNow;
-        if (OnSplash && !openAdIsShownOnceOnStart)
-        {
-            flg_stopSceneWaitRoutines = true;
-            openAdIsShownOnceOnStart = true;
-            flg_showOpenAd = true;
-        }
+        if (OnSplash && !openAdIsShownOnceOnStart) ShowAsLaunchAd();
     }
 
     private void Subscribe(IAdmobFullScreenAd ad)

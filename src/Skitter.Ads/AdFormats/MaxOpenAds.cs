@@ -156,12 +156,7 @@ public class MaxOpenAds : OpenAdsManager
     private void OnLoaded()
     {
         loadTime = SdkClock.UtcNow;
-        if (OnSplash && !openAdIsShownOnceOnStart)
-        {
-            flg_stopSceneWaitRoutines = true;
-            openAdIsShownOnceOnStart = true;
-            flg_showOpenAd = true;
-        }
+        if (OnSplash && !openAdIsShownOnceOnStart) ShowAsLaunchAd();
         if (flg_loadOpenAdonStartUpForInterLoading)
         {
             flg_loadOpenAdonStartUpForInterLoading = false;

@@ -28,6 +28,10 @@ public abstract class OpenAdsManager : Component
 
     internal readonly MainThreadHandOff HandOff;
 
+    // the launch ad alone opens the interstitial gate when it closes; a launch ad that arrives
+    // too late and is shown on a resume counts as a resume ad
+    private bool _launchShowRequested, _showingLaunchAd;
+
     protected OpenAdsManager() => HandOff = new MainThreadHandOff(GetType().Name);
 
     protected static Ovrasta? Facade => Ovrasta.Instance;
@@ -76,6 +80,15 @@ public abstract class OpenAdsManager : Component
     protected abstract void StartNetworksWithoutLaunchAd();
 
     public void delayLoadCall() => flg_LoadOpenAd = true;
+
+    /// <summary>The ad loaded while the splash waits: release the scene and show it in this frame.</summary>
+    protected void ShowAsLaunchAd()
+    {
+        flg_stopSceneWaitRoutines = true;
+        openAdIsShownOnceOnStart = true;
+        flg_showOpenAd = true;
+        _launchShowRequested = true;
+    }
 
     protected override void Tick()
     {
@@ -215,6 +228,8 @@ public abstract class OpenAdsManager : Component
 
     public void showOpenAds()
     {
+        _showingLaunchAd = _launchShowRequested;
+        _launchShowRequested = false;
         if (!IsOpenAdAvailable)
         {
             flg_LoadOpenAd = true;
@@ -279,8 +294,12 @@ public abstract class OpenAdsManager : Component
         if (flg_temp)
         {
             flg_temp = false;
-            o.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-o.adTimerInter);
-            return true;
+            if (_showingLaunchAd)
+            {
+                _showingLaunchAd = false;
+                o.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-o.adTimerInter);
+                return true;
+            }
         }
         o.lastAdShownTime = SdkClock.UtcNow;
         return false;

@@ -85,16 +85,30 @@ public class OpenAdsTests
         Assert.False(rig.OpenAdBG.ActiveSelf);
     }
 
-    [Fact]
-    public void After_the_launch_ad_closes_an_interstitial_may_follow_at_once()
+    [Theory]
+    // network, the launch ad arrives after the wait and is shown on a resume instead
+    [InlineData(2, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(1, true)]
+    public void Only_the_launch_ad_lets_an_interstitial_follow_at_once(int network, bool late)
     {
-        using var rig = new AdsRig(new AdsDoc());
+        var settings = AdsRig.Quick(s => { if (late) (network == 2 ? s.Admob : s.Max).Format(SandboxNetworkSettings.AppOpen).LoadLatencySeconds = 11; });
+        using var rig = new AdsRig(new AdsDoc { OpenNetwork = network }, settings);
         rig.StartGame();
-        var ad = rig.WaitForFullScreen();
         rig.Sdk.adTimerInter = 30;
+        if (late)
+        {
+            rig.Host.RunSeconds(3);
+            Assert.Null(rig.Sandbox.FullScreen);
+            rig.Sdk.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-40);
+            rig.Host.SetFocus(false);
+            rig.Host.SetFocus(true);
+        }
+        var ad = rig.WaitForFullScreen();
         ad.ForceClose();
         rig.Host.Step();
-        Assert.True(rig.Sdk.canShowInterBecauseOfTimeCheck);
+        Assert.Equal(!late, rig.Sdk.canShowInterBecauseOfTimeCheck);
     }
 
     [Fact]
