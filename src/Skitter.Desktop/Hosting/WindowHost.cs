@@ -56,6 +56,8 @@ public static class WindowHost
         Raylib.SetTargetFPS(session.World.App.TargetFrameRate);
         Raylib.SetWindowMinSize(270, 480);
         var world = session.World;
+        // the engine lets only http and https through; the address goes to the browser as one argument, never through a shell
+        world.App.UrlOpener = OpenInBrowser;
         using var fonts = new FontSet(session.ContentRoot);
         using var scene = new SceneRenderer(fonts);
         using var ui = new UiRenderer(fonts, session.ContentRoot);
@@ -155,6 +157,17 @@ public static class WindowHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    private static void OpenInBrowser(string url)
+    {
+        var psi = OperatingSystem.IsLinux() ? new ProcessStartInfo("xdg-open") : new ProcessStartInfo(url) { UseShellExecute = true };
+        if (OperatingSystem.IsLinux()) psi.ArgumentList.Add(url);
+        try { Process.Start(psi)?.Dispose(); }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"No browser could be started for {url}: {ex.Message}");
         }
     }
 

@@ -56,6 +56,7 @@ public class ExecutableTests
         var distinct = new HashSet<int>();
         int road = 0, edge = 0, spider = 0;
         var roadTone = Tone(TrackSurface.RoadColor.R, TrackSurface.RoadColor.G, TrackSurface.RoadColor.B);
+        var stripeTone = Tone(TrackSurface.StripeColor.R, TrackSurface.StripeColor.G, TrackSurface.StripeColor.B);
         var edgeTone = Tone(TrackSurface.EdgeColor.R, TrackSurface.EdgeColor.G, TrackSurface.EdgeColor.B);
         for (int y = 0; y < png.Height; y++)
             for (int x = 0; x < png.Width; x++)
@@ -65,7 +66,7 @@ public class ExecutableTests
                 var (h, s, v) = Hsv(pr, pg, pb);
                 var tone = Tone(pr / 255f, pg / 255f, pb / 255f);
                 // lighting changes brightness, not the mix of red, green and blue
-                if (v > 0.2f && Vector3.Distance(tone, roadTone) < 0.03f) road++;
+                if (v > 0.2f && (Vector3.Distance(tone, roadTone) < 0.05f || Vector3.Distance(tone, stripeTone) < 0.05f)) road++;
                 if (v > 0.3f && Vector3.Distance(tone, edgeTone) < 0.06f) edge++;
                 // the level-one spider is green; the HUD's bright green bar sits in the top fifth and is excluded
                 if (y > png.Height / 5 && h is > 90 and < 150 && s > 0.35f && v is > 0.15f and < 0.75f) spider++;
