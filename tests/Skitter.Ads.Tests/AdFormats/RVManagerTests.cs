@@ -111,10 +111,12 @@ public class RVManagerTests
         Assert.Equal(2, rig.RequestCount(AdsRig.AdmobRvInter));
     }
 
-    [Fact]
-    public void A_loaded_rewarded_interstitial_blocks_further_loads_until_it_is_shown()
+    [Theory]
+    [InlineData(SandboxCallbackThread.Main)]
+    [InlineData(SandboxCallbackThread.Worker)]
+    public void A_loaded_rewarded_interstitial_blocks_further_loads_until_it_is_shown(SandboxCallbackThread thread)
     {
-        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99 });
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99 }, Callbacks(thread));
         rig.StartGame();
         rig.Host.RunSeconds(1);
         Assert.True(rig.Sdk.isRewardedInterestitialAvailble());
@@ -122,14 +124,14 @@ public class RVManagerTests
         AdmobRVInter.Instance!.loadAdmobRVInter();
         Assert.Equal(1, rig.RequestCount(AdsRig.AdmobRvInter));
 
-        var completed = 0;
-        rig.Sdk.showRVInter(Ovrasta.Placeholders.Default, () => completed++, null);
+        var completed = new List<int>();
+        rig.Sdk.showRVInter(Ovrasta.Placeholders.Default, () => completed.Add(Environment.CurrentManagedThreadId), null);
         var ad = rig.WaitForFullScreen();
         Assert.Equal(AdsRig.AdmobRvInter, ad.Unit);
         ad.WatchToEnd();
         Assert.True(ad.Close());
         rig.Host.Steps(2);
-        Assert.Equal(1, completed);
+        Assert.Equal(new[] { rig.MainThread }, completed);
         // every reload waits for the back-off, even after a normal close
         rig.Host.RunSeconds(2.1);
         Assert.Equal(2, rig.RequestCount(AdsRig.AdmobRvInter));
