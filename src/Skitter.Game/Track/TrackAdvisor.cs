@@ -1,0 +1,314 @@
+using Skitter.Engine;
+using Skitter.Game.Player;
+
+namespace Skitter.Game.Track;
+
+/// <summary>
+/// Tells a player's helper (the autoplay bot) what a good player would do on the track ahead: the
+/// lateral position to steer to and when to press a booster button. It reads the built track
+/// objects, groups those ahead into stages (a gate row, a cluster of creatures), and picks one
+/// lateral lane per stage by a forward search that carries the spider's level, growth bar and
+/// swords through each stage, keeps only moves the spider can make in time, and treats anything
+/// it might brush against as touched when that hurts. Nothing is allocated per call once the
+/// level's objects are read.
+/// </summary>
+public sealed class TrackAdvisor
+{
+    /// <summary>What to do now.</summary>
+    public readonly record struct Advice(float Lateral, bool UseSuperBooster, bool UseSpecialBooster, bool HasPlan);
+
+    public const float SpiderHalfWidth = 0.45f;
+    public const float SureMargin = 0.15f;
+    public const float RiskMargin = 0.25f;
+    public const float StageGap = 1.5f;
+    public const int Lanes = 21;
+    public const int MaxStages = 24;
+    public const int MaxPerStage = 8;
+    private const float Dead = -1e6f;
+
+    /// <summary>How far ahead the plan looks, in track units.</summary>
+    public float LookAhead = 45f;
+
+    /// <summary>How fast the spider can slide sideways under the helper's steering (units a second).</summary>
+    public float LateralSpeed = 3.5f;
+
+    private TrackObject[] _objects = Array.Empty<TrackObject>();
+    private SwordHandler? _swords;
+    private SplinePath? _path;
+    private int _count;
+    private readonly float[] _lanes = new float[Lanes];
+    private readonly int[] _stageStart = new int[MaxStages + 1];
+    private readonly int[] _stageItems = new int[MaxStages * MaxPerStage];
+    private readonly float[] _stageDistance = new float[MaxStages];
+    private readonly State[,] _best = new State[MaxStages + 1, Lanes];
+    private readonly int[,] _from = new int[MaxStages + 1, Lanes];
+    private readonly float[] _distances = new float[256];
+
+    private struct State
+    {
+        public int Level;
+        public float Bar;
+        public int Swords;
+        public int Coins;
+        public float Moved;
+        public bool IsDead;
+        public float Utility => IsDead ? Dead : Level * 100f + Bar * 25f + Swords * 3f + Coins * 0.2f - Moved * 0.05f;
+    }
+
+    /// <summary>Forgets the objects read, so the next call reads the current level's.</summary>
+    public void Reset()
+    {
+        _objects = Array.Empty<TrackObject>();
+        _count = 0;
+        _path = null;
+    }
+
+    /// <summary>The advice for <paramref name="spider"/> on its follower's track now.</summary>
+    public Advice Advise(SpiderController spider)
+    {
+        var follower = spider.splineMove;
+        var handler = TrackFeedback.Handler(spider);
+        var x0 = spider.Transform.LocalPosition.X;
+        if (!follower.Alive() || follower!.Path == null || handler == null) return new Advice(x0, false, false, false);
+        Refresh(follower.Path);
+
+        var range = spider.spiderBehaviours.Length > 0 ? spider.spiderBehaviours[0].movementRange : null;
+        var lo = range != null ? range.from - range.min : -2.5f;
+        var hi = range != null ? range.from + range.max : 2.5f;
+        for (int i = 0; i < Lanes; i++) _lanes[i] = lo + (hi - lo) * i / (Lanes - 1);
+
+        var length = follower.Path.Length;
+        var here = (float)(follower.Percent * length);
+        var speed = Math.Max(1f, follower.FollowSpeed);
+        var special = SpecialBooster.instance.Alive() && SpecialBooster.instance!.IsBoosting;
+        var start = new State { Level = handler.currentLevelCount, Bar = handler.BarFill, Swords = _swords.Alive() ? _swords!.totalSword : 0 };
+
+        var stages = BuildStages(here, length);
+        var plan = Plan(stages, start, x0, here, speed, special, out var lane);
+        var lateral = plan ? _lanes[lane] : x0;
+
+        var useSpecial = false;
+        if (!special && SpecialBooster.instance.Alive() && stages > 0)
+        {
+            // the boost pays when the stages it covers end clearly better with every creature edible
+            var covered = CountWithin(stages, here + speed * SpecialBooster.instance!.boosterTime);
+            if (covered > 0)
+            {
+                Plan(covered, start, x0, here, speed, false, out _);
+                var without = BestUtility(covered);
+                Plan(covered, start, x0, here, speed, true, out _);
+                var with = BestUtility(covered);
+                useSpecial = with - without >= 60f;
+            }
+        }
+        var useSuper = !useSpecial && SuperBooster.instance.Alive() && !SuperBooster.instance!.IsBoosting && CalmAhead(stages);
+        return new Advice(lateral, useSuper, useSpecial, plan);
+    }
+
+    private void Refresh(SplinePath path)
+    {
+        if (ReferenceEquals(path, _path) && (_count == 0 || _objects[0].Alive())) return;
+        _path = path;
+        _objects = SceneObject.FindObjectsOfType<TrackObject>(includeInactive: true);
+        _swords = SceneObject.FindObjectOfType<SwordHandler>();
+        Array.Sort(_objects, static (a, b) => a.percent.CompareTo(b.percent));
+        _count = Math.Min(_objects.Length, _distances.Length);
+    }
+
+    private int BuildStages(float here, float length)
+    {
+        int stages = 0, items = 0;
+        float stageAt = float.NegativeInfinity;
+        for (int i = 0; i < _count && stages <= MaxStages; i++)
+        {
+            var o = _objects[i];
+            var d = (float)(o.percent * length);
+            _distances[i] = d;
+            if (d < here + 0.2f || d > here + LookAhead || !Live(o)) continue;
+            if (d - stageAt > StageGap || items - _stageStart[stages - 1 < 0 ? 0 : stages - 1] >= MaxPerStage || stages == 0)
+            {
+                if (stages == MaxStages) break;
+                _stageStart[stages] = items;
+                _stageDistance[stages] = d;
+                stages++;
+                stageAt = d;
+            }
+            _stageItems[items++] = i;
+        }
+        _stageStart[stages] = items;
+        return stages;
+    }
+
+    private static bool Live(TrackObject o)
+    {
+        if (!o.Alive() || !o.Object.ActiveInHierarchy) return false;
+        var c = o.GetComponent<Collider>();
+        if (c != null && !c.IsEnabled) return false;
+        var e = o.GetComponent<SpiderEnemy>();
+        return e == null || !e.canHit;
+    }
+
+    private bool Plan(int stages, State start, float x0, float here, float speed, bool special, out int firstLane)
+    {
+        firstLane = 0;
+        if (stages == 0) return false;
+        var prevDistance = here;
+        for (int j = 0; j < Lanes; j++)
+        {
+            // the lane next to the spider is always in reach
+            var reach = Math.Max(LateralSpeed * (_stageDistance[0] - here) / speed, 0.5f / (Lanes - 1) * (_lanes[Lanes - 1] - _lanes[0]) * 0.5f + 0.01f);
+            var s = start;
+            if (MathF.Abs(_lanes[j] - x0) > reach) s.IsDead = true; // unreachable, never chosen
+            s.Moved = MathF.Abs(_lanes[j] - x0);
+            _best[0, j] = s.IsDead ? s : Apply(s, 0, _lanes[j], special);
+            _from[0, j] = -1;
+        }
+        prevDistance = _stageDistance[0];
+        for (int st = 1; st < stages; st++)
+        {
+            var reach = LateralSpeed * (_stageDistance[st] - prevDistance) / speed + 0.05f;
+            for (int j = 0; j < Lanes; j++)
+            {
+                var bestU = float.NegativeInfinity;
+                var bestK = -1;
+                var bestS = default(State);
+                for (int k = 0; k < Lanes; k++)
+                {
+                    var p = _best[st - 1, k];
+                    if (p.Utility <= Dead / 2) continue;
+                    var move = MathF.Abs(_lanes[j] - _lanes[k]);
+                    if (move > reach) continue;
+                    var s = p;
+                    s.Moved += move;
+                    s = Apply(s, st, _lanes[j], special);
+                    var u = s.Utility;
+                    if (u > bestU) { bestU = u; bestK = k; bestS = s; }
+                }
+                if (bestK < 0) bestS = new State { IsDead = true };
+                _best[st, j] = bestS;
+                _from[st, j] = bestK;
+            }
+            prevDistance = _stageDistance[st];
+        }
+        var last = stages - 1;
+        var top = 0;
+        for (int j = 1; j < Lanes; j++)
+            if (_best[last, j].Utility > _best[last, top].Utility) top = j;
+        for (int st = last; st > 0; st--) top = _from[st, top] < 0 ? top : _from[st, top];
+        firstLane = top;
+        return true;
+    }
+
+    private float BestUtility(int stages)
+    {
+        var u = float.NegativeInfinity;
+        for (int j = 0; j < Lanes; j++) u = Math.Max(u, _best[stages - 1, j].Utility);
+        return u;
+    }
+
+    private int CountWithin(int stages, float until)
+    {
+        int n = 0;
+        while (n < stages && _stageDistance[n] <= until) n++;
+        return n;
+    }
+
+    private bool CalmAhead(int stages)
+    {
+        for (int st = 0; st < stages; st++)
+            for (int i = _stageStart[st]; i < _stageStart[st + 1]; i++)
+                if (_objects[_stageItems[i]].kind is TrackObjectKind.Hurdle or TrackObjectKind.Cutter or TrackObjectKind.GateRow or TrackObjectKind.Creature)
+                    return false;
+        return true;
+    }
+
+    /// <summary>The state after running through stage <paramref name="st"/> at lateral <paramref name="x"/>: sure touches apply, possible ones apply when they hurt.</summary>
+    private State Apply(State s, int st, float x, bool special)
+    {
+        // a row applies only one gate: the worse of the ones it might touch
+        State? rowWorst = null;
+        var rowSeen = false;
+        for (int i = _stageStart[st]; i < _stageStart[st + 1]; i++)
+        {
+            var o = _objects[_stageItems[i]];
+            var gap = MathF.Abs(x - o.offset) - o.halfWidth - SpiderHalfWidth;
+            var sure = gap < -SureMargin;
+            var maybe = gap < RiskMargin;
+            if (!maybe) continue;
+            if (o.kind is TrackObjectKind.GateRow or TrackObjectKind.SwordGateRow)
+            {
+                var after = Effect(s, o, special);
+                if (!sure && after.Utility >= s.Utility) continue;
+                if (rowWorst == null || after.Utility < rowWorst.Value.Utility) rowWorst = after;
+                rowSeen = true;
+                continue;
+            }
+            var next = Effect(s, o, special);
+            if (sure || next.Utility < s.Utility) s = next;
+        }
+        return rowSeen ? rowWorst!.Value with { } : s;
+    }
+
+    private static State Effect(State s, TrackObject o, bool special)
+    {
+        switch (o.kind)
+        {
+            case TrackObjectKind.GateRow:
+            {
+                var g = o.GetComponent<Gate>();
+                if (g == null) return s;
+                s.Level = g.gateType switch
+                {
+                    GateTypes.Addtion => s.Level + g._Count,
+                    GateTypes.Subtraction => s.Level - g._Count,
+                    _ => s.Level * g._Count,
+                };
+                s.Bar = 0f;
+                if (s.Level <= 0) s.IsDead = true;
+                return s;
+            }
+            case TrackObjectKind.SwordGateRow:
+            {
+                var g = o.GetComponent<SwordGates>();
+                if (g != null) s.Swords = Math.Max(0, SwordGates.Target(g.gateType, g._Count, s.Swords));
+                return s;
+            }
+            case TrackObjectKind.SwordGate:
+                s.Swords += o.GetComponent<SwordGate>()?.multiplyCount ?? 0;
+                return s;
+            case TrackObjectKind.Sword:
+                s.Swords += 1;
+                return s;
+            case TrackObjectKind.Food:
+                s.Coins += o.GetComponent<Food>()?.cashAmount ?? 0;
+                return s;
+            case TrackObjectKind.Creature:
+            {
+                var e = o.GetComponent<SpiderEnemy>();
+                if (e == null) return s;
+                var creature = (int)e.LevelAI + 1;
+                if (special || s.Level >= creature)
+                {
+                    s.Bar += SpiderEnemy.BarStep;
+                    if (s.Bar >= SpiderHandler.LevelUpFill) { s.Level++; s.Bar = 0f; }
+                }
+                else
+                {
+                    s.Bar = Math.Max(0f, s.Bar - SpiderEnemy.BarStep);
+                    if (s.Bar <= 0f)
+                    {
+                        if (s.Level >= 2) { s.Level--; s.Bar = SpiderHandler.LevelUpFill; }
+                        else s.IsDead = true;
+                    }
+                }
+                return s;
+            }
+            case TrackObjectKind.Hurdle:
+            case TrackObjectKind.Cutter:
+                s.IsDead = true;
+                return s;
+            default:
+                return s;
+        }
+    }
+}
