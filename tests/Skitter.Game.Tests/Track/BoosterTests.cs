@@ -160,4 +160,24 @@ public sealed class BoosterTests
         Assert.True(b.isDead);
         Assert.Equal(new[] { GameState.Fail }, s.States);
     }
+
+    [Fact]
+    public void Crossing_the_end_area_line_ends_the_special_boost_and_raises_its_exit_even_without_one()
+    {
+        using var s = new TrackScene(() =>
+        {
+            var line = new SceneObject("EndLine");
+            line.Transform.Position = new Vector3(0, 0, 30);
+            var box = line.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(6, 2, 0.5f);
+            line.AddComponent<EndPointDetaction>();
+        }, At(TrackObjectKind.Creature, 0.9) with { Level = 9 });
+        var exits = 0;
+        SpecialBooster.onSpecialBoostExit += () => exits++;
+        s.Play();
+        s.RunTo(31);
+        Assert.Equal(1, exits);
+        Assert.Equal((Skitter.Game.Player.SpiderLevel)8, s.Find<SpiderEnemy>().LevelAI);
+    }
 }
