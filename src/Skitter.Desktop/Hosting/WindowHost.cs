@@ -99,9 +99,10 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                scene.Render(world, view, h, dt);
-                ui.Render(world, view);
-                overlay.Render(world, view, scene.DrawCalls);
+                // a failing layer is logged once and the frame goes on without it
+                try { scene.Render(world, view, h, dt); } catch (Exception ex) { Report("3D view", ex); }
+                try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
+                try { overlay.Render(world, view, scene.DrawCalls); } catch (Exception ex) { Report("overlay", ex); }
                 frames++;
                 fpsFrames++;
                 workSeconds += work.Elapsed.TotalSeconds;
@@ -158,6 +159,13 @@ public static class WindowHost
         {
             return true;
         }
+    }
+
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    private static void Report(string layer, Exception ex)
+    {
+        if (Reported.Add(layer + ex.GetType().Name + ex.Message)) Log.Error($"Drawing the {layer} failed: {ex.GetType().Name}: {ex.Message}");
     }
 
     private static void OpenInBrowser(string url)

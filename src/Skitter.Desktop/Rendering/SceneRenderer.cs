@@ -71,15 +71,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(view.FieldOfView * MathUtil.Deg2Rad, size.X / Math.Max(1f, size.Y), view.Near, view.Far));
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
-        _lit.SetScene(Lighting(settings), view.Position);
-        _aspect = size.X / Math.Max(1f, size.Y);
-        Culled = 0;
-        DrawShapes(model);
-        DrawCharacters(world, dt, time, view.Position, model.Quality.ShadowDistance);
-        DrawParticles(model);
-        Raylib.EndMode3D();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
+        try
+        {
+            _lit.SetScene(Lighting(settings), view.Position);
+            _aspect = size.X / Math.Max(1f, size.Y);
+            Culled = 0;
+            DrawShapes(model);
+            DrawCharacters(world, dt, time, view.Position, model.Quality.ShadowDistance);
+            DrawParticles(model);
+        }
+        finally
+        {
+            // a failure in the middle still leaves the drawing state balanced for the next frame
+            Raylib.EndBlendMode();
+            Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
+        }
 
         DrawLabels(model, viewport);
         ForgetStaleRigs();

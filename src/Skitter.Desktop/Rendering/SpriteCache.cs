@@ -24,6 +24,19 @@ public sealed class SpriteCache(string? contentRoot) : IDisposable
         return SpriteShape.Rectangle;
     }
 
+    /// <summary>
+    /// The shape of an image without a sprite: buttons and bars get rounded ends, coins and dots are
+    /// round, everything else (backgrounds, full-screen panels) stays a plain rectangle.
+    /// </summary>
+    public static SpriteShape ShapeOfPlain(string objectName, bool isButton)
+    {
+        if (isButton) return SpriteShape.Rounded;
+        var k = objectName.ToLowerInvariant();
+        if (k.Contains("coin") || k.Contains("dot") || k.Contains("circle") || k.Contains("knob")) return SpriteShape.Circle;
+        if (k.Contains("bar") || k.Contains("badge") || k.Contains("toast")) return SpriteShape.Rounded;
+        return SpriteShape.Rectangle;
+    }
+
     public Texture2D? Get(string key)
     {
         if (_textures.TryGetValue(key, out var t)) return t;

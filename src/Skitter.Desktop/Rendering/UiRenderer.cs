@@ -31,6 +31,18 @@ public sealed class UiRenderer : IDisposable
         var list = world.Ui.DrawList;
         var clipped = false;
         Rect clip = default;
+        try
+        {
+            DrawItems(list, viewport, ref clipped, ref clip);
+        }
+        finally
+        {
+            if (clipped) Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawItems(IReadOnlyList<UiDrawItem> list, Rectangle viewport, ref bool clipped, ref Rect clip)
+    {
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
@@ -56,7 +68,6 @@ public sealed class UiRenderer : IDisposable
             }
             ItemsDrawn++;
         }
-        if (clipped) Raylib.EndScissorMode();
     }
 
     private static Rectangle ToWindow(Rect r, Rectangle viewport) =>
@@ -74,7 +85,7 @@ public sealed class UiRenderer : IDisposable
             r = new Rectangle(r.X + r.Width * k / 2, r.Y + r.Height * k / 2, r.Width * (1 - k), r.Height * (1 - k));
         }
         var tex = img.Sprite == null ? (Texture2D?)null : _sprites.Get(img.Sprite);
-        var shape = img.Sprite == null ? SpriteShape.Rectangle : SpriteCache.ShapeOf(img.Sprite);
+        var shape = img.Sprite == null ? SpriteCache.ShapeOfPlain(img.Object.Name, button != null) : SpriteCache.ShapeOf(img.Sprite);
         var rc = LitRenderer.ToRaylib(color);
         if (img.Type == ImageType.Filled && img.FillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360)
         {
