@@ -46,12 +46,12 @@ public class AdmobRVInter : Component
         if (adCompleted)
         {
             adCompleted = false;
-            rvCompletedCallBack?.Invoke();
+            GameCallback.Run(rvCompletedCallBack, nameof(AdmobRVInter));
         }
         if (adFailed)
         {
             adFailed = false;
-            rvFailedCallBack?.Invoke();
+            GameCallback.Run(rvFailedCallBack, nameof(AdmobRVInter));
         }
         if (invokeLoadCall)
         {

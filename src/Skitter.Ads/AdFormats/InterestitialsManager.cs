@@ -68,7 +68,7 @@ public class InterestitialsManager : Component
             // cleared before the call, so a callback that asks for the next ad keeps its own callback
             var cb = InterAdClosedCallBack;
             InterAdClosedCallBack = null;
-            cb?.Invoke();
+            GameCallback.Run(cb, nameof(InterestitialsManager));
         }
     }
 
@@ -243,7 +243,7 @@ public class InterestitialsManager : Component
         {
             var cb = InterAdClosedCallBack;
             InterAdClosedCallBack = null;
-            cb();
+            GameCallback.Run(cb, nameof(InterestitialsManager));
         }
         o.enableOpenAdsWhichWereTemporarilyPaused();
         if (unit == UnitMax1)

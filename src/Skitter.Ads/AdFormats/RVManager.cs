@@ -78,7 +78,7 @@ public class RVManager : Component
         rewardedVideoAdClosed = false;
         var cb = rewardedVideoAdCallbackAction;
         rewardedVideoAdCallbackAction = null;
-        cb();
+        GameCallback.Run(cb, nameof(RVManager));
     }
 
     private static Ovrasta? Facade => Ovrasta.Instance;
@@ -183,7 +183,7 @@ public class RVManager : Component
             rewardedVideoAdisCompleted = false;
             var cb = rewardedVideoAdCallbackAction;
             rewardedVideoAdCallbackAction = null;
-            cb();
+            GameCallback.Run(cb, nameof(RVManager));
         }
         o.enableOpenAdsWhichWereTemporarilyPaused();
     }
@@ -266,7 +266,7 @@ public class RVManager : Component
             AdNetworks.Max!.ShowRewardedAd(UnitMax);
             return true;
         }
-        rewardedFailedCallback?.Invoke();
+        GameCallback.Run(rewardedFailedCallback, nameof(RVManager));
         Firebase.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.RewardedVideo, placement, null);
         loadRewardedVideoAds();
         return false;

@@ -118,6 +118,28 @@ public class InterestitialsManagerTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_games_callback_that_throws_leaves_the_next_interstitial_and_open_ads_working(int network)
+    {
+        using var rig = Started(new AdsDoc { InterNetwork = network });
+        OpenTimeGate(rig);
+        Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, () => throw new InvalidOperationException("stale panel")));
+        rig.WaitForFullScreen().ForceClose();
+        rig.Host.Step();
+        Assert.True(Log.Contains("stale panel"));
+        rig.Host.RunSeconds(16);
+
+        Assert.False(rig.Sdk.pauseOpenAds);
+        OpenTimeGate(rig);
+        var closed = 0;
+        Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, () => closed++));
+        rig.WaitForFullScreen().ForceClose();
+        rig.Host.Step();
+        Assert.Equal(1, closed);
+    }
+
+    [Theory]
     [InlineData(SandboxNetworkSettings.Interstitial, AdsRig.MaxInter1)]
     [InlineData(SandboxNetworkSettings.Rewarded, AdsRig.MaxRv)]
     public void Failed_max_loads_retry_after_2_to_the_power_of_the_failure_count_capped_at_64_seconds(string format, string unit)

@@ -53,6 +53,32 @@ public class RVManagerTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    public void A_reward_callback_that_throws_leaves_the_next_video_and_open_ads_working(int network)
+    {
+        using var rig = new AdsRig(new AdsDoc { RvNetwork = network, LaunchSession = 99 });
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        rig.Sdk.showRewardedVideoAds(Ovrasta.Placeholders.Default, () => throw new InvalidOperationException("stale reward"), null);
+        var ad = rig.WaitForFullScreen();
+        ad.WatchToEnd();
+        Assert.True(ad.Close());
+        rig.Host.Step();
+        Assert.True(Log.Contains("stale reward"));
+        rig.Host.RunSeconds(16);
+
+        Assert.False(rig.Sdk.pauseOpenAds);
+        var rewarded = 0;
+        rig.Sdk.showRewardedVideoAds(Ovrasta.Placeholders.Default, () => rewarded++, null);
+        ad = rig.WaitForFullScreen();
+        ad.WatchToEnd();
+        Assert.True(ad.Close());
+        rig.Host.Steps(2);
+        Assert.Equal(1, rewarded);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
     public void With_nothing_loaded_the_failure_callback_runs_at_once_and_a_load_is_requested(int network)
     {
         var settings = AdsRig.Quick(s => (network == 2 ? s.Admob : s.Max).Format(SandboxNetworkSettings.Rewarded).Failure = SandboxAdFailure.NoFill);
