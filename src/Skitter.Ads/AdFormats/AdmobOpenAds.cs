@@ -180,6 +180,8 @@ public class AdmobOpenAds : OpenAdsManager
         if (appOpenAd == null || !appOpenAd.CanShowAd())
         {
             Say("App open ad is not ready yet.");
+            // no ad covers the screen: the banners hidden for it come back
+            RestoreBanners();
             return;
         }
         o.OpenAdBG?.SetActive(true);

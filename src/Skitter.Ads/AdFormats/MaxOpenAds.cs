@@ -209,6 +209,8 @@ public class MaxOpenAds : OpenAdsManager
         if (max == null || !max.IsAppOpenAdReady(Unit))
         {
             Say("Cannot Show OpenAd, Either its Null of Its Not Loaded.");
+            // no ad covers the screen: the banners hidden for it come back
+            RestoreBanners();
             return;
         }
         o.OpenAdBG?.SetActive(true);

@@ -129,6 +129,27 @@ public class OpenAdsTests
         Assert.Equal(2, rig.RequestCount(AdsRig.AdmobOpen));
     }
 
+    [Fact]
+    public void A_banner_hidden_for_an_open_ad_that_turns_out_not_ready_comes_back()
+    {
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, BannerNetwork = 2 });
+        rig.StartGame();
+        rig.Sdk.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.BottomLeft, MaxBannerPosition.BottomCenter);
+        rig.Host.RunSeconds(1);
+        rig.Sdk.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-40);
+        Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, null));
+        rig.WaitForFullScreen();
+
+        // an open ad is asked for while the interstitial still covers the screen
+        AdmobOpenAds.Instance!.showOpenAds();
+        Assert.DoesNotContain(rig.Sandbox.Banners, b => b.Visible);
+        rig.Host.RunSeconds(1);
+
+        Assert.True(Log.Contains("App open ad is not ready yet."));
+        Assert.Equal("BottomLeft", Assert.Single(rig.Sandbox.Banners, b => b.Visible).Anchor);
+        Assert.False(rig.Sdk.OpenAdCheck_BannerBeingShown);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
