@@ -37,22 +37,27 @@ public sealed class SpriteCache(string? contentRoot) : IDisposable
         return SpriteShape.Rectangle;
     }
 
-    public Texture2D? Get(string key)
+    /// <summary>The sprite's texture, drawn at 1/<paramref name="divisor"/> of its size (the quality setting's texture limit).</summary>
+    public Texture2D? Get(string key, int divisor = 1)
     {
-        if (_textures.TryGetValue(key, out var t)) return t;
-        t = Load(key);
-        _textures[key] = t;
+        var id = divisor <= 1 ? key : key + "@" + divisor;
+        if (_textures.TryGetValue(id, out var t)) return t;
+        t = Load(key, Math.Max(1, divisor));
+        _textures[id] = t;
         return t;
     }
 
-    private Texture2D? Load(string key)
+    private Texture2D? Load(string key, int divisor)
     {
         if (contentRoot == null || Path.IsPathRooted(key) || key.Split('/', '\\').Contains("..")) return null;
         foreach (var candidate in new[] { key, key + ".png" })
         {
             var file = Path.Combine(contentRoot, candidate);
             if (!File.Exists(file) || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) continue;
-            var tex = Raylib.LoadTexture(file);
+            var image = Raylib.LoadImage(file);
+            if (divisor > 1 && image.Width > 0) Raylib.ImageResize(ref image, Math.Max(1, image.Width / divisor), Math.Max(1, image.Height / divisor));
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
             if (tex.Id == 0)
             {
                 Log.Warning($"Sprite '{key}' could not be loaded from '{file}'");

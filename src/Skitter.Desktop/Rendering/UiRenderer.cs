@@ -63,7 +63,7 @@ public sealed class UiRenderer : IDisposable
             if (r.Width <= 0 || r.Height <= 0) continue;
             switch (g)
             {
-                case EImage img: DrawImage(img, r, item.RotationDegrees); break;
+                case EImage img: DrawImage(img, r, item.RotationDegrees, g.World.Rendering.Quality.TextureDivisor); break;
                 case Label label: DrawLabel(label, r, item.Scale); break;
             }
             ItemsDrawn++;
@@ -73,7 +73,7 @@ public sealed class UiRenderer : IDisposable
     private static Rectangle ToWindow(Rect r, Rectangle viewport) =>
         new(viewport.X + r.X, viewport.Y + viewport.Height - r.Y - r.Height, r.Width, r.Height);
 
-    private void DrawImage(EImage img, Rectangle r, float rotation)
+    private void DrawImage(EImage img, Rectangle r, float rotation, int textureDivisor)
     {
         var color = img.DrawColor;
         if (color.A <= 0.001f) return;
@@ -84,7 +84,7 @@ public sealed class UiRenderer : IDisposable
             var k = 0.05f;
             r = new Rectangle(r.X + r.Width * k / 2, r.Y + r.Height * k / 2, r.Width * (1 - k), r.Height * (1 - k));
         }
-        var tex = img.Sprite == null ? (Texture2D?)null : _sprites.Get(img.Sprite);
+        var tex = img.Sprite == null ? (Texture2D?)null : _sprites.Get(img.Sprite, textureDivisor);
         var shape = img.Sprite == null ? SpriteCache.ShapeOfPlain(img.Object.Name, button != null) : SpriteCache.ShapeOf(img.Sprite);
         var rc = LitRenderer.ToRaylib(color);
         if (img.Type == ImageType.Filled && img.FillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360)
