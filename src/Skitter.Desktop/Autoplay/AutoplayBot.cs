@@ -152,6 +152,20 @@ public sealed partial class AutoplayBot : ILogSink
     {
         var input = world.Input;
         if (!_view.TryGetPlayer(out var pos, out var fwd, out var right)) { Release(world); return; }
+        if (_view is ISteerAdvice advice && advice.TryGetSteer(world, out var drag))
+        {
+            // hold the drag at the advised distance from the press point
+            if (!_dragging)
+            {
+                _pointer = new Vector2(screen.X * 0.5f, screen.Y * 0.3f);
+                input.SetPointer(_pointer, true);
+                _dragging = true;
+                return;
+            }
+            _pointer.X = screen.X * (0.5f + drag);
+            input.SetPointer(_pointer, true);
+            return;
+        }
         _targets.Clear();
         _view.CollectTargets(_targets);
         var desired = 0f;

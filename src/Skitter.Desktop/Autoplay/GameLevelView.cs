@@ -11,7 +11,7 @@ namespace Skitter.Desktop.Autoplay;
 /// the track judged by kind (gates by their sign, creatures by their level against the spider's,
 /// pickups good, hazards bad), and the panel buttons by name.
 /// </summary>
-public sealed class GameLevelView(World world) : ILevelView
+public sealed class GameLevelView(World world) : ILevelView, ISteerAdvice
 {
     // buttons in the order a player would try them
     private static readonly string[] StartWords = ["TapToPlay", "Play", "Start"];
@@ -37,6 +37,8 @@ public sealed class GameLevelView(World world) : ILevelView
     }
 
     public bool WantsTaps => FinishAdvisor.WantsTap();
+
+    public bool TryGetSteer(World w, out float dragFraction) => TrackSteering.TryGetSteer(w, out dragFraction);
 
     public void CollectTargets(List<BotTarget> into)
     {

@@ -32,6 +32,18 @@ public sealed class TrackAdvisor
     /// <summary>How fast the spider can slide sideways under the helper's steering (units a second).</summary>
     public float LateralSpeed = 3.5f;
 
+    /// <summary>How fast the sideways speed can change (units a second squared); infinite for an instant steer.</summary>
+    public float LateralAccel = float.PositiveInfinity;
+
+    /// <summary>How far sideways the spider can get in <paramref name="seconds"/>, from rest to rest.</summary>
+    public float Reach(float seconds)
+    {
+        if (seconds <= 0) return 0f;
+        if (float.IsPositiveInfinity(LateralAccel)) return LateralSpeed * seconds;
+        var ramp = 2f * LateralSpeed / LateralAccel;
+        return seconds <= ramp ? LateralAccel * seconds * seconds / 4f : LateralSpeed * seconds - LateralSpeed * LateralSpeed / LateralAccel;
+    }
+
     private TrackObject[] _objects = Array.Empty<TrackObject>();
     private SwordHandler? _swords;
     private SplinePath? _path;
@@ -156,7 +168,7 @@ public sealed class TrackAdvisor
         for (int j = 0; j < Lanes; j++)
         {
             // the lane next to the spider is always in reach
-            var reach = Math.Max(LateralSpeed * (_stageDistance[0] - here) / speed, 0.5f / (Lanes - 1) * (_lanes[Lanes - 1] - _lanes[0]) * 0.5f + 0.01f);
+            var reach = Math.Max(Reach((_stageDistance[0] - here) / speed), 0.5f / (Lanes - 1) * (_lanes[Lanes - 1] - _lanes[0]) * 0.5f + 0.01f);
             var s = start;
             if (MathF.Abs(_lanes[j] - x0) > reach) s.IsDead = true; // unreachable, never chosen
             s.Moved = MathF.Abs(_lanes[j] - x0);
@@ -166,7 +178,7 @@ public sealed class TrackAdvisor
         prevDistance = _stageDistance[0];
         for (int st = 1; st < stages; st++)
         {
-            var reach = LateralSpeed * (_stageDistance[st] - prevDistance) / speed + 0.05f;
+            var reach = Reach((_stageDistance[st] - prevDistance) / speed) + 0.05f;
             for (int j = 0; j < Lanes; j++)
             {
                 var bestU = float.NegativeInfinity;

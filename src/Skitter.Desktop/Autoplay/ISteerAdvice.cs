@@ -1,0 +1,10 @@
+using Skitter.Engine;
+
+namespace Skitter.Desktop.Autoplay;
+
+/// <summary>A level view that can tell the bot exactly how far to hold its drag from where it pressed.</summary>
+public interface ISteerAdvice
+{
+    /// <summary>The drag to hold, as a fraction of the screen width from the press point (+ to the right); false to steer by targets.</summary>
+    bool TryGetSteer(World world, out float dragFraction);
+}
