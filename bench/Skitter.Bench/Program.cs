@@ -31,6 +31,7 @@ public static class Program
             }
         }
         foreach (var line in GameScenes.Run(frames)) Console.WriteLine(line);
+        foreach (var line in HeaviestLevel.Run(quick ? 600 : 6000)) Console.WriteLine(line);
         return 0;
     }
 
