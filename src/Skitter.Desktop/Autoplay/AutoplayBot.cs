@@ -28,6 +28,8 @@ public sealed partial class AutoplayBot : ILogSink
     private bool _dragging;
     private Vector2 _pointer;
     private double _endedAt = -1;
+    private int _boostTap;
+    private Vector2 _boostAt;
 
     public AutoplayBot(ILevelView view, int? levels)
     {
@@ -152,6 +154,15 @@ public sealed partial class AutoplayBot : ILogSink
     {
         var input = world.Input;
         if (!_view.TryGetPlayer(out var pos, out var fwd, out var right)) { Release(world); return; }
+        if (_boostTap > 0 || (_view is ISteerAdvice tapAdvice && tapAdvice.TryGetBoosterTap(world, out _boostAt)))
+        {
+            // a booster tap: let go of the drag, press and release on the button, then drag again
+            _boostTap++;
+            if (_boostTap == 1) { input.SetPointer(_pointer, false); _dragging = false; }
+            else if (_boostTap == 2) input.SetPointer(_boostAt, true);
+            else if (_boostTap == 4) { input.SetPointer(_boostAt, false); _boostTap = 0; }
+            return;
+        }
         if (_view is ISteerAdvice advice && advice.TryGetSteer(world, out var drag))
         {
             // hold the drag at the advised distance from the press point

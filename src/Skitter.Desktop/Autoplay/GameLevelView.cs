@@ -40,6 +40,8 @@ public sealed class GameLevelView(World world) : ILevelView, ISteerAdvice
 
     public bool TryGetSteer(World w, out float dragFraction) => TrackSteering.TryGetSteer(w, out dragFraction);
 
+    public bool TryGetBoosterTap(World w, out Vector2 screen) => TrackSteering.TryGetBoosterTap(w, out screen);
+
     public void CollectTargets(List<BotTarget> into)
     {
         var refs = world.FindObjectOfType<RefrenceManager>();
