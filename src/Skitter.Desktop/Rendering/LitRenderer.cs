@@ -63,6 +63,8 @@ public sealed unsafe class LitRenderer : IDisposable
     private readonly Shader _shader;
     private readonly Material _material;
     private readonly Mesh[] _meshes;
+    private readonly Mesh _smallSphere, _thinCylinder;
+    private const float SmallPart = 0.3f;
     private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locCam, _locFogColor, _locFogRange, _locEmissive, _locEmission;
     private float _emissive = -1;
     private Vector3 _emission = new(-1);
@@ -82,6 +84,9 @@ public sealed unsafe class LitRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _meshes = new Mesh[6];
+        // small parts (eyes, knees, thin legs) use coarser meshes: nobody sees their facets, and a software renderer saves the vertices
+        _smallSphere = Raylib.GenMeshSphere(0.5f, 6, 8);
+        _thinCylinder = Raylib.GenMeshCylinder(0.5f, 1, 6);
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
         _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 12);
         _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 10);
@@ -136,7 +141,15 @@ public sealed unsafe class LitRenderer : IDisposable
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         var world = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Disc ? Lower * engineWorld : engineWorld;
-        Raylib.DrawMesh(_meshes[(int)kind], _material, Space.ToGpu(world));
+        var mesh = _meshes[(int)kind];
+        if (kind is MeshKind.Sphere or MeshKind.Cylinder)
+        {
+            // the widest cross-section in world units decides how round the part must look
+            var wide = MathF.Max(new Vector3(engineWorld.M11, engineWorld.M12, engineWorld.M13).Length(), new Vector3(engineWorld.M31, engineWorld.M32, engineWorld.M33).Length());
+            if (kind == MeshKind.Sphere) wide = MathF.Max(wide, new Vector3(engineWorld.M21, engineWorld.M22, engineWorld.M23).Length());
+            if (wide < SmallPart) mesh = kind == MeshKind.Sphere ? _smallSphere : _thinCylinder;
+        }
+        Raylib.DrawMesh(mesh, _material, Space.ToGpu(world));
         DrawCalls++;
     }
 
@@ -149,6 +162,8 @@ public sealed unsafe class LitRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(_smallSphere);
+        Raylib.UnloadMesh(_thinCylinder);
         Raylib.UnloadShader(_shader);
     }
 }
