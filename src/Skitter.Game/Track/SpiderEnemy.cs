@@ -113,6 +113,9 @@ public class SpiderEnemy : SpiderBase
         handler.UpdateBar(BarStep);
         handler.PopSpider();
         if (_levelCanvas.Alive()) _levelCanvas!.Object.SetActive(false);
+        // the drawn rig flips onto its back as it flies off
+        var look = _visual.Alive() ? _visual!.GetComponent<CharacterLook>() : null;
+        if (look != null) look.Dead = true;
         Death();
         var side = canJumpLeft ? -FlySideways : FlySideways;
         Transform.TweenJump(Transform.Position + new Vector3(side, 0f, 0f), FlyHeight, 1, FlySeconds)

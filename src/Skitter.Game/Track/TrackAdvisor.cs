@@ -90,7 +90,8 @@ public sealed class TrackAdvisor
         for (int i = 0; i < Lanes; i++) _lanes[i] = lo + (hi - lo) * i / (Lanes - 1);
 
         var length = follower.Path.Length;
-        var here = (float)(follower.Percent * length);
+        // a jump can leave the spider ahead of its follower; contacts happen where the spider is
+        var here = (float)(follower.Percent * length) + spider.Transform.LocalPosition.Z;
         var speed = Math.Max(1f, follower.FollowSpeed);
         var special = SpecialBooster.instance.Alive() && SpecialBooster.instance!.IsBoosting;
         var start = new State { Level = handler.currentLevelCount, Bar = handler.BarFill, Swords = _swords.Alive() ? _swords!.totalSword : 0 };
