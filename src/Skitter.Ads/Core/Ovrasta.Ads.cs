@@ -239,6 +239,12 @@ public partial class Ovrasta
 
     public void pauseOpenAdsTemporarily()
     {
+        // a release still pending from an earlier close must not end this pause mid-show
+        if (OpenAdWaitRoutineTemp != null)
+        {
+            StopRoutine(OpenAdWaitRoutineTemp);
+            OpenAdWaitRoutineTemp = null;
+        }
         pauseOpenAds = true;
         log("Temporary OpenAds Paused Enabled");
     }

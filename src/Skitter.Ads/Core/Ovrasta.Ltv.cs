@@ -28,12 +28,12 @@ public partial class Ovrasta
 
     public void updateUserLevelLTVOnMainThread()
     {
+        // a report that raced the flag was accounted with the previous frame: adding the last
+        // report again would count the same revenue twice
         var pending = Interlocked.Exchange(ref _pendingRevenue, null);
-        if (pending != null)
-        {
-            AdRevenueByFormat = pending.Value;
-            AdFormat = pending.Format;
-        }
+        if (pending == null) return;
+        AdRevenueByFormat = pending.Value;
+        AdFormat = pending.Format;
         userLevelLTV = previousOnedayAdRevenueCache + AdRevenueByFormat;
         Prefs.SetFloat(UserLevelLtvKey, (float)userLevelLTV);
         LogTcpaFirebaseAdRevenueEvent(previousOnedayAdRevenueCache, userLevelLTV, AdFormat);

@@ -40,6 +40,11 @@ public class LtvTests
         rig.Host.Step();
         Assert.Equal(0.002f, (float)rig.Sdk.userLevelLTV);
         Assert.Equal("MedRect", rig.Sdk.AdFormat);
+        // a flag raised again after its report was taken (a report racing the frame step) adds nothing twice
+        rig.Sdk.logLTV = true;
+        rig.Host.Step();
+        Assert.Equal(0.002f, (float)rig.Sdk.userLevelLTV);
+        Assert.Equal(0.002f, rig.World.Store.GetFloat("userLevelLTV"));
     }
 
     [Fact]

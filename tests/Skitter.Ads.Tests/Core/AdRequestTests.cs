@@ -128,6 +128,22 @@ public class AdRequestTests
     }
 
     [Fact]
+    public void A_new_pause_cancels_the_release_pending_from_an_earlier_close()
+    {
+        using var rig = new CoreRig(Docs.Logs());
+        rig.Host.Step();
+        rig.Sdk.pauseOpenAdsTemporarily();
+        rig.Sdk.enableOpenAdsWhichWereTemporarilyPaused();
+        rig.Host.RunSeconds(10);
+        rig.Sdk.pauseOpenAdsTemporarily();
+        rig.Host.RunSeconds(30);
+        Assert.True(rig.Sdk.isOpenAdsPaused());
+        rig.Sdk.enableOpenAdsWhichWereTemporarilyPaused();
+        rig.Host.RunSeconds(15.1);
+        Assert.False(rig.Sdk.isOpenAdsPaused());
+    }
+
+    [Fact]
     public void A_banner_click_restarts_the_pause_so_the_return_shows_no_open_ad()
     {
         using var rig = new CoreRig(Docs.Logs(extra: "\"OpenAds\": { \"OpenAd\": { \"Network\": 2, \"ShowOnResume\": true } }"));
