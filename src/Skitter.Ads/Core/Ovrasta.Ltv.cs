@@ -13,27 +13,39 @@ public partial class Ovrasta
     public string AdFormat = "";
     public string thresholdEventName = "";
 
-    private sealed record PendingRevenue(float Value, string Format);
-    private PendingRevenue? _pendingRevenue;
+    private readonly object _revenueGate = new();
+    private double _pendingRevenue;
+    private string _pendingFormat = "";
+    private bool _hasPendingRevenue;
 
     /// <summary>
-    /// Posts a revenue report for the next frame; safe on any thread. One slot: of several
-    /// reports between two frames only the latest is accounted.
+    /// Posts a revenue report for the next frame; safe on any thread. Reports that arrive
+    /// between two frames are added up, so no paid impression is left out of the sum; the
+    /// threshold events name the latest report's format.
     /// </summary>
     public void updateUserLevelLTV(float value, string format)
     {
-        Volatile.Write(ref _pendingRevenue, new PendingRevenue(value, format));
+        lock (_revenueGate)
+        {
+            _pendingRevenue += value;
+            _pendingFormat = format;
+            _hasPendingRevenue = true;
+        }
         logLTV = true;
     }
 
     public void updateUserLevelLTVOnMainThread()
     {
-        // a report that raced the flag was accounted with the previous frame: adding the last
-        // report again would count the same revenue twice
-        var pending = Interlocked.Exchange(ref _pendingRevenue, null);
-        if (pending == null) return;
-        AdRevenueByFormat = pending.Value;
-        AdFormat = pending.Format;
+        lock (_revenueGate)
+        {
+            // a report that raced the flag was accounted with the previous frame: adding the last
+            // report again would count the same revenue twice
+            if (!_hasPendingRevenue) return;
+            AdRevenueByFormat = _pendingRevenue;
+            AdFormat = _pendingFormat;
+            _pendingRevenue = 0;
+            _hasPendingRevenue = false;
+        }
         userLevelLTV = previousOnedayAdRevenueCache + AdRevenueByFormat;
         Prefs.SetFloat(UserLevelLtvKey, (float)userLevelLTV);
         LogTcpaFirebaseAdRevenueEvent(previousOnedayAdRevenueCache, userLevelLTV, AdFormat);

@@ -68,6 +68,8 @@ public class GooglePlayReviewManager : Component
         if (_reviewManager == null || _playReviewInfo == null)
         {
             log("inAppReviewDialog: Review Manager is Null or _playReviewInfo is Null because it has Failed or Shown once.");
+            // nothing comes to the front: the pause must still end, or resume ads stay off for the run
+            o?.enableOpenAdsWhichWereTemporarilyPaused();
             return false;
         }
         StartRoutine(LaunchReview());

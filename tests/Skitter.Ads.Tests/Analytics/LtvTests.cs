@@ -28,7 +28,7 @@ public class LtvTests
     }
 
     [Fact]
-    public void Two_reports_in_one_frame_account_only_the_latest()
+    public void Reports_between_two_frames_are_added_up_and_never_counted_twice()
     {
         using var rig = new CoreRig(Docs.Logs());
         rig.UntilFetched();
@@ -38,13 +38,13 @@ public class LtvTests
         t.Join();
         rig.Host.Step();
         rig.Host.Step();
-        Assert.Equal(0.002f, (float)rig.Sdk.userLevelLTV);
+        Assert.Equal(0.003f, (float)rig.Sdk.userLevelLTV, 6);
         Assert.Equal("MedRect", rig.Sdk.AdFormat);
         // a flag raised again after its report was taken (a report racing the frame step) adds nothing twice
         rig.Sdk.logLTV = true;
         rig.Host.Step();
-        Assert.Equal(0.002f, (float)rig.Sdk.userLevelLTV);
-        Assert.Equal(0.002f, rig.World.Store.GetFloat("userLevelLTV"));
+        Assert.Equal(0.003f, (float)rig.Sdk.userLevelLTV, 6);
+        Assert.Equal(0.003f, rig.World.Store.GetFloat("userLevelLTV"), 6);
     }
 
     [Fact]

@@ -62,7 +62,10 @@ public class PromptTests
         Assert.False(review.ShowRateUsDialog());
         Assert.True(Log.Contains("Ovrasta: inAppReviewDialog: Review Manager is Null or _playReviewInfo is Null because it has Failed or Shown once."));
         Assert.Equal(1, rig.Sandbox.Review.Launches);
+        // the refused launch still ends its pause
         Assert.True(rig.Sdk.isOpenAdsPaused());
+        rig.Host.RunSeconds(15.1);
+        Assert.False(rig.Sdk.isOpenAdsPaused());
     }
 
     [Fact]
