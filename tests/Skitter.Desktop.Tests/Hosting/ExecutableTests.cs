@@ -46,9 +46,14 @@ public class ExecutableTests
         var display = VirtualDisplay.Acquire();
         var dir = GameProcess.TempFolder("window");
         var file = Path.Combine(dir, "shot.png");
-        // eight seconds: the splash, then the level with the bot running
-        var r = GameProcess.Run(["--screenshot", file, "--frames", "480", "--autoplay", "--seed", "3", "--data-dir", dir],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        // ten seconds: the splash, then the level with the bot running
+        GameProcess.Outcome r;
+        try
+        {
+            r = GameProcess.Run(["--screenshot", file, "--frames", "600", "--autoplay", "--seed", "3", "--data-dir", dir],
+                new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        }
+        finally { VirtualDisplay.Stop(); }
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdOut} {r.StdErr}");
         var png = PngImage.Read(file);
         Assert.Equal((540, 960), (png.Width, png.Height));

@@ -3,14 +3,15 @@ using System.Diagnostics;
 namespace Skitter.Desktop.Tests.Support;
 
 /// <summary>
-/// A display for window tests: the one the tests run under, or an Xvfb server started here and
-/// stopped when the test run ends.
+/// A display for window tests: the one the tests run under, or an Xvfb server started here that
+/// ends when its last client leaves (and is stopped at the latest when the test run ends).
 /// </summary>
 public static class VirtualDisplay
 {
     private static readonly object Gate = new();
     private static string? _display;
     private static Process? _server;
+    private static bool _hooked;
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
@@ -38,14 +39,15 @@ public static class VirtualDisplay
     {
         lock (Gate)
         {
-            if (_display != null) return _display;
-            if (HasDisplay) return _display = Environment.GetEnvironmentVariable("DISPLAY")!;
+            if (HasDisplay) return Environment.GetEnvironmentVariable("DISPLAY")!;
+            // the server ends by itself when its last client leaves, so a later test may need a new one
+            if (_display != null && _server is { HasExited: false }) return _display;
             var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not installed and no DISPLAY is set");
             for (int n = 91; n < 140; n++)
             {
                 if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
                 var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-terminate" }) psi.ArgumentList.Add(a);
                 var p = Process.Start(psi)!;
                 p.ErrorDataReceived += (_, _) => { };
                 p.BeginErrorReadLine();
@@ -54,14 +56,16 @@ public static class VirtualDisplay
                 while (sw.Elapsed < TimeSpan.FromSeconds(15) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
                 if (p.HasExited) continue;
                 _server = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                if (!_hooked) AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                _hooked = true;
                 return _display = $":{n}";
             }
             throw new InvalidOperationException("could not start Xvfb on any display number from :91 to :139");
         }
     }
 
-    private static void Stop()
+    /// <summary>Stops the server started here, if any (tests call it when they are done with the window).</summary>
+    public static void Stop()
     {
         try { if (_server is { HasExited: false }) _server.Kill(); }
         catch (InvalidOperationException) { }
