@@ -24,6 +24,7 @@ internal sealed class ContactSet<T> where T : class
     private readonly Stack<int> _free = new();
     private readonly List<int> _pendingFree = new();
     private int _slotCount;
+    private int _reserved;
     private readonly HashSet<long> _pairs = new();
     private readonly HashSet<long> _now = new();
     private readonly List<long> _scratch = new();
@@ -43,9 +44,26 @@ internal sealed class ContactSet<T> where T : class
 
     /// <summary>One past the highest slot ever used (arrays indexed by slot need this size).</summary>
     public int SlotCapacity => _bySlot.Length;
+
+    /// <summary>One past the highest slot handed out so far.</summary>
+    public int SlotCount => _slotCount;
     public int TouchingCount => _pairs.Count;
 
     public T? At(int slot) => slot >= 0 && slot < _slotCount ? _bySlot[slot] : null;
+
+    /// <summary>
+    /// Room for about as many touching pairs as colliders, made while the scene is built: a
+    /// crowd that keeps meeting reaches new highs of touching pairs for a long time, and each new
+    /// high would otherwise grow the sets in the middle of play.
+    /// </summary>
+    private void Reserve(int pairs)
+    {
+        _reserved = pairs;
+        _pairs.EnsureCapacity(pairs);
+        _now.EnsureCapacity(pairs);
+        _scratch.EnsureCapacity(pairs);
+        _queue.EnsureCapacity(pairs);
+    }
 
     public static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -57,6 +75,7 @@ internal sealed class ContactSet<T> where T : class
         {
             slot = _slotCount++;
             if (slot >= _bySlot.Length) Array.Resize(ref _bySlot, _bySlot.Length * 2);
+            if (_slotCount > _reserved) Reserve(_slotCount * 2);
         }
         _bySlot[slot] = c;
         return slot;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Skitter.Engine;
 
@@ -21,18 +22,50 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 {
     private readonly ContactSet<Collider> _contacts;
     private readonly List<Rigidbody> _bodies = new();
+    // by slot: full shapes and bodies (the narrow phase reads them for candidate pairs only),
+    // and the bounds and flags that the sweep order is laid out from
     private Shape[] _shapes = new Shape[64];
-    private bool[] _live = new bool[64];
     private Rigidbody?[] _bodyOf = new Rigidbody?[64];
-    private int[] _order = new int[64];
-    private float[] _keys = new float[64];
-    private int _orderCount;
+    private Bounds[] _bounds = new Bounds[64];
+    private EntryFlags[] _flags = new EntryFlags[64];
+    // the colliders in sweep order, bounds inline, so the sweep walks one contiguous array
+    private Entry[] _entries = new Entry[64];
+    private int _entryCount;
     private int _registered;
     private bool _membershipChanged;
     private int _axis = -1;
     // a slot freed and taken again between steps sits twice in the order until the next compaction
     private int[] _mark = new int[64];
     private int _stamp = 1;
+
+    [Flags]
+    private enum EntryFlags : byte
+    {
+        None = 0,
+        Live = 1,
+        Trigger = 2,
+        Body = 4,
+        Dynamic = 8,
+    }
+
+    private struct Bounds
+    {
+        public Vector3 Min, Max;
+    }
+
+    /// <summary>A collider's bounds in sweep order: the sweep axis apart, the other two packed for one vector test.</summary>
+    private struct Entry
+    {
+        public float MinA, MaxA; // on the sweep axis
+        public int Slot;
+        public EntryFlags Flags;
+        // the other two axes as (minB, -maxB, minC, -maxC): two boxes overlap on them when every
+        // lane of one is at most the matching lane of the other's mirror (maxB, -minB, maxC, -minC)
+        public Vector128<float> Cross;
+    }
+
+    // pairs of entry indices whose bounds overlap, gathered by the sweep before any is looked at
+    private int[] _candidates = new int[128];
 
     internal PhysicsWorld()
     {
@@ -67,8 +100,8 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         EnsureCapacity(_contacts.SlotCapacity);
         _registered++;
         _membershipChanged = true;
-        if (_orderCount >= _order.Length) Array.Resize(ref _order, _order.Length * 2);
-        _order[_orderCount++] = c.Slot;
+        if (_entryCount >= _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        _entries[_entryCount++] = new Entry { Slot = c.Slot, MinA = float.MaxValue };
     }
 
     internal void Unregister(Collider c)
@@ -78,7 +111,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         c.Slot = -1;
         _registered--;
         _membershipChanged = true;
-        _live[slot] = false;
         _contacts.Unregister(slot);
     }
 
@@ -108,8 +140,9 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     {
         if (_shapes.Length >= n) return;
         Array.Resize(ref _shapes, n);
-        Array.Resize(ref _live, n);
         Array.Resize(ref _bodyOf, n);
+        Array.Resize(ref _bounds, n);
+        Array.Resize(ref _flags, n);
         Array.Resize(ref _mark, n);
     }
 
@@ -205,126 +238,199 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     /// <summary>Refreshes shapes, drops departed slots from the order and sorts it along the widest axis.</summary>
     private void Prepare()
     {
-        if (_membershipChanged)
-        {
-            int w = 0;
-            for (int i = 0; i < _orderCount; i++)
-            {
-                var s = _order[i];
-                var c = _contacts.At(s);
-                if (c == null || c.Slot != s || _mark[s] == _stamp) continue;
-                _mark[s] = _stamp;
-                _order[w++] = s;
-            }
-            _orderCount = w;
-            _stamp++;
-        }
-        // shapes and spread
+        bool membershipChanged = _membershipChanged;
+        if (membershipChanged) Compact();
+        // shapes in slot order, which is about the order the colliders sit in memory; the
+        // sweep order below then only reads the compact bounds
         Vector3 sum = Vector3.Zero, sumSq = Vector3.Zero;
         int liveCount = 0;
-        for (int i = 0; i < _orderCount; i++)
+        int slots = _contacts.SlotCount;
+        for (int s = 0; s < slots; s++)
         {
-            var s = _order[i];
-            var c = _contacts.At(s)!;
-            bool live = !c.IsDestroyed && c.IsActiveAndEnabled;
-            _live[s] = live;
-            if (!live) continue;
-            var shape = c.BuildShape();
-            if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Min.Z + shape.Max.X + shape.Max.Y + shape.Max.Z))
-            {
-                _live[s] = false;
-                continue;
-            }
-            _shapes[s] = shape;
-            _bodyOf[s] = c.AttachedBody;
+            var c = _contacts.At(s);
+            if (c == null) continue;
+            _flags[s] = EntryFlags.None;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            ref var shape = ref _shapes[s];
+            shape = c.BuildShape();
+            if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Min.Z + shape.Max.X + shape.Max.Y + shape.Max.Z)) continue;
+            var body = c.AttachedBody;
+            _bodyOf[s] = body;
+            var flags = EntryFlags.Live;
+            if (c.IsTrigger) flags |= EntryFlags.Trigger;
+            if (body != null) flags |= IsDynamic(body) ? EntryFlags.Body | EntryFlags.Dynamic : EntryFlags.Body;
+            _flags[s] = flags;
+            _bounds[s] = new Bounds { Min = shape.Min, Max = shape.Max };
             var mid = (shape.Min + shape.Max) * 0.5f;
             sum += mid;
             sumSq += mid * mid;
             liveCount++;
         }
-        int axis = 0;
+        int axis = _axis < 0 ? 0 : _axis;
         if (liveCount > 1)
         {
             var mean = sum / liveCount;
             var variance = sumSq / liveCount - mean * mean;
-            axis = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+            axis = WidestAxis(variance, _axis);
         }
-        bool fullSort = _membershipChanged || axis != _axis;
+        bool fullSort = membershipChanged || axis != _axis;
         _axis = axis;
         _membershipChanged = false;
-        if (_keys.Length < _orderCount) _keys = new float[_order.Length];
-        for (int i = 0; i < _orderCount; i++) _keys[i] = MinOn(_order[i]);
+        var entries = _entries.AsSpan(0, _entryCount);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref var e = ref entries[i];
+            var s = e.Slot;
+            e.Flags = _flags[s];
+            if (e.Flags == EntryFlags.None) e.MinA = float.MaxValue; // the departed sort last
+            else SetBounds(ref e, _bounds[s].Min, _bounds[s].Max, axis);
+        }
         if (fullSort)
         {
-            Array.Sort(_keys, _order, 0, _orderCount);
+            entries.Sort(static (x, y) => x.MinA.CompareTo(y.MinA));
             return;
         }
         // the order of the last step is nearly right: insertion sort is linear then
-        for (int i = 1; i < _orderCount; i++)
+        for (int i = 1; i < entries.Length; i++)
         {
-            var k = _keys[i];
-            var s = _order[i];
+            if (entries[i - 1].MinA <= entries[i].MinA) continue;
+            var e = entries[i];
             int j = i - 1;
-            while (j >= 0 && _keys[j] > k)
+            while (j >= 0 && entries[j].MinA > e.MinA)
             {
-                _keys[j + 1] = _keys[j];
-                _order[j + 1] = _order[j];
+                entries[j + 1] = entries[j];
                 j--;
             }
-            _keys[j + 1] = k;
-            _order[j + 1] = s;
+            entries[j + 1] = e;
         }
     }
 
-    private float MinOn(int slot)
+    /// <summary>Drops entries of departed slots and second entries of re-used ones.</summary>
+    private void Compact()
     {
-        if (!_live[slot]) return float.MaxValue;
-        ref var s = ref _shapes[slot];
-        return _axis == 0 ? s.Min.X : _axis == 1 ? s.Min.Y : s.Min.Z;
+        int w = 0;
+        for (int i = 0; i < _entryCount; i++)
+        {
+            var s = _entries[i].Slot;
+            var c = _contacts.At(s);
+            if (c == null || c.Slot != s || _mark[s] == _stamp) continue;
+            _mark[s] = _stamp;
+            _entries[w++] = _entries[i];
+        }
+        _entryCount = w;
+        _stamp++;
     }
 
-    private float MaxOn(in Shape s) => _axis == 0 ? s.Max.X : _axis == 1 ? s.Max.Y : s.Max.Z;
+    /// <summary>
+    /// The axis of largest spread. The current one is kept until another clearly beats it, so a
+    /// scene spread evenly on two axes does not flip (and fully re-sort) from step to step.
+    /// </summary>
+    private static int WidestAxis(Vector3 variance, int current)
+    {
+        int best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+        if (current < 0 || best == current) return best;
+        var cur = current == 0 ? variance.X : current == 1 ? variance.Y : variance.Z;
+        var top = best == 0 ? variance.X : best == 1 ? variance.Y : variance.Z;
+        return top > cur * 1.25f ? best : current;
+    }
+
+    private static void SetBounds(ref Entry e, Vector3 min, Vector3 max, int axis)
+    {
+        switch (axis)
+        {
+            case 0:
+                e.MinA = min.X; e.MaxA = max.X;
+                e.Cross = Vector128.Create(min.Y, -max.Y, min.Z, -max.Z);
+                break;
+            case 1:
+                e.MinA = min.Y; e.MaxA = max.Y;
+                e.Cross = Vector128.Create(min.X, -max.X, min.Z, -max.Z);
+                break;
+            default:
+                e.MinA = min.Z; e.MaxA = max.Z;
+                e.Cross = Vector128.Create(min.X, -max.X, min.Y, -max.Y);
+                break;
+        }
+    }
+
+    private static Vector128<float> Mirror(Vector128<float> cross) => -Vector128.Shuffle(cross, Vector128.Create(1, 0, 3, 2));
+
+    /// <summary>Whether two colliders' flags allow anything: a report (a trigger and a body) or a push (solids, one dynamic).</summary>
+    private static bool MayInteract(EntryFlags a, EntryFlags b, bool resolve)
+    {
+        var both = a | b;
+        if ((both & EntryFlags.Trigger) != 0) return (both & EntryFlags.Body) != 0;
+        return resolve && (both & EntryFlags.Dynamic) != 0;
+    }
 
     private int Sweep(bool resolve)
     {
-        int candidates = 0;
-        for (int i = 0; i < _orderCount; i++)
+        var entries = _entries;
+        int n = _entryCount, found = 0;
+        // the loops only gather overlapping bounds: no calls inside, so their values stay in registers
+        for (int i = 0; i < n; i++)
         {
-            var si = _order[i];
-            if (!_live[si]) break; // dead ones sort last
-            var maxI = MaxOn(_shapes[si]);
-            for (int j = i + 1; j < _orderCount; j++)
+            ref var a = ref entries[i];
+            if ((a.Flags & EntryFlags.Live) == 0) break; // the departed sort last
+            float maxA = a.MaxA;
+            var mirror = Mirror(a.Cross);
+            for (int j = i + 1; j < n; j++)
             {
-                if (_keys[j] > maxI) break;
-                var sj = _order[j];
-                if (!_live[sj]) break;
-                if (!_shapes[si].BoundsOverlap(_shapes[sj])) continue;
-                candidates++;
-                Consider(si, sj, resolve);
+                ref var b = ref entries[j];
+                if (b.MinA > maxA) break; // also stops at the departed, whose key is the largest
+                if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) AddCandidate(ref found, i, j);
             }
         }
-        return candidates;
+        return ConsiderCandidates(found, resolve);
     }
 
     private int SweepAllPairs(bool resolve)
     {
-        int candidates = 0;
-        for (int i = 0; i < _orderCount; i++)
+        var entries = _entries;
+        int n = _entryCount, found = 0;
+        for (int i = 0; i < n; i++)
         {
-            var si = _order[i];
-            if (!_live[si]) continue;
-            for (int j = i + 1; j < _orderCount; j++)
+            ref var a = ref entries[i];
+            if ((a.Flags & EntryFlags.Live) == 0) continue;
+            var mirror = Mirror(a.Cross);
+            for (int j = i + 1; j < n; j++)
             {
-                var sj = _order[j];
-                if (!_live[sj] || !_shapes[si].BoundsOverlap(_shapes[sj])) continue;
-                candidates++;
-                Consider(si, sj, resolve);
+                ref var b = ref entries[j];
+                if ((b.Flags & EntryFlags.Live) == 0 || b.MinA > a.MaxA || b.MaxA < a.MinA) continue;
+                if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) AddCandidate(ref found, i, j);
             }
         }
-        return candidates;
+        return ConsiderCandidates(found, resolve);
     }
 
-    private void Consider(int sa, int sb, bool resolve)
+    private void AddCandidate(ref int found, int i, int j)
+    {
+        if (found + 2 > _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[found] = i;
+        _candidates[found + 1] = j;
+        found += 2;
+    }
+
+    /// <summary>Tests the gathered pairs that may report or push, in the order found; answers how many were tested.</summary>
+    private int ConsiderCandidates(int found, bool resolve)
+    {
+        int tested = 0;
+        var entries = _entries;
+        var pairs = _candidates;
+        for (int k = 0; k < found; k += 2)
+        {
+            ref var a = ref entries[pairs[k]];
+            ref var b = ref entries[pairs[k + 1]];
+            if (!MayInteract(a.Flags, b.Flags, resolve)) continue;
+            tested++;
+            Consider(a.Slot, a.Flags, b.Slot, b.Flags, resolve);
+        }
+        return tested;
+    }
+
+    // kept out of line: the sweep loops stay small and keep their values in registers
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void Consider(int sa, EntryFlags fa, int sb, EntryFlags fb, bool resolve)
     {
         var a = _contacts.At(sa)!;
         var b = _contacts.At(sb)!;
@@ -332,14 +438,12 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         var ba = _bodyOf[sa];
         var bb = _bodyOf[sb];
         if (ba != null && ba == bb) return;
-        bool report = (a.IsTrigger || b.IsTrigger) && (ba != null || bb != null);
-        bool solid = !a.IsTrigger && !b.IsTrigger && resolve && (IsDynamic(ba) || IsDynamic(bb));
-        if (!report && !solid) return;
+        bool report = ((fa | fb) & EntryFlags.Trigger) != 0;
         if (!Shape.Overlap(_shapes[sa], _shapes[sb], out var normal, out var depth)) return;
         if (report) _contacts.Touch(sa, sb);
         else if (depth > 0)
         {
-            bool da = IsDynamic(ba), db = IsDynamic(bb);
+            bool da = (fa & EntryFlags.Dynamic) != 0, db = (fb & EntryFlags.Dynamic) != 0;
             if (da && db)
             {
                 ba!.Resolve(normal, depth * 0.5f);
