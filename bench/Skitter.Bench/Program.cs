@@ -41,7 +41,8 @@ public static class Program
     /// <summary>Frame timings of a world stepped <paramref name="frames"/> times after a warm-up.</summary>
     internal static FrameFigures Measure(World world, int frames, float dt = 1f / 60f)
     {
-        for (int i = 0; i < 120; i++) world.Step(dt);
+        // ten seconds of play: the riders have mixed and every buffer has reached its size
+        for (int i = 0; i < 600; i++) world.Step(dt);
         var times = new double[frames];
         GC.Collect();
         var sw = new Stopwatch();
