@@ -20,7 +20,8 @@ public abstract class Component
     internal bool PendingStart;
     internal int TickSlot = -1, LateSlot = -1, PhysicsSlot = -1;
 
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    // the throw sits in its own method so that this getter inlines into per-step loops
+    public SceneObject Object => _object ?? NotAttached();
     public Transform Transform => Object.Transform;
     public string Name => Object.Name;
     public World World => Object.World;
@@ -40,6 +41,9 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _object != null && _object.ActiveInHierarchy;
 
     internal void Attach(SceneObject o) => _object = o;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached");
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 

@@ -96,8 +96,21 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var p = Parent;
+        if (p == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+            Version++;
+            return;
+        }
+        // the same as setting both world values, with one walk up the chain for the two
+        WorldPose.Get(p, out var pp, out var pr, out var ps);
+        var inverse = Quaternion.Inverse(pr);
+        var v = Vector3.Transform(position - pp, inverse);
+        _localPosition = new Vector3(ps.X == 0 ? 0 : v.X / ps.X, ps.Y == 0 ? 0 : v.Y / ps.Y, ps.Z == 0 ? 0 : v.Z / ps.Z);
+        _localRotation = Quaternion.Normalize(inverse * rotation);
+        Version++;
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, MathUtil.Up);

@@ -16,6 +16,7 @@ public sealed class SplineFollower : Component, IPhysicsMover
     private int _direction = 1;
     private bool _atEnd, _atStart = true;
     private bool _registered;
+    private int _sampleHint = -1; // where on the path's table the last placement was
 
     /// <summary>World units per second along the path; negative values travel backwards.</summary>
     public float FollowSpeed { get; set; }
@@ -120,7 +121,7 @@ public sealed class SplineFollower : Component, IPhysicsMover
 
     void IPhysicsMover.PhysicsMove(float dt)
     {
-        if (IsDestroyed || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
         var path = Path;
         if (path == null) return;
         if (IsFollowing && FollowSpeed != 0 && dt > 0)
@@ -128,7 +129,10 @@ public sealed class SplineFollower : Component, IPhysicsMover
             var len = path.Length;
             if (len > 0) Advance(FollowSpeed * dt / len);
         }
-        Place();
+        // an end event may have destroyed the follower or taken its path away
+        if (IsDestroyed) return;
+        path = Path;
+        if (path != null) Place(path);
     }
 
     private void Advance(double delta)
@@ -169,11 +173,16 @@ public sealed class SplineFollower : Component, IPhysicsMover
     {
         if (IsDestroyed) return;
         var path = Path;
-        if (path == null || path.PointCount == 0) return;
-        var s = path.Evaluate(_percent);
+        if (path != null) Place(path);
+    }
+
+    private void Place(SplinePath path)
+    {
+        if (path.PointCount == 0) return;
+        var s = path.Evaluate(_percent, ref _sampleHint);
         var pos = s.Position;
         if (_offset != Vector2.Zero) pos += s.Right * _offset.X + s.Up * _offset.Y;
-        if (FaceDirection) Transform.SetPositionAndRotation(pos, s.Rotation);
+        if (FaceDirection) Transform.SetPositionAndRotation(pos, s.FrameRotation);
         else Transform.Position = pos;
     }
 }

@@ -119,11 +119,21 @@ public sealed class SplinePath : Component
     /// <summary>Position, direction and up at <paramref name="percent"/> (clamped to 0..1), in world space.</summary>
     public SplineSample Evaluate(double percent)
     {
+        int hint = -1;
+        return Evaluate(percent, ref hint);
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate(double)"/> for a caller that keeps <paramref name="hint"/> (the table
+    /// index of its last place): a follower that moved a little finds its sample without a search.
+    /// </summary>
+    internal SplineSample Evaluate(double percent, ref int hint)
+    {
         EnsureBuilt();
         WorldPose.Get(Transform, out var wp, out var wr, out var ws);
         percent = ClampPercent(percent);
         if (_points.Count == 0) return new SplineSample(wp, Vector3.Transform(MathUtil.Forward, wr), Vector3.Transform(MathUtil.Up, wr), percent);
-        var u = UAt(percent);
+        var u = UAt(percent, ref hint);
         var local = CurveAt(u);
         var dir = DirectionAt(u);
         if (wr == Quaternion.Identity && ws == Vector3.One)
@@ -217,7 +227,11 @@ public sealed class SplinePath : Component
 
     private void EnsureBuilt()
     {
-        if (!_dirty) return;
+        if (_dirty) Build();
+    }
+
+    private void Build()
+    {
         _dirty = false;
         if (_useChildren) ReadChildren();
         BuildControl();
@@ -334,11 +348,28 @@ public sealed class SplinePath : Component
         return lo;
     }
 
-    private float UAt(double percent)
+    /// <summary>The sample index for distance <paramref name="d"/>, tried at <paramref name="hint"/> and its neighbours before a search.</summary>
+    private int FindSample(double d, ref int hint)
+    {
+        int h = hint, last = _sampleCount - 1;
+        if (d > 0 && (uint)h < (uint)last && d < _sampleDist[last])
+        {
+            // the index wanted is the one with dist[i] <= d < dist[i + 1], which is unique
+            if (_sampleDist[h] <= d)
+            {
+                if (d < _sampleDist[h + 1]) return h;
+                if (h + 2 <= last && d < _sampleDist[h + 2]) return hint = h + 1;
+            }
+            else if (h > 0 && _sampleDist[h - 1] <= d) return hint = h - 1;
+        }
+        return hint = FindSample(d);
+    }
+
+    private float UAt(double percent, ref int hint)
     {
         if (_sampleCount < 2 || _localLength <= 0) return 0;
         var d = percent * _localLength;
-        int i = FindSample(d);
+        int i = FindSample(d, ref hint);
         var span = _sampleDist[i + 1] - _sampleDist[i];
         var f = span > 0 ? (float)Math.Clamp((d - _sampleDist[i]) / span, 0, 1) : 0f;
         return _sampleU[i] + (_sampleU[i + 1] - _sampleU[i]) * f;
