@@ -267,25 +267,25 @@ public sealed class TrackAdvisor
         switch (o.kind)
         {
             case TrackObjectKind.GateRow:
-            {
-                var g = o.GetComponent<Gate>();
-                if (g == null) return s;
-                s.Level = g.gateType switch
                 {
-                    GateTypes.Addtion => s.Level + g._Count,
-                    GateTypes.Subtraction => s.Level - g._Count,
-                    _ => s.Level * g._Count,
-                };
-                s.Bar = 0f;
-                if (s.Level <= 0) s.IsDead = true;
-                return s;
-            }
+                    var g = o.GetComponent<Gate>();
+                    if (g == null) return s;
+                    s.Level = g.gateType switch
+                    {
+                        GateTypes.Addtion => s.Level + g._Count,
+                        GateTypes.Subtraction => s.Level - g._Count,
+                        _ => s.Level * g._Count,
+                    };
+                    s.Bar = 0f;
+                    if (s.Level <= 0) s.IsDead = true;
+                    return s;
+                }
             case TrackObjectKind.SwordGateRow:
-            {
-                var g = o.GetComponent<SwordGates>();
-                if (g != null) s.Swords = Math.Max(0, SwordGates.Target(g.gateType, g._Count, s.Swords));
-                return s;
-            }
+                {
+                    var g = o.GetComponent<SwordGates>();
+                    if (g != null) s.Swords = Math.Max(0, SwordGates.Target(g.gateType, g._Count, s.Swords));
+                    return s;
+                }
             case TrackObjectKind.SwordGate:
                 s.Swords += o.GetComponent<SwordGate>()?.multiplyCount ?? 0;
                 return s;
@@ -296,26 +296,26 @@ public sealed class TrackAdvisor
                 s.Coins += o.GetComponent<Food>()?.cashAmount ?? 0;
                 return s;
             case TrackObjectKind.Creature:
-            {
-                var e = o.GetComponent<SpiderEnemy>();
-                if (e == null) return s;
-                var creature = (int)e.LevelAI + 1;
-                if (special || s.Level >= creature)
                 {
-                    s.Bar += SpiderEnemy.BarStep;
-                    if (s.Bar >= SpiderHandler.LevelUpFill) { s.Level++; s.Bar = 0f; }
-                }
-                else
-                {
-                    s.Bar = Math.Max(0f, s.Bar - SpiderEnemy.BarStep);
-                    if (s.Bar <= 0f)
+                    var e = o.GetComponent<SpiderEnemy>();
+                    if (e == null) return s;
+                    var creature = (int)e.LevelAI + 1;
+                    if (special || s.Level >= creature)
                     {
-                        if (s.Level >= 2) { s.Level--; s.Bar = SpiderHandler.LevelUpFill; }
-                        else s.IsDead = true;
+                        s.Bar += SpiderEnemy.BarStep;
+                        if (s.Bar >= SpiderHandler.LevelUpFill) { s.Level++; s.Bar = 0f; }
                     }
+                    else
+                    {
+                        s.Bar = Math.Max(0f, s.Bar - SpiderEnemy.BarStep);
+                        if (s.Bar <= 0f)
+                        {
+                            if (s.Level >= 2) { s.Level--; s.Bar = SpiderHandler.LevelUpFill; }
+                            else s.IsDead = true;
+                        }
+                    }
+                    return s;
                 }
-                return s;
-            }
             case TrackObjectKind.Hurdle:
             case TrackObjectKind.Cutter:
                 s.IsDead = true;

@@ -113,18 +113,18 @@ public sealed record TrackObjectData
             case TrackObjectKind.Magnet:
                 return d with { Time = Positive(e, "time", file, at, 3) };
             case TrackObjectKind.JumpPad:
-            {
-                var target = Num(e, "targetPercent", file, at, null)!.Value;
-                if (target is not (>= 0 and <= 1) || target <= d.Percent)
-                    throw new LevelDataException(file, at + ".targetPercent", "must lie after the pad, at most 1");
-                return d with
                 {
-                    TargetPercent = target,
-                    TargetOffset = (float)(Num(e, "targetOffset", file, at, d.Offset) ?? d.Offset),
-                    Height = Positive(e, "height", file, at, 3),
-                    Time = Positive(e, "time", file, at, 1),
-                };
-            }
+                    var target = Num(e, "targetPercent", file, at, null)!.Value;
+                    if (target is not (>= 0 and <= 1) || target <= d.Percent)
+                        throw new LevelDataException(file, at + ".targetPercent", "must lie after the pad, at most 1");
+                    return d with
+                    {
+                        TargetPercent = target,
+                        TargetOffset = (float)(Num(e, "targetOffset", file, at, d.Offset) ?? d.Offset),
+                        Height = Positive(e, "height", file, at, 3),
+                        Time = Positive(e, "time", file, at, 1),
+                    };
+                }
             case TrackObjectKind.Hurdle:
                 return d with { Width = NonNegative(e, "width", file, at), JumpHurdle = Bool(e, "jumpHurdle", file, at) };
             case TrackObjectKind.Cutter:

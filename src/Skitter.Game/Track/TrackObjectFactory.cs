@@ -233,14 +233,14 @@ public static class TrackObjectFactory
         {
             case CollectableType.Grapes:
             case CollectableType.RedGrapes:
-            {
-                var c = type == CollectableType.Grapes ? new Color(0.55f, 0.25f, 0.75f) : new Color(0.8f, 0.15f, 0.3f);
-                Shape(v, "Berry0", ShapeKind.Sphere, new Vector3(-0.14f, 0.1f, 0f), new Vector3(0.3f), c);
-                Shape(v, "Berry1", ShapeKind.Sphere, new Vector3(0.14f, 0.1f, 0f), new Vector3(0.3f), c);
-                Shape(v, "Berry2", ShapeKind.Sphere, new Vector3(0f, -0.14f, 0f), new Vector3(0.3f), c);
-                Shape(v, "Stem", ShapeKind.Cylinder, new Vector3(0f, 0.32f, 0f), new Vector3(0.05f, 0.18f, 0.05f), new Color(0.35f, 0.6f, 0.2f));
-                break;
-            }
+                {
+                    var c = type == CollectableType.Grapes ? new Color(0.55f, 0.25f, 0.75f) : new Color(0.8f, 0.15f, 0.3f);
+                    Shape(v, "Berry0", ShapeKind.Sphere, new Vector3(-0.14f, 0.1f, 0f), new Vector3(0.3f), c);
+                    Shape(v, "Berry1", ShapeKind.Sphere, new Vector3(0.14f, 0.1f, 0f), new Vector3(0.3f), c);
+                    Shape(v, "Berry2", ShapeKind.Sphere, new Vector3(0f, -0.14f, 0f), new Vector3(0.3f), c);
+                    Shape(v, "Stem", ShapeKind.Cylinder, new Vector3(0f, 0.32f, 0f), new Vector3(0.05f, 0.18f, 0.05f), new Color(0.35f, 0.6f, 0.2f));
+                    break;
+                }
             case CollectableType.Orange: Shape(v, "Fruit", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.55f), new Color(1f, 0.55f, 0.1f)); break;
             case CollectableType.Lime: Shape(v, "Fruit", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.45f), new Color(0.5f, 0.85f, 0.2f)); break;
             case CollectableType.Orange_Quarter: Shape(v, "Fruit", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.55f, 0.3f, 0.3f), new Color(1f, 0.6f, 0.15f)); break;
@@ -257,12 +257,12 @@ public static class TrackObjectFactory
                 Shape(v, "Crown", ShapeKind.Cone, new Vector3(0f, 0.42f, 0f), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.25f, 0.65f, 0.2f));
                 break;
             case CollectableType.Diamond:
-            {
-                var c = new Color(0.4f, 0.95f, 1f);
-                Shape(v, "Top", ShapeKind.Cone, new Vector3(0f, 0.1f, 0f), new Vector3(0.5f, 0.2f, 0.5f), c, emission: Dim(c, 0.3f));
-                Shape(v, "Bottom", ShapeKind.Cone, new Vector3(0f, -0.1f, 0f), new Vector3(0.5f, 0.4f, 0.5f), c, emission: Dim(c, 0.3f)).Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
-                break;
-            }
+                {
+                    var c = new Color(0.4f, 0.95f, 1f);
+                    Shape(v, "Top", ShapeKind.Cone, new Vector3(0f, 0.1f, 0f), new Vector3(0.5f, 0.2f, 0.5f), c, emission: Dim(c, 0.3f));
+                    Shape(v, "Bottom", ShapeKind.Cone, new Vector3(0f, -0.1f, 0f), new Vector3(0.5f, 0.4f, 0.5f), c, emission: Dim(c, 0.3f)).Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
+                    break;
+                }
             case CollectableType.Skull:
                 Shape(v, "Head", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.5f), new Color(0.95f, 0.93f, 0.88f));
                 Shape(v, "EyeL", ShapeKind.Sphere, new Vector3(-0.1f, 0.04f, -0.21f), new Vector3(0.12f), Color.Black);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Flow;
 using Skitter.Game.Player;
+using Skitter.Game.Tests.Player;
 using Skitter.Game.Track;
 using Skitter.Game.Utilities;
-using Skitter.Game.Tests.Player;
 
 namespace Skitter.Game.Tests.Track;
 
