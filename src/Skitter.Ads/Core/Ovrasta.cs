@@ -97,6 +97,7 @@ public partial class Ovrasta : Component
     public volatile bool adsConsentDenied;
 
     private Action<Scene>? _sceneLoadedHandler;
+    private bool _mainSceneReleaseOwed;
 
     // ----- lifecycle -----
 
@@ -237,7 +238,8 @@ public partial class Ovrasta : Component
         if (SceneSwitchasyncOperation != null) yield break;
         var name = Instance?.MainMenuSceneName ?? MainMenuSceneName;
         var op = SceneManager.LoadSceneAsync(name);
-        op.AllowSceneActivation = false;
+        // a release that came before the load existed is honoured now, or the splash would stay for good
+        op.AllowSceneActivation = _mainSceneReleaseOwed;
         SceneSwitchasyncOperation = op;
         log("Call sent to load MainMenu");
     }
@@ -338,7 +340,11 @@ public partial class Ovrasta : Component
             SceneSwitchasyncOperation.AllowSceneActivation = true;
             log("Call sent to Show MainMenu ");
         }
-        else log("SceneSwitchasyncOperation is Null ");
+        else
+        {
+            log("SceneSwitchasyncOperation is Null ");
+            _mainSceneReleaseOwed = true;
+        }
     }
 
     public void startFirebaseBackupRoutine()

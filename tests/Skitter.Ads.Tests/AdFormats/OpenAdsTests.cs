@@ -12,13 +12,15 @@ public class OpenAdsTests
     [InlineData(2, 1, "none", 0.6, 1.2, true, false)]
     [InlineData(2, 1, "noFill", 0.6, 1.2, false, false)]
     [InlineData(2, 1, "timeout", 9.9, 10.3, false, false)]
-    [InlineData(1, 2, "none", 4.9, 5.3, false, false)]
+    // without services the hand-over comes in the first frame: MAX's open-ad load is refused before the SDK
+    // has initialised, and a failure on the splash releases the scene at once
+    [InlineData(1, 2, "none", 0.0, 0.3, false, false)]
     [InlineData(1, 1, "none", 0.6, 1.2, true, false)]
     [InlineData(1, 1, "noFill", 0.6, 1.2, false, false)]
     [InlineData(1, 1, "timeout", 9.9, 10.3, false, false)]
     [InlineData(2, 1, "none", 0.6, 1.2, true, true)]
     [InlineData(1, 1, "none", 0.6, 1.2, true, true)]
-    [InlineData(1, 2, "none", 4.9, 5.3, false, true)]
+    [InlineData(1, 2, "none", 0.0, 0.3, false, true)]
     public void The_main_scene_is_released_by_the_launch_rules(int network, int launchSession, string outcome, double from, double to, bool launchAd, bool workerCallbacks)
     {
         var settings = AdsRig.Quick(s =>

@@ -96,6 +96,16 @@ public class StartUpTests
     }
 
     [Fact]
+    public void A_release_before_the_main_scene_load_exists_is_kept_for_it()
+    {
+        using var rig = new CoreRig(Docs.Logs(), s => s.Firebase.DependencyLatencySeconds = 1000);
+        Assert.Null(rig.Sdk.SceneSwitchasyncOperation);
+        rig.Sdk.setMainmenuScene();
+        Assert.True(Log.Contains("Ovrasta: SceneSwitchasyncOperation is Null "));
+        rig.Host.RunUntil(() => rig.ActiveScene == CoreRig.Main, 2, "main scene");
+    }
+
+    [Fact]
     public void The_hand_over_claim_is_one_step_across_threads()
     {
         using var rig = new CoreRig(Docs.Logs(), start: false);
