@@ -67,6 +67,13 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     // pairs of entry indices whose bounds overlap, gathered by the sweep before any is looked at
     private int[] _candidates = new int[128];
 
+    // bands across a second axis (see PlanBands): entries copied per band, in sweep order
+    private const int MaxBands = 32;
+    private Entry[] _banded = new Entry[64];
+    private readonly int[] _bandStart = new int[MaxBands + 1];
+    private int _bandCount = 1, _bandLane;
+    private float _bandOrigin, _bandScale;
+
     internal PhysicsWorld()
     {
         _contacts = new ContactSet<Collider>(this);
@@ -242,7 +249,8 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         if (membershipChanged) Compact();
         // shapes in slot order, which is about the order the colliders sit in memory; the
         // sweep order below then only reads the compact bounds
-        Vector3 sum = Vector3.Zero, sumSq = Vector3.Zero;
+        Vector3 sum = Vector3.Zero, sumSq = Vector3.Zero, size = Vector3.Zero;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         int liveCount = 0;
         int slots = _contacts.SlotCount;
         for (int s = 0; s < slots; s++)
@@ -264,14 +272,19 @@ public sealed class PhysicsWorld : IContactSink<Collider>
             var mid = (shape.Min + shape.Max) * 0.5f;
             sum += mid;
             sumSq += mid * mid;
+            size += shape.Max - shape.Min;
+            lo = Vector3.Min(lo, shape.Min);
+            hi = Vector3.Max(hi, shape.Max);
             liveCount++;
         }
         int axis = _axis < 0 ? 0 : _axis;
+        _bandCount = 1;
         if (liveCount > 1)
         {
             var mean = sum / liveCount;
             var variance = sumSq / liveCount - mean * mean;
             axis = WidestAxis(variance, _axis);
+            PlanBands(axis, variance, lo, hi, size / liveCount, liveCount);
         }
         bool fullSort = membershipChanged || axis != _axis;
         _axis = axis;
@@ -302,6 +315,63 @@ public sealed class PhysicsWorld : IContactSink<Collider>
                 j--;
             }
             entries[j + 1] = e;
+        }
+    }
+
+    /// <summary>
+    /// A crowd spread over a plane puts many colliders side by side on any one sweep axis. The
+    /// sweep then runs in bands across the second widest axis: each collider goes into every band
+    /// its bounds reach, and a pair counts only in the band that holds the larger of their two
+    /// minimums there, so each pair is found once.
+    /// </summary>
+    private void PlanBands(int axis, Vector3 variance, Vector3 lo, Vector3 hi, Vector3 meanSize, int live)
+    {
+        // the two cross axes sit in lanes 0 (B) and 2 (C) of an entry's cross vector
+        int b = axis == 0 ? 1 : 0, c = axis == 2 ? 1 : 2;
+        bool useC = Get(variance, c) > Get(variance, b);
+        int bandAxis = useC ? c : b;
+        var extent = Get(hi, bandAxis) - Get(lo, bandAxis);
+        int most = Math.Min(MaxBands, live / 64);
+        if (most < 2 || !float.IsFinite(extent) || extent <= 0) return;
+        // bands much wider than a collider, so that few colliders sit in two
+        var width = MathF.Max(extent / most, 4 * Get(meanSize, bandAxis));
+        var count = (int)MathF.Ceiling(extent / width);
+        if (count < 2) return;
+        _bandCount = Math.Min(count, most);
+        _bandLane = useC ? 2 : 0;
+        _bandOrigin = Get(lo, bandAxis);
+        _bandScale = _bandCount / extent;
+    }
+
+    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private int BandOf(float v) => Math.Clamp((int)((v - _bandOrigin) * _bandScale), 0, _bandCount - 1);
+
+    /// <summary>Copies the live entries, in sweep order, into the bands they reach.</summary>
+    private void FillBands()
+    {
+        int bands = _bandCount, lane = _bandLane;
+        var start = _bandStart;
+        Array.Clear(start, 0, bands + 1);
+        var entries = _entries;
+        for (int i = 0; i < _entryCount; i++)
+        {
+            ref var e = ref entries[i];
+            if ((e.Flags & EntryFlags.Live) == 0) break;
+            int k0 = BandOf(e.Cross.GetElement(lane)), k1 = BandOf(-e.Cross.GetElement(lane + 1));
+            for (int k = k0; k <= k1; k++) start[k + 1]++;
+        }
+        for (int k = 0; k < bands; k++) start[k + 1] += start[k];
+        var total = start[bands];
+        if (_banded.Length < total) _banded = new Entry[Math.Max(total, _banded.Length * 2)];
+        Span<int> at = stackalloc int[MaxBands];
+        start.AsSpan(0, bands).CopyTo(at);
+        for (int i = 0; i < _entryCount; i++)
+        {
+            ref var e = ref entries[i];
+            if ((e.Flags & EntryFlags.Live) == 0) break;
+            int k0 = BandOf(e.Cross.GetElement(lane)), k1 = BandOf(-e.Cross.GetElement(lane + 1));
+            for (int k = k0; k <= k1; k++) _banded[at[k]++] = e;
         }
     }
 
@@ -365,24 +435,34 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 
     private int Sweep(bool resolve)
     {
-        var entries = _entries;
-        int n = _entryCount, found = 0;
+        if (_bandCount <= 1) return ConsiderCandidates(_entries, SweepRange(_entries, 0, _entryCount, -1, 0), resolve);
+        FillBands();
+        int found = 0;
+        for (int k = 0; k < _bandCount; k++) found = SweepRange(_banded, _bandStart[k], _bandStart[k + 1], k, found);
+        return ConsiderCandidates(_banded, found, resolve);
+    }
+
+    /// <summary>Gathers the overlapping pairs of entries[from..to); with a band, only the pairs that band owns.</summary>
+    private int SweepRange(Entry[] entries, int from, int to, int band, int found)
+    {
         // the loops only gather overlapping bounds: no calls inside, so their values stay in registers
-        for (int i = 0; i < n; i++)
+        for (int i = from; i < to; i++)
         {
             ref var a = ref entries[i];
             if ((a.Flags & EntryFlags.Live) == 0) break; // the departed sort last
             float maxA = a.MaxA;
             var mirror = Mirror(a.Cross);
-            for (int j = i + 1; j < n; j++)
+            for (int j = i + 1; j < to; j++)
             {
                 ref var b = ref entries[j];
                 if (b.MinA > maxA) break; // also stops at the departed, whose key is the largest
-                if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) AddCandidate(ref found, i, j);
+                if (Vector128.LessThanOrEqualAll(b.Cross, mirror) && (band < 0 || OwnerBand(a, b) == band)) AddCandidate(ref found, i, j);
             }
         }
-        return ConsiderCandidates(found, resolve);
+        return found;
     }
+
+    private int OwnerBand(in Entry a, in Entry b) => BandOf(MathF.Max(a.Cross.GetElement(_bandLane), b.Cross.GetElement(_bandLane)));
 
     private int SweepAllPairs(bool resolve)
     {
@@ -400,7 +480,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
                 if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) AddCandidate(ref found, i, j);
             }
         }
-        return ConsiderCandidates(found, resolve);
+        return ConsiderCandidates(entries, found, resolve);
     }
 
     private void AddCandidate(ref int found, int i, int j)
@@ -412,10 +492,9 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     }
 
     /// <summary>Tests the gathered pairs that may report or push, in the order found; answers how many were tested.</summary>
-    private int ConsiderCandidates(int found, bool resolve)
+    private int ConsiderCandidates(Entry[] entries, int found, bool resolve)
     {
         int tested = 0;
-        var entries = _entries;
         var pairs = _candidates;
         for (int k = 0; k < found; k += 2)
         {

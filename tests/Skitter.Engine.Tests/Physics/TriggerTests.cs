@@ -182,15 +182,17 @@ public class TriggerTests : IDisposable
         Assert.Equal(2, ContactLog.Lines.Count);
     }
 
-    [Fact]
-    public void Sweep_finds_the_same_pairs_as_all_pairs_on_a_random_scene()
+    [Theory]
+    [InlineData(400, 40f, 200f)]   // a long strip
+    [InlineData(2000, 250f, 250f)] // a wide crowd, swept in bands
+    public void Sweep_finds_the_same_pairs_as_all_pairs_on_a_random_scene(int count, float width, float length)
     {
         var rng = new Random(7);
         var colliders = new List<Collider>();
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < count; i++)
         {
             var o = new SceneObject("c" + i);
-            o.Transform.Position = new Vector3(rng.NextSingle() * 40, rng.NextSingle() * 4, rng.NextSingle() * 200);
+            o.Transform.Position = new Vector3(rng.NextSingle() * width, rng.NextSingle() * 4, rng.NextSingle() * length);
             o.Transform.Rotation = MathUtil.Euler(rng.NextSingle() * 360, rng.NextSingle() * 360, 0);
             if (rng.Next(2) == 0) o.AddComponent<Rigidbody>().IsKinematic = true;
             Collider c = rng.Next(2) == 0 ? o.AddComponent<SphereCollider>() : o.AddComponent<BoxCollider>();
