@@ -28,6 +28,9 @@ public static class CameraRigFactory
 
         var states = root.AddComponent<Animator>();
         states.DefaultState = "Home";
+        // the rig has no state table, so the home view is entered by hand; otherwise every camera
+        // ties on priority and the newest one (the side-on fight view) frames the home screen
+        states.Play("Home");
         var selector = root.AddComponent<CameraStateSelector>();
         selector.Animator = states;
         selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight);

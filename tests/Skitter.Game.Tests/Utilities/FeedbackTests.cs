@@ -32,6 +32,18 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
+    public void Camera_rig_frames_the_home_view_first_and_switches_on_the_run_trigger()
+    {
+        var target = new SceneObject("Target").Transform;
+        var rig = CameraRigFactory.Create(target);
+        _host.Step();
+        Assert.Same(rig.Home, rig.Brain.ActiveVirtualCamera);
+        rig.StateMachine.SetTrigger("GamePlay");
+        _host.Step();
+        Assert.Same(rig.GamePlay, rig.Brain.ActiveVirtualCamera);
+    }
+
+    [Fact]
     public void Sound_handler_silences_clicks_starts_music_and_switches_effects_together()
     {
         var sound = SoundHandlerFactory.Create();
