@@ -22,6 +22,8 @@ public static class CameraRigFactory
         brain.BlendSeconds = 0.8f;
 
         var home = Virtual(root, "vCamHome", target, new Vector3(0f, 4f, -7f), 10);
+        // a nearer aim lifts the spider clear of the home panel's play button
+        home.LookAtOffset = new Vector3(0f, 0.3f, 1.5f);
         var gameplay = Virtual(root, "vCamGamePlay", target, new Vector3(0f, 6f, -9f), 10);
         var freePlay = Virtual(root, "vCamFreePlay", target, new Vector3(0f, 11f, -10f), 10);
         var fight = Virtual(root, "vCamFight", target, new Vector3(4f, 5f, -7f), 10);
