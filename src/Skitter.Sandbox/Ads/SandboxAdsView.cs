@@ -74,7 +74,10 @@ public sealed class SandboxAdsView : Component
         var image = o.AddComponent<Image>();
         image.Color = slot.Background is { } bg && bg.A > 0 && slot.Background != Color.Black ? bg : BannerColour;
         o.AddComponent<Button>().OnClick.AddListener(() => slot.Click());
-        Text(o, $"Test Ad - {slot.Network} {(slot.IsMediumRectangle ? "300x250" : "banner")}", size.Y * 0.3f, Color.Black);
+        var caption = $"Test Ad - {slot.Network} {(slot.IsMediumRectangle ? "300x250" : "banner")}";
+        // one line that fits the width: a tall rectangle would otherwise blow the caption up to fill it
+        var letters = size.X * 0.9f / (0.6f * Math.Max(1, caption.Length));
+        Text(o, caption, Math.Min(size.Y * 0.3f, letters), Color.Black);
         return o;
     }
 
