@@ -517,10 +517,17 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         var ba = _bodyOf[sa];
         var bb = _bodyOf[sb];
         if (ba != null && ba == bb) return;
-        bool report = ((fa | fb) & EntryFlags.Trigger) != 0;
+        if (((fa | fb) & EntryFlags.Trigger) != 0)
+        {
+            // a report needs no normal: two boxes take the cheaper yes-or-no test
+            ref var shapeA = ref _shapes[sa];
+            ref var shapeB = ref _shapes[sb];
+            bool touching = shapeA.IsBox && shapeB.IsBox ? Shape.BoxesOverlap(shapeA, shapeB) : Shape.Overlap(shapeA, shapeB, out _, out _);
+            if (touching) _contacts.Touch(sa, sb);
+            return;
+        }
         if (!Shape.Overlap(_shapes[sa], _shapes[sb], out var normal, out var depth)) return;
-        if (report) _contacts.Touch(sa, sb);
-        else if (depth > 0)
+        if (depth > 0)
         {
             bool da = (fa & EntryFlags.Dynamic) != 0, db = (fb & EntryFlags.Dynamic) != 0;
             if (da && db)

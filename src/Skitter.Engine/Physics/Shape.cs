@@ -113,6 +113,54 @@ internal struct Shape
         return true;
     }
 
+    /// <summary>
+    /// Whether two oriented boxes overlap (touching counts), for contacts that need no normal:
+    /// the same separating axes as <see cref="BoxBox"/>, with the projections read from the
+    /// nine axis cosines instead of being recomputed for every axis.
+    /// </summary>
+    public static bool BoxesOverlap(in Shape a, in Shape b)
+    {
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        Span<float> t = stackalloc float[3];
+        Span<float> ha = stackalloc float[3];
+        Span<float> hb = stackalloc float[3];
+        var d = b.Center - a.Center;
+        for (int i = 0; i < 3; i++)
+        {
+            var ai = a.Axis(i);
+            t[i] = Vector3.Dot(d, ai);
+            for (int j = 0; j < 3; j++)
+            {
+                var v = Vector3.Dot(ai, b.Axis(j));
+                r[i * 3 + j] = v;
+                ar[i * 3 + j] = MathF.Abs(v);
+            }
+        }
+        ha[0] = a.Half.X; ha[1] = a.Half.Y; ha[2] = a.Half.Z;
+        hb[0] = b.Half.X; hb[1] = b.Half.Y; hb[2] = b.Half.Z;
+        // the faces of a, then of b
+        for (int i = 0; i < 3; i++)
+            if (MathF.Abs(t[i]) > ha[i] + hb[0] * ar[i * 3] + hb[1] * ar[i * 3 + 1] + hb[2] * ar[i * 3 + 2]) return false;
+        for (int j = 0; j < 3; j++)
+            if (MathF.Abs(Vector3.Dot(d, b.Axis(j))) > ha[0] * ar[j] + ha[1] * ar[3 + j] + ha[2] * ar[6 + j] + hb[j]) return false;
+        // the edge pairs; near-parallel edges are left to the faces, as in BoxBox
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                var rij = r[i * 3 + j];
+                if (1 - rij * rij < 1e-6f) continue;
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                var ra = ha[i1] * ar[i2 * 3 + j] + ha[i2] * ar[i1 * 3 + j];
+                var rb = hb[j1] * ar[i * 3 + j2] + hb[j2] * ar[i * 3 + j1];
+                if (MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]) > ra + rb) return false;
+            }
+        }
+        return true;
+    }
+
     private static bool TestAxis(in Shape a, in Shape b, Vector3 axis, Vector3 t, float bias, ref Vector3 normal, ref float depth)
     {
         var ra = a.Half.X * MathF.Abs(Vector3.Dot(a.AxisX, axis)) + a.Half.Y * MathF.Abs(Vector3.Dot(a.AxisY, axis)) + a.Half.Z * MathF.Abs(Vector3.Dot(a.AxisZ, axis));
