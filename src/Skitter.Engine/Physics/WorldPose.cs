@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skitter.Engine;
 
@@ -8,6 +9,8 @@ namespace Skitter.Engine;
 /// </summary>
 internal static class WorldPose
 {
+    // a root (the common case in per-step loops) is answered inline, without a call
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Get(Transform t, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         var p = t.Parent;
@@ -18,7 +21,12 @@ internal static class WorldPose
             scale = t.LocalScale;
             return;
         }
-        Get(p, out var pp, out var pr, out var ps);
+        Under(t, p, out position, out rotation, out scale);
+    }
+
+    private static void Under(Transform t, Transform parent, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        Get(parent, out var pp, out var pr, out var ps);
         position = pp + Vector3.Transform(t.LocalPosition * ps, pr);
         rotation = pr * t.LocalRotation;
         scale = ps * t.LocalScale;

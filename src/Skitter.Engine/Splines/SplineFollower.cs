@@ -179,10 +179,9 @@ public sealed class SplineFollower : Component, IPhysicsMover
     private void Place(SplinePath path)
     {
         if (path.PointCount == 0) return;
-        var s = path.Evaluate(_percent, ref _sampleHint);
-        var pos = s.Position;
-        if (_offset != Vector2.Zero) pos += s.Right * _offset.X + s.Up * _offset.Y;
-        if (FaceDirection) Transform.SetPositionAndRotation(pos, s.FrameRotation);
+        path.Locate(_percent, ref _sampleHint, out var pos, out var dir, out var up);
+        if (_offset != Vector2.Zero) pos += Vector3.Normalize(Vector3.Cross(up, dir)) * _offset.X + up * _offset.Y;
+        if (FaceDirection) Transform.SetPositionAndRotation(pos, SplineSample.FrameRotation(dir, up));
         else Transform.Position = pos;
     }
 }

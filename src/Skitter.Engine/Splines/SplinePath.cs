@@ -44,7 +44,14 @@ public sealed class SplinePath : Component
         }
     }
 
-    public int PointCount => Points.Count;
+    public int PointCount
+    {
+        get
+        {
+            if (_useChildren && _dirty) EnsureBuilt();
+            return _points.Count;
+        }
+    }
 
     /// <summary>A closed path joins its last point back to the first; percent 1 is the start again.</summary>
     public bool IsClosed
@@ -120,32 +127,44 @@ public sealed class SplinePath : Component
     public SplineSample Evaluate(double percent)
     {
         int hint = -1;
-        return Evaluate(percent, ref hint);
+        percent = ClampPercent(percent);
+        Locate(percent, ref hint, out var position, out var direction, out var up);
+        return new SplineSample(position, direction, up, percent);
     }
 
     /// <summary>
-    /// <see cref="Evaluate(double)"/> for a caller that keeps <paramref name="hint"/> (the table
-    /// index of its last place): a follower that moved a little finds its sample without a search.
+    /// The world position, direction and up of <see cref="Evaluate(double)"/>, for a caller that
+    /// keeps <paramref name="hint"/> (the table index of its last place): a follower that moved a
+    /// little finds its sample without a search.
     /// </summary>
-    internal SplineSample Evaluate(double percent, ref int hint)
+    internal void Locate(double percent, ref int hint, out Vector3 position, out Vector3 direction, out Vector3 up)
     {
         EnsureBuilt();
         WorldPose.Get(Transform, out var wp, out var wr, out var ws);
         percent = ClampPercent(percent);
-        if (_points.Count == 0) return new SplineSample(wp, Vector3.Transform(MathUtil.Forward, wr), Vector3.Transform(MathUtil.Up, wr), percent);
+        if (_points.Count == 0)
+        {
+            position = wp;
+            direction = Vector3.Transform(MathUtil.Forward, wr);
+            up = Vector3.Transform(MathUtil.Up, wr);
+            return;
+        }
         var u = UAt(percent, ref hint);
-        var local = CurveAt(u);
-        var dir = DirectionAt(u);
+        CurveAndDirectionAt(u, out var local, out var dir);
         if (wr == Quaternion.Identity && ws == Vector3.One)
         {
             // the common case: a path object at the root, neither turned nor scaled
-            return new SplineSample(wp + local, dir, UpFor(dir, MathUtil.Up, MathUtil.Right), percent);
+            position = wp + local;
+            direction = dir;
+            up = UpFor(dir, MathUtil.Up, MathUtil.Right);
+            return;
         }
         // directions carry the scale so that a squashed path still faces along itself
         var wDir = Vector3.Transform(dir * ws, wr);
         wDir = wDir.LengthSquared() > 1e-12f ? Vector3.Normalize(wDir) : Vector3.Transform(MathUtil.Forward, wr);
-        var up = UpFor(wDir, Vector3.Transform(MathUtil.Up, wr), Vector3.Transform(MathUtil.Right, wr));
-        return new SplineSample(wp + Vector3.Transform(local * ws, wr), wDir, up, percent);
+        position = wp + Vector3.Transform(local * ws, wr);
+        direction = wDir;
+        up = UpFor(wDir, Vector3.Transform(MathUtil.Up, wr), Vector3.Transform(MathUtil.Right, wr));
     }
 
     /// <summary>The path object's up made perpendicular to the direction (its right helps where they are parallel).</summary>
@@ -385,6 +404,26 @@ public sealed class SplinePath : Component
         var t = u - s;
         int k = s * 4;
         return _coef[k] + t * (_coef[k + 1] + t * (_coef[k + 2] + t * _coef[k + 3]));
+    }
+
+    /// <summary><see cref="CurveAt"/> and <see cref="DirectionAt"/> with one segment lookup.</summary>
+    private void CurveAndDirectionAt(float u, out Vector3 point, out Vector3 direction)
+    {
+        if (_segments == 0)
+        {
+            point = _points.Count > 0 ? _points[0] : Vector3.Zero;
+            direction = MathUtil.Forward;
+            return;
+        }
+        if (u <= 0) u = 0;
+        if (u >= _segments) u = _segments;
+        int s = Math.Min((int)u, _segments - 1);
+        var t = u - s;
+        var c = _coef.AsSpan(s * 4, 4);
+        point = c[0] + t * (c[1] + t * (c[2] + t * c[3]));
+        var d = c[1] + t * (2 * c[2] + 3 * t * c[3]);
+        if (d.LengthSquared() > 1e-14f) direction = Vector3.Normalize(d);
+        else direction = DirectionAt(u);
     }
 
     private Vector3 DirectionAt(float u)

@@ -25,22 +25,38 @@ public readonly struct SplineSample
     public Quaternion Rotation => MathUtil.LookRotation(Direction, Up);
 
     /// <summary>
-    /// <see cref="Rotation"/> for a sample whose direction and up are already unit and square to
-    /// each other (as paths hand out): the frame goes straight into the quaternion, without the
+    /// <see cref="Rotation"/> for a direction and up that are already unit and square to each
+    /// other (as paths hand out): the frame goes straight into the quaternion, without the
     /// normalising steps. Not normalised itself; a transform normalises what it is given.
     /// </summary>
-    internal Quaternion FrameRotation
+    internal static Quaternion FrameRotation(Vector3 f, Vector3 u)
     {
-        get
+        var r = Vector3.Cross(u, f);
+        if (MathF.Abs(r.LengthSquared() - 1) > 1e-3f) return MathUtil.LookRotation(f, u);
+        // the rotation of the matrix with rows r, u, f
+        float trace = r.X + u.Y + f.Z;
+        if (trace > 0)
         {
-            Vector3 f = Direction, u = Up;
-            var r = Vector3.Cross(u, f);
-            if (MathF.Abs(r.LengthSquared() - 1) > 1e-3f) return Rotation;
-            return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
-                r.X, r.Y, r.Z, 0,
-                u.X, u.Y, u.Z, 0,
-                f.X, f.Y, f.Z, 0,
-                0, 0, 0, 1));
+            var s = MathF.Sqrt(trace + 1);
+            var inv = 0.5f / s;
+            return new Quaternion((u.Z - f.Y) * inv, (f.X - r.Z) * inv, (r.Y - u.X) * inv, s * 0.5f);
+        }
+        if (r.X >= u.Y && r.X >= f.Z)
+        {
+            var s = MathF.Sqrt(1 + r.X - u.Y - f.Z);
+            var inv = 0.5f / s;
+            return new Quaternion(0.5f * s, (r.Y + u.X) * inv, (r.Z + f.X) * inv, (u.Z - f.Y) * inv);
+        }
+        if (u.Y > f.Z)
+        {
+            var s = MathF.Sqrt(1 + u.Y - r.X - f.Z);
+            var inv = 0.5f / s;
+            return new Quaternion((u.X + r.Y) * inv, 0.5f * s, (f.Y + u.Z) * inv, (f.X - r.Z) * inv);
+        }
+        {
+            var s = MathF.Sqrt(1 + f.Z - r.X - u.Y);
+            var inv = 0.5f / s;
+            return new Quaternion((f.X + r.Z) * inv, (f.Y + u.Z) * inv, 0.5f * s, (r.Y - u.X) * inv);
         }
     }
 
