@@ -67,18 +67,25 @@ public static class EndAreaFactory
             var at = FirstOpponent + OpponentSpacing * i;
             if (i < data.Tiles.Count) Tile(area, path, data, at - OpponentSpacing * 0.5f, data.Tiles[i], width, i);
             var o = Place(area, "EndOpponent" + (i + 1), path, data.Percent, at, 0f);
+            var level = (SpiderLevel)(data.Opponents[i] - 1);
+            var style = SpiderLooks.For(level);
             var opponent = o.AddComponent<EndPointCollectable>();
-            opponent.LevelAI = (SpiderLevel)(data.Opponents[i] - 1);
-            opponent._collider = Box(o, new Vector3(2.2f, 1.6f, 1.2f), new Vector3(0, 0.8f, 0));
-            var look = o.AddComponent<CharacterLook>();
+            opponent.LevelAI = level;
+            // the row's opponents keep to their lane: no wider than the gap between tiles allows
+            var size = MathF.Min(style.Size, 1.6f);
+            opponent._collider = Box(o, new Vector3(MathF.Max(2.2f, 1.1f * size + 0.3f), 1.6f, 1.2f), new Vector3(0, 0.8f, 0));
+            var model = new SceneObject("Model", o.Transform);
+            // facing the spider that comes down the track
+            model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            var look = model.AddComponent<CharacterLook>();
             look.Kind = CharacterKind.Spider;
             look.Level = data.Opponents[i];
-            look.BodyColor = new Color(0.55f, 0.15f, 0.2f);
-            look.AccentColor = new Color(0.95f, 0.8f, 0.3f);
-            opponent._animator = o.AddComponent<Animator>();
+            look.BodyColor = style.BodyColor;
+            look.AccentColor = style.AccentColor;
+            opponent._animator = model.AddComponent<Animator>();
             opponent._animator.DefaultState = "Idle";
-            opponent._levelCanvas = Badge(o.Transform, 2.2f);
-            opponent._visual = o;
+            opponent._levelCanvas = Badge(o.Transform, 0.7f + 0.9f * size);
+            opponent._visual = model;
             updater.character.Add(o);
         }
         var endAt = FirstOpponent + OpponentSpacing * (data.Opponents.Count - 1) + EndAfterLast;
@@ -240,6 +247,7 @@ public static class EndAreaFactory
         badge._container = o;
         var text = o.AddComponent<WorldLabel>();
         text.Size = 0.5f;
+        text.BackgroundColor = new Color(0f, 0f, 0f, 0.55f);
         badge.levelTextCount = text;
         return badge;
     }

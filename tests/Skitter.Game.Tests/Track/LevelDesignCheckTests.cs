@@ -106,10 +106,11 @@ public sealed class LevelDesignCheckTests : IDisposable
             foreach (var o in levels[i].Objects)
                 firstOf.TryAdd(o.Kind, i);
 
-        // the first three are short and hold gates and weak creatures only
+        // the first three are short and hold gates and weak creatures only, with a little food for the reward
         for (int i = 0; i < 3; i++)
         {
-            Assert.All(levels[i].Objects, o => Assert.Contains(o.Kind, new[] { TrackObjectKind.GateRow, TrackObjectKind.Creature }));
+            Assert.All(levels[i].Objects, o => Assert.Contains(o.Kind, new[] { TrackObjectKind.GateRow, TrackObjectKind.Creature, TrackObjectKind.Food }));
+            Assert.All(levels[i].Objects.Where(o => o.Kind == TrackObjectKind.Creature), o => Assert.InRange(o.Level, 1, 12));
             Assert.True(Length(levels[i]) <= ShortLevel, $"Level{i} runs {Length(levels[i]):0} units");
         }
         // then swords, then boosters, then hazards
