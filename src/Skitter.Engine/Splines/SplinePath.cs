@@ -171,7 +171,9 @@ public sealed class SplinePath : Component
     private static Vector3 UpFor(Vector3 dir, Vector3 up, Vector3 right)
     {
         var u = up - dir * Vector3.Dot(up, dir);
-        if (u.LengthSquared() < 1e-8f) u = Vector3.Cross(dir, right);
+        var lsq = u.LengthSquared();
+        if (lsq == 1) return u; // already unit (a level path): normalising would give the same
+        if (lsq < 1e-8f) u = Vector3.Cross(dir, right);
         return Vector3.Normalize(u);
     }
 
