@@ -16,7 +16,7 @@ public sealed class SplineFollower : Component, IPhysicsMover
     private int _direction = 1;
     private bool _atEnd, _atStart = true;
     private bool _registered;
-    private int _sampleHint = -1; // where on the path's table the last placement was
+    private SplinePath.SampleCursor _cursor; // where on the path's table the last placement was
 
     /// <summary>World units per second along the path; negative values travel backwards.</summary>
     public float FollowSpeed { get; set; }
@@ -179,7 +179,7 @@ public sealed class SplineFollower : Component, IPhysicsMover
     private void Place(SplinePath path)
     {
         if (path.PointCount == 0) return;
-        path.Locate(_percent, ref _sampleHint, out var pos, out var dir, out var up);
+        path.Locate(_percent, ref _cursor, out var pos, out var dir, out var up);
         if (_offset != Vector2.Zero) pos += Vector3.Normalize(Vector3.Cross(up, dir)) * _offset.X + up * _offset.Y;
         if (FaceDirection) Transform.SetPositionAndRotation(pos, SplineSample.FrameRotation(dir, up));
         else Transform.Position = pos;

@@ -30,6 +30,9 @@ public sealed class SplinePath : Component
     private Vector3[] _ctrl = Array.Empty<Vector3>();
     private Vector3[] _coef = Array.Empty<Vector3>(); // per segment: a + b t + c t² + d t³
     private int _segments;
+    // tells one build of one path's table from every other, for the cursors that copy from it
+    private static int s_tables;
+    private int _table;
 
     /// <summary>Raised after the arc-length table was rebuilt.</summary>
     public event Action? Rebuilt;
@@ -126,18 +129,18 @@ public sealed class SplinePath : Component
     /// <summary>Position, direction and up at <paramref name="percent"/> (clamped to 0..1), in world space.</summary>
     public SplineSample Evaluate(double percent)
     {
-        int hint = -1;
+        var cursor = default(SampleCursor);
         percent = ClampPercent(percent);
-        Locate(percent, ref hint, out var position, out var direction, out var up);
+        Locate(percent, ref cursor, out var position, out var direction, out var up);
         return new SplineSample(position, direction, up, percent);
     }
 
     /// <summary>
     /// The world position, direction and up of <see cref="Evaluate(double)"/>, for a caller that
-    /// keeps <paramref name="hint"/> (the table index of its last place): a follower that moved a
-    /// little finds its sample without a search.
+    /// keeps <paramref name="cursor"/> (its place on the table): a follower that moved a little
+    /// finds its sample without a search, mostly without reading the table at all.
     /// </summary>
-    internal void Locate(double percent, ref int hint, out Vector3 position, out Vector3 direction, out Vector3 up)
+    internal void Locate(double percent, ref SampleCursor cursor, out Vector3 position, out Vector3 direction, out Vector3 up)
     {
         EnsureBuilt();
         WorldPose.Get(Transform, out var wp, out var wr, out var ws);
@@ -149,7 +152,7 @@ public sealed class SplinePath : Component
             up = Vector3.Transform(MathUtil.Up, wr);
             return;
         }
-        var u = UAt(percent, ref hint);
+        var u = UAt(percent, ref cursor);
         CurveAndDirectionAt(u, out var local, out var dir);
         if (wr == Quaternion.Identity && ws == Vector3.One)
         {
@@ -254,6 +257,7 @@ public sealed class SplinePath : Component
     private void Build()
     {
         _dirty = false;
+        _table = ++s_tables;
         if (_useChildren) ReadChildren();
         BuildControl();
         BuildTable();
@@ -386,14 +390,23 @@ public sealed class SplinePath : Component
         return hint = FindSample(d);
     }
 
-    private float UAt(double percent, ref int hint)
+    private float UAt(double percent, ref SampleCursor c)
     {
         if (_sampleCount < 2 || _localLength <= 0) return 0;
         var d = percent * _localLength;
-        int i = FindSample(d, ref hint);
-        var span = _sampleDist[i + 1] - _sampleDist[i];
-        var f = span > 0 ? (float)Math.Clamp((d - _sampleDist[i]) / span, 0, 1) : 0f;
-        return _sampleU[i] + (_sampleU[i + 1] - _sampleU[i]) * f;
+        // still inside the interval of last time: the same index the table would give
+        if (c.Table != _table || !(d > 0 && d >= c.From && d < c.To))
+        {
+            int i = FindSample(d, ref c.Index);
+            c.Table = _table;
+            c.From = _sampleDist[i];
+            c.To = _sampleDist[i + 1];
+            c.UFrom = _sampleU[i];
+            c.UTo = _sampleU[i + 1];
+        }
+        var span = c.To - c.From;
+        var f = span > 0 ? (float)Math.Clamp((d - c.From) / span, 0, 1) : 0f;
+        return c.UFrom + (c.UTo - c.UFrom) * f;
     }
 
     /// <summary>Point of the curve at global parameter <paramref name="u"/> (segment index plus fraction).</summary>
@@ -446,6 +459,18 @@ public sealed class SplinePath : Component
     private static float Knot(Vector3 a, Vector3 b) => MathF.Max(MathF.Pow(Vector3.DistanceSquared(a, b), Alpha * 0.5f), 1e-4f);
 
     private double ClampPercent(double p) => double.IsNaN(p) ? 0 : Math.Clamp(p, 0, 1);
+
+    /// <summary>
+    /// A caller's place on a path's arc-length table: the sample interval it was in last, copied
+    /// out of the table (the tables of many paths do not all stay in the cache).
+    /// </summary>
+    internal struct SampleCursor
+    {
+        public int Table; // the build it was copied from; 0 for none
+        public int Index;
+        public double From, To;
+        public float UFrom, UTo;
+    }
 
     internal static double Wrap01(double p)
     {
