@@ -69,8 +69,22 @@ public static class MathUtil
         // yaw (Y), pitch (X), roll (Z) for the YXZ order used by Euler
         var sinp = 2f * (q.W * q.X - q.Y * q.Z);
         float pitch = MathF.Abs(sinp) >= 1 ? MathF.CopySign(MathF.PI / 2, sinp) : MathF.Asin(sinp);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1 - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1 - 2f * (q.X * q.X + q.Z * q.Z));
+        float ys = 2f * (q.W * q.Y + q.X * q.Z), yc = 1 - 2f * (q.X * q.X + q.Y * q.Y);
+        float yaw, roll;
+        if (ys * ys + yc * yc < 1e-8f)
+        {
+            // looking straight up or down: yaw and roll turn about the same axis, so roll is 0
+            // and the yaw is read from where the right axis points
+            var right = Vector3.Transform(Vector3.UnitX, q);
+            yaw = MathF.Atan2(-right.Z, right.X);
+            roll = 0;
+            pitch = MathF.CopySign(MathF.PI / 2, sinp);
+        }
+        else
+        {
+            yaw = MathF.Atan2(ys, yc);
+            roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1 - 2f * (q.X * q.X + q.Z * q.Z));
+        }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 

@@ -211,6 +211,12 @@ public sealed class SceneObject
     internal void OnParentChanged(bool wasActive)
     {
         if (IsTemplate) return;
+        if (IsDestroyed)
+        {
+            // moved out of a destroyed hierarchy: its parent's teardown no longer reaches it
+            World.TearDownOnItsOwn(this);
+            return;
+        }
         var p = Transform.Parent;
         if (p != null) World.MoveUnder(this, p.Object.Scene);
         else World.BecameRoot(this);

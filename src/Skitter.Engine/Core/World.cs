@@ -366,9 +366,13 @@ public sealed partial class World
 
     internal void UnloadScene(Scene s)
     {
-        var roots = s.Roots.ToArray();
-        foreach (var r in roots) MarkDestroyed(r);
-        foreach (var r in roots) TeardownTree(r, wasActive: r.ActiveSelf);
+        // objects made by the teardown hooks land in this scene too: they go with it
+        for (int pass = 0; pass < 8 && s.Roots.Count > 0; pass++)
+        {
+            var roots = s.Roots.ToArray();
+            foreach (var r in roots) MarkDestroyed(r);
+            foreach (var r in roots) TeardownTree(r, wasActive: r.ActiveSelf);
+        }
         s.Roots.Clear();
     }
 
@@ -422,6 +426,13 @@ public sealed partial class World
     }
 
     private readonly Dictionary<SceneObject, bool> _pendingActive = new();
+
+    internal void TearDownOnItsOwn(SceneObject o)
+    {
+        if (o.TornDown || _pendingActive.ContainsKey(o)) return;
+        _pendingDestroy.Add(o);
+        _pendingActive[o] = true; // only components whose enable hook ran get the disable hook
+    }
 
     private void FireDelayedDestroys()
     {
@@ -554,8 +565,9 @@ public sealed partial class World
         {
             copy = CloneTree(original, null, map);
             copy.Name = original.Name + "(Clone)";
-            foreach (var pair in map)
-                if (pair.Key is Component src) RemapFields(src, (Component)pair.Value, map);
+            // remapping adds the copies of nested data to the map, so it walks a snapshot
+            foreach (var pair in map.ToArray())
+                if (pair.Key is Component src) RemapFields(src, pair.Value, map);
             if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
             if (position.HasValue) copy.Transform.Position = position.Value;
             if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
@@ -580,11 +592,15 @@ public sealed partial class World
         var srcObj = original.Object;
         var copy = Instantiate(srcObj, parent, position, rotation);
         if (copy == null) return null;
-        // the component sits at the same index of the copied object
+        // the component sits at the same index among the copied (not destroyed) components
         var idx = -1;
         var comps = srcObj.Components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] == original) { idx = i; break; }
-        return idx >= 0 && idx < copy.Components.Count ? (T)copy.Components[idx] : copy.GetComponent<T>();
+        for (int i = 0, live = 0; i < comps.Count; i++)
+        {
+            if (comps[i] == original) { idx = live; break; }
+            if (!comps[i].IsDestroyed) live++;
+        }
+        return idx >= 0 && idx < copy.Components.Count && copy.Components[idx] is T match ? match : copy.GetComponent<T>();
     }
 
     private SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
@@ -611,6 +627,20 @@ public sealed partial class World
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    private static readonly Func<object, object> CloneObject =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
+
+    private static bool IsGeneric(object v, Type definition) =>
+        v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
+
+    private static bool IsPlainData(Type t) =>
+        t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && !t.IsArray && !typeof(Delegate).IsAssignableFrom(t)
+        && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
+
+    private static object? RemapItem(object? e, Dictionary<object, object> map) =>
+        e != null && !e.GetType().IsValueType ? Remap(e, map, e.GetType()) : e;
+
     private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
@@ -620,7 +650,7 @@ public sealed partial class World
         return list.ToArray();
     });
 
-    private static void RemapFields(Component src, Component dst, Dictionary<object, object> map)
+    private static void RemapFields(object src, object dst, Dictionary<object, object> map)
     {
         foreach (var f in FieldsOf(src.GetType()))
         {
@@ -656,11 +686,34 @@ public sealed partial class World
                 }
                 return copy;
             }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(v, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list)
-                    copy.Add(e != null && !e.GetType().IsValueType ? Remap(e, map, e.GetType()) : e);
+                foreach (var e in list) copy.Add(RemapItem(e, map));
+                return copy;
+            }
+            case IDictionary dict when IsGeneric(v, typeof(Dictionary<,>)):
+            {
+                var type = v.GetType();
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                foreach (DictionaryEntry e in dict) copy[RemapItem(e.Key, map)!] = RemapItem(e.Value, map);
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(v, typeof(HashSet<>)):
+            {
+                var type = v.GetType();
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var e in set) add.Invoke(copy, new[] { RemapItem(e, map) });
+                return copy;
+            }
+            case not null when IsPlainData(v.GetType()):
+            {
+                // serializable data classes belong to their component: each copy gets its own
+                if (map.TryGetValue(v, out var done)) return done;
+                var copy = CloneObject(v);
+                map[v] = copy;
+                RemapFields(v, copy, map);
                 return copy;
             }
             default:

@@ -149,7 +149,7 @@ public sealed class RoutineScheduler
                 case WaitCondition wc:
                     r.WaitKind = RoutineWaitKind.Condition;
                     r.Condition = wc;
-                    if (wc.Condition() != wc.Negate) continue; // already satisfied: carry on at once
+                    if (Ready(r, t, physics: false)) continue; // already satisfied: carry on at once
                     return;
                 case WaitPhysicsStep:
                     r.WaitKind = RoutineWaitKind.Physics;
