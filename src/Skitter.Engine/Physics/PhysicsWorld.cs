@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     // and the bounds and flags that the sweep order is laid out from
     private Shape[] _shapes = new Shape[64];
     private Rigidbody?[] _bodyOf = new Rigidbody?[64];
+    private SceneObject?[] _objectOf = new SceneObject?[64]; // so that pairs are judged without reading the colliders
     private Bounds[] _bounds = new Bounds[64];
     private EntryFlags[] _flags = new EntryFlags[64];
     // the colliders in sweep order, bounds inline, so the sweep walks one contiguous array
@@ -148,6 +149,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         if (_shapes.Length >= n) return;
         Array.Resize(ref _shapes, n);
         Array.Resize(ref _bodyOf, n);
+        Array.Resize(ref _objectOf, n);
         Array.Resize(ref _bounds, n);
         Array.Resize(ref _flags, n);
         Array.Resize(ref _mark, n);
@@ -263,7 +265,10 @@ public sealed class PhysicsWorld : IContactSink<Collider>
             shape = c.BuildShape();
             if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Min.Z + shape.Max.X + shape.Max.Y + shape.Max.Z)) continue;
             var body = c.AttachedBody;
-            _bodyOf[s] = body;
+            // stores only on change: most steps change nothing here
+            if (!ReferenceEquals(_bodyOf[s], body)) _bodyOf[s] = body;
+            var owner = c.Object;
+            if (!ReferenceEquals(_objectOf[s], owner)) _objectOf[s] = owner;
             var flags = EntryFlags.Live;
             if (c.IsTrigger) flags |= EntryFlags.Trigger;
             if (body != null) flags |= IsDynamic(body) ? EntryFlags.Body | EntryFlags.Dynamic : EntryFlags.Body;
@@ -511,9 +516,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void Consider(int sa, EntryFlags fa, int sb, EntryFlags fb, bool resolve)
     {
-        var a = _contacts.At(sa)!;
-        var b = _contacts.At(sb)!;
-        if (a.Object == b.Object) return;
+        if (_objectOf[sa] == _objectOf[sb]) return;
         var ba = _bodyOf[sa];
         var bb = _bodyOf[sb];
         if (ba != null && ba == bb) return;

@@ -124,46 +124,39 @@ internal struct Shape
     /// </summary>
     public static bool BoxesOverlap(in Shape a, in Shape b)
     {
-        Span<float> r = stackalloc float[9];
-        Span<float> ar = stackalloc float[9];
-        Span<float> t = stackalloc float[3];
-        Span<float> ha = stackalloc float[3];
-        Span<float> hb = stackalloc float[3];
+        Vector3 a0 = a.AxisX, a1 = a.AxisY, a2 = a.AxisZ, b0 = b.AxisX, b1 = b.AxisY, b2 = b.AxisZ;
+        float ha0 = a.Half.X, ha1 = a.Half.Y, ha2 = a.Half.Z, hb0 = b.Half.X, hb1 = b.Half.Y, hb2 = b.Half.Z;
+        // rIJ: cosine between a's axis I and b's axis J; qIJ its size
+        float r00 = Vector3.Dot(a0, b0), r01 = Vector3.Dot(a0, b1), r02 = Vector3.Dot(a0, b2);
+        float r10 = Vector3.Dot(a1, b0), r11 = Vector3.Dot(a1, b1), r12 = Vector3.Dot(a1, b2);
+        float r20 = Vector3.Dot(a2, b0), r21 = Vector3.Dot(a2, b1), r22 = Vector3.Dot(a2, b2);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
         var d = b.Center - a.Center;
-        for (int i = 0; i < 3; i++)
-        {
-            var ai = a.Axis(i);
-            t[i] = Vector3.Dot(d, ai);
-            for (int j = 0; j < 3; j++)
-            {
-                var v = Vector3.Dot(ai, b.Axis(j));
-                r[i * 3 + j] = v;
-                ar[i * 3 + j] = MathF.Abs(v);
-            }
-        }
-        ha[0] = a.Half.X; ha[1] = a.Half.Y; ha[2] = a.Half.Z;
-        hb[0] = b.Half.X; hb[1] = b.Half.Y; hb[2] = b.Half.Z;
+        float t0 = Vector3.Dot(d, a0), t1 = Vector3.Dot(d, a1), t2 = Vector3.Dot(d, a2);
         // the faces of a, then of b
-        for (int i = 0; i < 3; i++)
-            if (MathF.Abs(t[i]) > ha[i] + hb[0] * ar[i * 3] + hb[1] * ar[i * 3 + 1] + hb[2] * ar[i * 3 + 2]) return false;
-        for (int j = 0; j < 3; j++)
-            if (MathF.Abs(Vector3.Dot(d, b.Axis(j))) > ha[0] * ar[j] + ha[1] * ar[3 + j] + ha[2] * ar[6 + j] + hb[j]) return false;
-        // the edge pairs; near-parallel edges are left to the faces, as in BoxBox
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                var rij = r[i * 3 + j];
-                if (1 - rij * rij < 1e-6f) continue;
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                var ra = ha[i1] * ar[i2 * 3 + j] + ha[i2] * ar[i1 * 3 + j];
-                var rb = hb[j1] * ar[i * 3 + j2] + hb[j2] * ar[i * 3 + j1];
-                if (MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]) > ra + rb) return false;
-            }
-        }
-        return true;
+        if (MathF.Abs(t0) > ha0 + hb0 * q00 + hb1 * q01 + hb2 * q02) return false;
+        if (MathF.Abs(t1) > ha1 + hb0 * q10 + hb1 * q11 + hb2 * q12) return false;
+        if (MathF.Abs(t2) > ha2 + hb0 * q20 + hb1 * q21 + hb2 * q22) return false;
+        if (MathF.Abs(Vector3.Dot(d, b0)) > ha0 * q00 + ha1 * q10 + ha2 * q20 + hb0) return false;
+        if (MathF.Abs(Vector3.Dot(d, b1)) > ha0 * q01 + ha1 * q11 + ha2 * q21 + hb1) return false;
+        if (MathF.Abs(Vector3.Dot(d, b2)) > ha0 * q02 + ha1 * q12 + ha2 * q22 + hb2) return false;
+        // the edge pairs aI x bJ; near-parallel edges are left to the faces, as in BoxBox
+        return Edge(r00, t2 * r10 - t1 * r20, ha1 * q20 + ha2 * q10, hb1 * q02 + hb2 * q01)
+            && Edge(r01, t2 * r11 - t1 * r21, ha1 * q21 + ha2 * q11, hb0 * q02 + hb2 * q00)
+            && Edge(r02, t2 * r12 - t1 * r22, ha1 * q22 + ha2 * q12, hb0 * q01 + hb1 * q00)
+            && Edge(r10, t0 * r20 - t2 * r00, ha0 * q20 + ha2 * q00, hb1 * q12 + hb2 * q11)
+            && Edge(r11, t0 * r21 - t2 * r01, ha0 * q21 + ha2 * q01, hb0 * q12 + hb2 * q10)
+            && Edge(r12, t0 * r22 - t2 * r02, ha0 * q22 + ha2 * q02, hb0 * q11 + hb1 * q10)
+            && Edge(r20, t1 * r00 - t0 * r10, ha0 * q10 + ha1 * q00, hb1 * q22 + hb2 * q21)
+            && Edge(r21, t1 * r01 - t0 * r11, ha0 * q11 + ha1 * q01, hb0 * q22 + hb2 * q20)
+            && Edge(r22, t1 * r02 - t0 * r12, ha0 * q12 + ha1 * q02, hb0 * q21 + hb1 * q20);
     }
+
+    /// <summary>One edge-pair axis: no separation along it, or too parallel to decide.</summary>
+    private static bool Edge(float cosine, float distance, float ra, float rb) =>
+        1 - cosine * cosine < 1e-6f || MathF.Abs(distance) <= ra + rb;
 
     private static bool TestAxis(in Shape a, in Shape b, Vector3 axis, Vector3 t, float bias, ref Vector3 normal, ref float depth)
     {
