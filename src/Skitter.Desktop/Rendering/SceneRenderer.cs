@@ -89,12 +89,6 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
         }
 
-        if (Environment.GetEnvironmentVariable("PT_DEBUG") == "1" && _frame % 30 == 0)
-        {
-            var sp = SceneObject.Find("Spider");
-            var fo = SceneObject.Find("SpiderFollower");
-            Console.WriteLine($"PT f={_frame} cam={view.Position} fwd={view.Forward} spider={sp?.Transform.Position} sfwd={sp?.Transform.Forward} follower={fo?.Transform.Forward}");
-        }
         DrawLabels(model, viewport);
         ForgetStaleRigs();
     }

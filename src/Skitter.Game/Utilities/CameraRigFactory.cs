@@ -26,7 +26,10 @@ public static class CameraRigFactory
         home.LookAtOffset = new Vector3(0f, 0.3f, 1.5f);
         var gameplay = Virtual(root, "vCamGamePlay", target, new Vector3(0f, 6f, -9f), 10);
         var freePlay = Virtual(root, "vCamFreePlay", target, new Vector3(0f, 11f, -10f), 10);
-        var fight = Virtual(root, "vCamFight", target, new Vector3(4f, 5f, -7f), 10);
+        // steep over the end area's entry arch, which the spider stops just past: from a lower
+        // chase position the arch hides the spider and the boss
+        var fight = Virtual(root, "vCamFight", target, new Vector3(1.5f, 10f, -3.5f), 10);
+        fight.LookAtOffset = new Vector3(0f, 1f, 4.5f);
 
         var states = root.AddComponent<Animator>();
         states.DefaultState = "Home";
