@@ -31,6 +31,7 @@ public partial class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(double seconds)
     {
+        EnsureTimeMoves();
         var end = World.Time.RealTime + seconds - 1e-9;
         while (World.Time.RealTime < end) World.Step(Delta);
     }
@@ -38,6 +39,7 @@ public partial class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails clearly after <paramref name="maxSeconds"/> of real game time.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds = 30, string? what = null)
     {
+        EnsureTimeMoves();
         var end = World.Time.RealTime + maxSeconds;
         while (!condition())
         {
@@ -50,6 +52,7 @@ public partial class HeadlessHost : IDisposable
     /// <summary>Like <see cref="RunUntil"/> but answers false instead of failing.</summary>
     public bool TryRunUntil(Func<bool> condition, double maxSeconds = 30)
     {
+        EnsureTimeMoves();
         var end = World.Time.RealTime + maxSeconds;
         while (!condition())
         {
@@ -57,6 +60,12 @@ public partial class HeadlessHost : IDisposable
             World.Step(Delta);
         }
         return true;
+    }
+
+    // with no time per frame the bound is never reached and the run would never end
+    private void EnsureTimeMoves()
+    {
+        if (!(Delta > 0)) throw new InvalidOperationException($"HeadlessHost: Delta must be above 0 to run for a time (it is {Delta})");
     }
 
     // ----- pointer -----
