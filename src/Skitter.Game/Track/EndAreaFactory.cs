@@ -202,22 +202,26 @@ public static class EndAreaFactory
         pulse.Duration = 0.3f;
         pulse.AutoPlay = false;
         timer.textAnimation = pulse;
-        var power = Button(PowerThrowButtonName, screen.Transform, "Power throw", new Vector2(0.84f, 0.2f), new Vector2(300, 120), () =>
-            Ovrasta.Instance?.showRewardedVideoAds(Ovrasta.Placeholders.Default, () => PowerThrow(fight), null));
+        // the handlers look up the live fight: the level's copy, not this template
+        var power = Button(PowerThrowButtonName, screen.Transform, "Power throw", new Vector2(0.84f, 0.3f), new Vector2(300, 120), static () =>
+            Ovrasta.Instance?.showRewardedVideoAds(Ovrasta.Placeholders.Default, PowerThrow, null));
         power.Object.SetActive(Ovrasta.Instance != null);
         timer.claim = power.Object;
-        SceneObject? noThanks = null;
-        noThanks = Button(NoThanksButtonName, screen.Transform, "No thanks", new Vector2(0.84f, 0.2f), new Vector2(300, 120), () => noThanks?.SetActive(false)).Object;
-        timer.noThanks = noThanks;
+        timer.noThanks = Button(NoThanksButtonName, screen.Transform, "No thanks", new Vector2(0.84f, 0.3f), new Vector2(300, 120), static () =>
+        {
+            var t = SceneObject.FindObjectOfType<FightTimer>();
+            if (t != null && t.noThanks.Alive()) t.noThanks!.SetActive(false);
+        }).Object;
         var tap = Text("TapHint", screen.Transform, "Tap to throw!", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(800, 140), 90);
         tap.Object.SetActive(false);
         screen.SetActive(false);
         return screen;
     }
 
-    private static void PowerThrow(FightArea fight)
+    private static void PowerThrow()
     {
-        if (!fight.Alive() || !fight.canShoot) return;
+        var fight = SceneObject.FindObjectOfType<FightArea>();
+        if (fight == null || !fight.canShoot) return;
         for (int i = 0; i < PowerThrows; i++) fight.Throw();
     }
 

@@ -38,6 +38,25 @@ public sealed class FightArea : Component
     protected override void Created()
     {
         GameManagers.onLevelComplete += StopShooting;
+        PlaceFightScreen();
+    }
+
+    /// <summary>
+    /// The fight screen travels with the level's template; on screen it joins the gameplay panel
+    /// (or stands on its own in a scene without one).
+    /// </summary>
+    private void PlaceFightScreen()
+    {
+        if (!fightScreen.Alive()) return;
+        var panel = RefrenceManager.Instance.uiManager?.gamplayPanel;
+        if (panel.Alive())
+        {
+            var own = fightScreen!.GetComponent<Canvas>();
+            if (own != null) own.IsEnabled = false;
+            fightScreen.Transform.SetParent(panel!.Transform, keepWorld: false);
+            fightScreen.GetComponent<RectTransform>()?.Stretch();
+        }
+        else if (fightScreen!.Transform.Parent != null) fightScreen.Transform.SetParent(null, keepWorld: false);
     }
 
     private void StopShooting()

@@ -97,6 +97,9 @@ public sealed class EndAreaTests : IDisposable
         Assert.False(_rig.Controller.splineMove.Alive());
         var screen = SceneObject.Find(EndAreaFactory.FightScreenName);
         Assert.NotNull(screen);
+        _host.Step();
+        // the countdown is drawn on the screen
+        Assert.Contains(_host.World.Ui.DrawList, d => d.Graphic.Object.Name == "FightTimerText" && d.ScreenRect.Center.Y > 0 && d.ScreenRect.Center.Y < _host.World.Input.ScreenSize.Y);
 
         for (int i = 0; i < 4; i++)
         {
