@@ -199,7 +199,8 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.IsDestroyed || !b.IsActiveAndEnabled) continue;
+            // a kinematic body with no force waiting has nothing to integrate
+            if (b.IsIdleKinematic || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
             try { b.Integrate(dt, g, GroundHeight); }
             catch (Exception ex) { Log.Exception(ex, $"Rigidbody step on '{b.Object.Name}'"); }
         }

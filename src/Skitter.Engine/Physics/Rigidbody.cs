@@ -73,6 +73,8 @@ public sealed class Rigidbody : Component
         }
     }
 
+    internal bool IsIdleKinematic => IsKinematic && _pendingForce == Vector3.Zero;
+
     /// <summary>One step of a dynamic body: gravity and forces, damping, constraints, then the move.</summary>
     internal void Integrate(float dt, Vector3 gravity, float? ground)
     {
