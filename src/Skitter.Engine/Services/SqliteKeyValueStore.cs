@@ -22,6 +22,29 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         FilePath = path;
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        try { Load(); }
+        catch
+        {
+            // let go of the file, or it could not be moved aside
+            _db.Dispose();
+            throw;
+        }
+        _upsert = _db.CreateCommand();
+        _upsert.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $t, $i, $f, $s) ON CONFLICT(key) DO UPDATE SET kind=$t, ival=$i, fval=$f, sval=$s;";
+        _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
+        _pKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
+        _pInt = _upsert.Parameters.Add("$i", SqliteType.Integer);
+        _pFloat = _upsert.Parameters.Add("$f", SqliteType.Real);
+        _pStr = _upsert.Parameters.Add("$s", SqliteType.Text);
+        _upsert.Prepare();
+        _delete = _db.CreateCommand();
+        _delete.CommandText = "DELETE FROM kv WHERE key=$k;";
+        _pDelKey = _delete.Parameters.Add("$k", SqliteType.Text);
+        _delete.Prepare();
+    }
+
+    private void Load()
+    {
         _db.Open();
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA synchronous=NORMAL;");
@@ -47,18 +70,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 }
             }
         }
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $t, $i, $f, $s) ON CONFLICT(key) DO UPDATE SET kind=$t, ival=$i, fval=$f, sval=$s;";
-        _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _pInt = _upsert.Parameters.Add("$i", SqliteType.Integer);
-        _pFloat = _upsert.Parameters.Add("$f", SqliteType.Real);
-        _pStr = _upsert.Parameters.Add("$s", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = _db.CreateCommand();
-        _delete.CommandText = "DELETE FROM kv WHERE key=$k;";
-        _pDelKey = _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
     }
 
     public string FilePath { get; }

@@ -67,8 +67,11 @@ public class StoreTests : IDisposable
         var s = SqliteKeyValueStore.Open(path);
         Assert.IsType<SqliteKeyValueStore>(s);
         s.SetInt("k", 1);
-        Assert.Single(Directory.GetFiles(_dir, "prefs.db.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.db.corrupt-*"));
         Assert.True(Log.Contains("is corrupt"));
+        // the failed first open lets go of the file (a file still held open cannot be moved aside on every system)
+        if (Directory.Exists("/proc/self/fd"))
+            Assert.DoesNotContain(Directory.GetFiles("/proc/self/fd"), fd => new FileInfo(fd).LinkTarget == aside);
         (s as IDisposable)?.Dispose();
     }
 
