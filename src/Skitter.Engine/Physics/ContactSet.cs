@@ -25,8 +25,12 @@ internal sealed class ContactSet<T> where T : class
     private readonly List<int> _pendingFree = new();
     private int _slotCount;
     private int _reserved;
-    private readonly HashSet<long> _pairs = new();
-    private readonly HashSet<long> _now = new();
+    // entered pairs, with the last step that touched them: a touch of a known pair is one lookup,
+    // and the pairs left are those whose step is old
+    private readonly Dictionary<long, int> _pairs = new();
+    private readonly List<long> _now = new();   // this step's touches
+    private readonly List<long> _fresh = new(); // this step's touches of pairs not entered
+    private int _step;
     private readonly List<long> _scratch = new();
     private readonly List<Contact> _queue = new();
     private bool _dispatching;
@@ -61,6 +65,7 @@ internal sealed class ContactSet<T> where T : class
         _reserved = pairs;
         _pairs.EnsureCapacity(pairs);
         _now.EnsureCapacity(pairs);
+        _fresh.EnsureCapacity(pairs);
         _scratch.EnsureCapacity(pairs);
         _queue.EnsureCapacity(pairs);
     }
@@ -87,7 +92,7 @@ internal sealed class ContactSet<T> where T : class
         var c = At(slot);
         if (c == null) return;
         _scratch.Clear();
-        foreach (var k in _pairs)
+        foreach (var k in _pairs.Keys)
             if ((int)(k >> 32) == slot || (int)(k & 0xffffffff) == slot) _scratch.Add(k);
         foreach (var k in _scratch)
         {
@@ -106,17 +111,30 @@ internal sealed class ContactSet<T> where T : class
         return a == slot ? b : a;
     }
 
-    public void BeginStep() => _now.Clear();
+    public void BeginStep()
+    {
+        _now.Clear();
+        _fresh.Clear();
+        _step++;
+    }
 
-    public void Touch(int slotA, int slotB) => _now.Add(Key(slotA, slotB));
+    /// <summary>Marks a pair as overlapping in this step (marking it twice does no harm).</summary>
+    public void Touch(int slotA, int slotB)
+    {
+        var k = Key(slotA, slotB);
+        _now.Add(k);
+        ref var seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, k);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref seen)) _fresh.Add(k);
+        else seen = _step;
+    }
 
     /// <summary>Turns the difference between this step's and the previous touches into events (exits, then enters) and delivers them.</summary>
     public void EndStep()
     {
         // exits first: whatever is left is left before anything new is entered
         _scratch.Clear();
-        foreach (var k in _pairs)
-            if (!_now.Contains(k)) _scratch.Add(k);
+        foreach (var (k, seen) in _pairs)
+            if (seen != _step) _scratch.Add(k);
         foreach (var k in _scratch)
         {
             _pairs.Remove(k);
@@ -124,9 +142,9 @@ internal sealed class ContactSet<T> where T : class
             var b = At((int)(k & 0xffffffff));
             if (a != null && b != null) _queue.Add(new Contact(k, a, b, false));
         }
-        foreach (var k in _now)
+        foreach (var k in _fresh)
         {
-            if (_pairs.Contains(k)) continue;
+            if (_pairs.ContainsKey(k)) continue;
             var a = At((int)(k >> 32));
             var b = At((int)(k & 0xffffffff));
             if (a != null && b != null) _queue.Add(new Contact(k, a, b, true));
@@ -135,7 +153,7 @@ internal sealed class ContactSet<T> where T : class
     }
 
     /// <summary>The pairs marked in the last step (for comparisons of detectors).</summary>
-    public HashSet<long> LastTouches => _now;
+    public List<long> LastTouches => _now;
 
     private void Dispatch()
     {
@@ -150,7 +168,7 @@ internal sealed class ContactSet<T> where T : class
                 {
                     if (!_sink.IsLive(e.A) || !_sink.IsLive(e.B)) continue;
                     if (!ReferenceEquals(At((int)(e.Key >> 32)), e.A) || !ReferenceEquals(At((int)(e.Key & 0xffffffff)), e.B)) continue;
-                    if (!_pairs.Add(e.Key)) continue;
+                    if (!_pairs.TryAdd(e.Key, _step)) continue;
                 }
                 _sink.Deliver(e.A, e.B, e.Enter);
             }
