@@ -171,6 +171,12 @@ public sealed class Transform
             Log.Error($"SetParent: cannot parent '{Object.Name}' to destroyed object '{parent.Object.Name}'");
             return;
         }
+        if (parent != null && parent.Object.IsTemplate != Object.IsTemplate)
+        {
+            // a live object inside a template would run its hooks there and be copied with it
+            Log.Error($"SetParent: '{Object.Name}' and '{parent.Object.Name}' are not both templates or both live objects");
+            return;
+        }
         if (parent != null && parent.IsChildOf(this))
         {
             Log.Error($"SetParent: '{parent.Object.Name}' is a descendant of '{Object.Name}'");

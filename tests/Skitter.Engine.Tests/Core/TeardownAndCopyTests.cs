@@ -46,6 +46,20 @@ public class TeardownAndCopyTests : IDisposable
     }
 
     [Fact]
+    public void Live_objects_and_templates_do_not_mix_in_one_hierarchy()
+    {
+        Log.ClearHistory();
+        var t = SceneObject.CreateTemplate("T");
+        var live = new SceneObject("live");
+        live.AddComponent<Recorder>().Id = "live";
+        live.Transform.SetParent(t.Transform);
+        t.Transform.SetParent(live.Transform);
+        Assert.Null(live.Transform.Parent);
+        Assert.Null(t.Transform.Parent);
+        Assert.True(Log.Contains("not both templates"));
+    }
+
+    [Fact]
     public void Throwing_wait_condition_stops_only_its_routine()
     {
         Log.ClearHistory();
