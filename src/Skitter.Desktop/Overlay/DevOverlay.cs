@@ -90,9 +90,23 @@ public sealed class DevOverlay
             var line = log[i];
             var color = line.Level == LogLevel.Error ? new Raylib_cs.Color(255, 120, 120, 255)
                 : line.Level == LogLevel.Warning ? new Raylib_cs.Color(255, 210, 120, 255) : new Raylib_cs.Color(210, 210, 210, 255);
-            var text = line.Text.Length > 90 ? line.Text[..90] + "…" : line.Text;
+            var text = Fit(_fonts.Regular, line.Text.Length > 90 ? line.Text[..90] + "…" : line.Text, size * 0.85f, box.Width - 16);
             Raylib.DrawTextEx(_fonts.Regular, text, new Vector2(box.X + 8, y), size * 0.85f, 0, color);
             y += lineH;
         }
+    }
+
+    /// <summary>The longest start of <paramref name="text"/> (with an ellipsis when cut) that fits <paramref name="width"/> pixels, so a narrow window keeps lines inside the box.</summary>
+    private static string Fit(Font font, string text, float size, float width)
+    {
+        if (Raylib.MeasureTextEx(font, text, size, 0).X <= width) return text;
+        int lo = 0, hi = text.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (Raylib.MeasureTextEx(font, text[..mid] + "…", size, 0).X <= width) lo = mid;
+            else hi = mid - 1;
+        }
+        return text[..lo] + "…";
     }
 }
