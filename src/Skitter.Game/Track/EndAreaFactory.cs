@@ -117,6 +117,8 @@ public static class EndAreaFactory
         var text = label.AddComponent<WorldLabel>();
         text.Text = HealthUIHandler.FormatLevel(level);
         text.Size = 0.35f;
+        // a plate in the tile's colour, so the number reads as the tile's and not as the spider's badge
+        text.BackgroundColor = Color.Lerp(shape.Color, Color.Black, 0.35f);
         var fx = new SceneObject("Conffeti", o.Transform).AddComponent<ParticleEffect>();
         fx.BurstCount = 24;
         fx.StartColor = shape.Color;
