@@ -21,8 +21,9 @@ public sealed class ResourceCatalogue
     public void RegisterAsset(string path, object asset) => _assets[path] = asset;
 
     /// <summary>The template at <paramref name="path"/>, or null with an error logged.</summary>
-    public SceneObject? LoadTemplate(string path)
+    public SceneObject? LoadTemplate(string? path)
     {
+        path ??= "";
         if (_templates.TryGetValue(path, out var t)) return t;
         if (_templateBuilders.TryGetValue(path, out var b))
         {
@@ -43,8 +44,9 @@ public sealed class ResourceCatalogue
     }
 
     /// <summary>The text resource at <paramref name="path"/>, or null with an error logged.</summary>
-    public string? LoadText(string path)
+    public string? LoadText(string? path)
     {
+        path ??= "";
         if (_texts.TryGetValue(path, out var s)) return s;
         var file = FindFile(path);
         if (file != null)
@@ -56,19 +58,20 @@ public sealed class ResourceCatalogue
         return null;
     }
 
-    public T? LoadAsset<T>(string path) where T : class
+    public T? LoadAsset<T>(string? path) where T : class
     {
+        path ??= "";
         if (_assets.TryGetValue(path, out var a) && a is T t) return t;
         Log.Error($"Resources: no {typeof(T).Name} at '{path}'");
         return null;
     }
 
-    public bool Exists(string path) =>
-        _templates.ContainsKey(path) || _templateBuilders.ContainsKey(path) || _texts.ContainsKey(path) || _assets.ContainsKey(path) || FindFile(path) != null;
+    public bool Exists(string? path) => path != null && (
+        _templates.ContainsKey(path) || _templateBuilders.ContainsKey(path) || _texts.ContainsKey(path) || _assets.ContainsKey(path) || FindFile(path) != null);
 
     private string? FindFile(string path)
     {
-        if (ContentRoot == null) return null;
+        if (ContentRoot == null || path.Length == 0) return null;
         // resource paths are relative and may not climb out of the content folder
         if (Path.IsPathRooted(path) || path.Split('/', '\\').Contains("..")) return null;
         foreach (var ext in new[] { "", ".json", ".txt" })
@@ -84,7 +87,7 @@ public sealed class ResourceCatalogue
 public static class Resources
 {
     private static ResourceCatalogue S => World.Current.Resources;
-    public static SceneObject? Load(string path) => S.LoadTemplate(path);
-    public static string? LoadText(string path) => S.LoadText(path);
-    public static T? LoadAsset<T>(string path) where T : class => S.LoadAsset<T>(path);
+    public static SceneObject? Load(string? path) => S.LoadTemplate(path);
+    public static string? LoadText(string? path) => S.LoadText(path);
+    public static T? LoadAsset<T>(string? path) where T : class => S.LoadAsset<T>(path);
 }

@@ -30,6 +30,10 @@ public class ServiceTests : IDisposable
         Assert.Null(Resources.LoadText("AdsConfig"));
         Assert.True(Log.Contains("no template at 'levels/Level99'"));
         Assert.True(Log.Contains("no text resource at 'AdsConfig'"));
+        Assert.Null(Resources.Load(null));
+        Assert.Null(Resources.LoadText(null));
+        Assert.Null(Resources.LoadAsset<string>(null));
+        Assert.True(Log.Contains("no template at ''"));
     }
 
     [Fact]
