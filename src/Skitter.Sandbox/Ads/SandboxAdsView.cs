@@ -37,6 +37,9 @@ public sealed class SandboxAdsView : Component
         _canvas ??= BuildCanvas();
         SyncBanners(rt);
         SyncFullScreen(rt);
+        // a banner or rectangle that comes up while a full-screen ad shows stays under it
+        if (_fullScreen != null && _fullScreen.Transform.SiblingIndex != _canvas.Transform.ChildCount - 1)
+            _fullScreen.Transform.SetAsLastSibling();
     }
 
     private Canvas BuildCanvas()

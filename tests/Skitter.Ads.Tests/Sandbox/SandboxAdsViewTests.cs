@@ -59,4 +59,23 @@ public class SandboxAdsViewTests
         Assert.True(rig.Host.World.App.HasFocus);
         Assert.True(Log.Contains("AdmobInterHandleAdClicked event received"));
     }
+
+    [Fact]
+    public void A_banner_shown_during_a_full_screen_ad_stays_under_it()
+    {
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, BannerNetwork = 2, InterNetwork = 2 });
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        rig.Sdk.lastAdShownTime = SdkClock.UtcNow.AddSeconds(-60);
+        Assert.True(rig.Sdk.ShowInterestitial(Ovrasta.Placeholders.LevelComplete, null));
+        rig.WaitForFullScreen();
+        rig.Host.Step();
+        rig.Sdk.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter);
+        rig.Host.RunSeconds(1);
+
+        var full = rig.Host.World.FindByName(SandboxAdsView.FullScreenName)!.Transform;
+        var banner = rig.Host.World.FindByName("SandboxAdBanner:AdMob")!.Transform;
+        Assert.Same(full.Parent, banner.Parent);
+        Assert.True(full.SiblingIndex > banner.SiblingIndex);
+    }
 }
