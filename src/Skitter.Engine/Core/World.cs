@@ -677,45 +677,45 @@ public sealed partial class World
             case string:
                 return v;
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
                 {
-                    var e = copy.GetValue(i);
-                    if (e != null && !e.GetType().IsValueType) copy.SetValue(Remap(e, map, e.GetType()), i);
+                    var copy = (Array)arr.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e != null && !e.GetType().IsValueType) copy.SetValue(Remap(e, map, e.GetType()), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when IsGeneric(v, typeof(List<>)):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(RemapItem(e, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (var e in list) copy.Add(RemapItem(e, map));
+                    return copy;
+                }
             case IDictionary dict when IsGeneric(v, typeof(Dictionary<,>)):
-            {
-                var type = v.GetType();
-                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
-                foreach (DictionaryEntry e in dict) copy[RemapItem(e.Key, map)!] = RemapItem(e.Value, map);
-                return copy;
-            }
+                {
+                    var type = v.GetType();
+                    var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                    foreach (DictionaryEntry e in dict) copy[RemapItem(e.Key, map)!] = RemapItem(e.Value, map);
+                    return copy;
+                }
             case IEnumerable set when IsGeneric(v, typeof(HashSet<>)):
-            {
-                var type = v.GetType();
-                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
-                var add = type.GetMethod("Add")!;
-                foreach (var e in set) add.Invoke(copy, new[] { RemapItem(e, map) });
-                return copy;
-            }
+                {
+                    var type = v.GetType();
+                    var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                    var add = type.GetMethod("Add")!;
+                    foreach (var e in set) add.Invoke(copy, new[] { RemapItem(e, map) });
+                    return copy;
+                }
             case not null when IsPlainData(v.GetType()):
-            {
-                // serializable data classes belong to their component: each copy gets its own
-                if (map.TryGetValue(v, out var done)) return done;
-                var copy = CloneObject(v);
-                map[v] = copy;
-                RemapFields(v, copy, map);
-                return copy;
-            }
+                {
+                    // serializable data classes belong to their component: each copy gets its own
+                    if (map.TryGetValue(v, out var done)) return done;
+                    var copy = CloneObject(v);
+                    map[v] = copy;
+                    RemapFields(v, copy, map);
+                    return copy;
+                }
             default:
                 return v;
         }
