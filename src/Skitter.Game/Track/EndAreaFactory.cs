@@ -157,7 +157,8 @@ public static class EndAreaFactory
         boss.hit = hit.AddComponent<ParticleEffect>();
         boss.hit.BurstCount = 20;
         boss.hit.StartColor = new Color(1f, 0.6f, 0.2f);
-        boss.aiHealthSystem.healthUiHandler = Badge(bossObject.Transform, 5.2f);
+        // the boss's number is read from the far end of the area, over a body several times the spider's
+        boss.aiHealthSystem.healthUiHandler = Badge(bossObject.Transform, 5.2f, 1.2f);
         updater.character.Add(bossObject);
 
         var hitPoint = new SceneObject("HitPoint", bossObject.Transform);
@@ -245,14 +246,14 @@ public static class EndAreaFactory
         return box;
     }
 
-    private static HealthUIHandler Badge(Transform parent, float height)
+    private static HealthUIHandler Badge(Transform parent, float height, float size = 0.5f)
     {
         var o = new SceneObject("LevelBadge", parent);
         o.Transform.LocalPosition = new Vector3(0, height, 0);
         var badge = o.AddComponent<HealthUIHandler>();
         badge._container = o;
         var text = o.AddComponent<WorldLabel>();
-        text.Size = 0.5f;
+        text.Size = size;
         text.BackgroundColor = new Color(0f, 0f, 0f, 0.55f);
         badge.levelTextCount = text;
         return badge;
