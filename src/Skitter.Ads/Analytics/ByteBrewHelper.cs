@@ -163,24 +163,24 @@ public class ByteBrewHelper : Component
                 log(levelStatus + " : " + type + " : " + no);
                 break;
             case FirebaseManager.LevelStatus.LevelFailed:
-            {
-                var t = TimeTakenInSeconds;
-                bb.NewCustomEvent("LevelFailed", [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
+                {
+                    var t = TimeTakenInSeconds;
+                    bb.NewCustomEvent("LevelFailed", [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
                     P("InterWatched", I(totalInterestitialAds)), P("RVWatched", I(totalRewardedVideoAds)), P("FailReason", levelFailReason.ToString())]);
-                bb.NewProgressionEvent(ByteBrewProgressionType.Failed, type, no);
-                log(levelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV : " + levelFailReason);
-                break;
-            }
+                    bb.NewProgressionEvent(ByteBrewProgressionType.Failed, type, no);
+                    log(levelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV : " + levelFailReason);
+                    break;
+                }
             case FirebaseManager.LevelStatus.LevelComplete:
             case FirebaseManager.LevelStatus.LevelSkip:
-            {
-                var t = TimeTakenInSeconds;
-                bb.NewCustomEvent(levelStatus.ToString(), [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
+                {
+                    var t = TimeTakenInSeconds;
+                    bb.NewCustomEvent(levelStatus.ToString(), [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
                     P("InterWatched", I(totalInterestitialAds)), P("RVWatched", I(totalRewardedVideoAds))]);
-                if (levelStatus == FirebaseManager.LevelStatus.LevelComplete) bb.NewProgressionEvent(ByteBrewProgressionType.Completed, type, no);
-                log(levelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV");
-                break;
-            }
+                    if (levelStatus == FirebaseManager.LevelStatus.LevelComplete) bb.NewProgressionEvent(ByteBrewProgressionType.Completed, type, no);
+                    log(levelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV");
+                    break;
+                }
         }
     }
 

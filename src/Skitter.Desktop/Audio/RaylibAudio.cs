@@ -99,24 +99,24 @@ public sealed unsafe class RaylibAudio : IDisposable
                     if (_own.Remove(p.Source, out var own)) Raylib.StopSound(own.Sound);
                     break;
                 case AudioEventKind.Play:
-                {
-                    if (_own.Remove(p.Source, out var old)) Raylib.StopSound(old.Sound);
-                    var v = Get(p.Clip!.Name);
-                    if (v == null) break;
-                    Start(v.Main, p);
-                    _own[p.Source] = (v.Main, p.Loop);
-                    break;
-                }
+                    {
+                        if (_own.Remove(p.Source, out var old)) Raylib.StopSound(old.Sound);
+                        var v = Get(p.Clip!.Name);
+                        if (v == null) break;
+                        Start(v.Main, p);
+                        _own[p.Source] = (v.Main, p.Loop);
+                        break;
+                    }
                 default:
-                {
-                    var v = Get(p.Clip!.Name);
-                    if (v == null) break;
-                    // one-shots overlap: take the next voice of the clip in turn
-                    var voice = v.Next == 0 ? v.Main : v.Aliases[v.Next - 1];
-                    v.Next = (v.Next + 1) % (v.Aliases.Count + 1);
-                    Start(voice, p);
-                    break;
-                }
+                    {
+                        var v = Get(p.Clip!.Name);
+                        if (v == null) break;
+                        // one-shots overlap: take the next voice of the clip in turn
+                        var voice = v.Next == 0 ? v.Main : v.Aliases[v.Next - 1];
+                        v.Next = (v.Next + 1) % (v.Aliases.Count + 1);
+                        Start(voice, p);
+                        break;
+                    }
             }
         }
         foreach (var (src, own) in _own)

@@ -27,8 +27,12 @@ public sealed class LevelHandlerTests : IDisposable
                 track.SetActive(false);
                 levels[i] = new LevelInfo
                 {
-                    TrackData = track.Transform, fogStartValue = i, fogEndValue = 100 + i, fogColor = new Color(0, 0, i / 10f),
-                    skyboxMaterial = SkyMaterial.Solid("sky" + i, Color.Black), TrackSplineMove = follower,
+                    TrackData = track.Transform,
+                    fogStartValue = i,
+                    fogEndValue = 100 + i,
+                    fogColor = new Color(0, 0, i / 10f),
+                    skyboxMaterial = SkyMaterial.Solid("sky" + i, Color.Black),
+                    TrackSplineMove = follower,
                 };
             }
             var handler = new SceneObject("LevelHandler").AddComponent<LevelHandler>();
