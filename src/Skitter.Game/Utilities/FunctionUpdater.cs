@@ -1,129 +1,20 @@
 using Skitter.Engine;
+using Skitter.Game.Utilities;
 
 namespace Korvath.Updator;
 
-/// <summary>
-/// Calls a function every frame until it returns true or the updater is stopped. Each updater
-/// has its own object under the host "FunctionUpdater_Global"; the host and the registry are made
-/// on first use and again after a scene change destroyed the host.
-/// </summary>
-public sealed class FunctionUpdater
+/// <summary>Calls a function every frame until it returns true or the updater is stopped; hosted under "FunctionUpdater_Global".</summary>
+public sealed class FunctionUpdater : FunctionUpdaterBase<FunctionUpdater>, IFunctionUpdaterKind<FunctionUpdater>
 {
     public const string HostName = "FunctionUpdater_Global";
     public const string ObjectPrefix = "FunctionUpdater Object ";
 
-    /// <summary>The frame hook of one updater.</summary>
-    public sealed class MonoBehaviourHook : Component
-    {
-        public Action? OnUpdate;
-
-        protected override void Tick() => OnUpdate?.Invoke();
-    }
-
-    private static List<FunctionUpdater> updaterList = new();
-    private static SceneObject? initGameObject;
-
-    private readonly SceneObject gameObject;
-    private readonly string functionName;
-    private bool active;
-    private readonly Func<bool> updateFunc;
-
     private FunctionUpdater(SceneObject gameObject, Func<bool> updateFunc, string functionName, bool active)
-    {
-        this.gameObject = gameObject;
-        this.updateFunc = updateFunc;
-        this.functionName = functionName;
-        this.active = active;
-    }
+        : base(gameObject, updateFunc, functionName, active) { }
 
-    /// <summary>The live updaters in creation order, for inspection.</summary>
-    public static IReadOnlyList<FunctionUpdater> Updaters { get { InitIfNeeded(); return updaterList; } }
+    static string IFunctionUpdaterKind<FunctionUpdater>.HostName => HostName;
+    static string IFunctionUpdaterKind<FunctionUpdater>.ObjectPrefix => ObjectPrefix;
 
-    public string FunctionName => functionName;
-    public bool IsActive => active;
-    public SceneObject GameObject => gameObject;
-
-    private static void InitIfNeeded()
-    {
-        if (initGameObject.Alive() && initGameObject!.World == World.Current) return;
-        initGameObject = new SceneObject(HostName);
-        updaterList = new List<FunctionUpdater>();
-    }
-
-    public static FunctionUpdater Create(Action updateFunc) => Create(updateFunc, "");
-
-    public static FunctionUpdater Create(Action updateFunc, string functionName) =>
-        Create(() => { updateFunc(); return false; }, functionName, true, false);
-
-    public static FunctionUpdater Create(Func<bool> updateFunc) => Create(updateFunc, "", true, false);
-
-    public static FunctionUpdater Create(Func<bool> updateFunc, string functionName) => Create(updateFunc, functionName, true, false);
-
-    public static FunctionUpdater Create(Func<bool> updateFunc, string functionName, bool active) =>
-        Create(updateFunc, functionName, active, false);
-
-    public static FunctionUpdater Create(Func<bool> updateFunc, string functionName, bool active, bool stopAllWithSameName)
-    {
-        InitIfNeeded();
-        if (stopAllWithSameName) StopAllUpdatersWithName(functionName);
-        var go = new SceneObject(ObjectPrefix + functionName, initGameObject!.Transform);
-        var hook = go.AddComponent<MonoBehaviourHook>();
-        var updater = new FunctionUpdater(go, updateFunc, functionName, active);
-        hook.OnUpdate = updater.Update;
-        updaterList.Add(updater);
-        return updater;
-    }
-
-    /// <summary>Takes the updater out of the registry only; its object keeps calling it.</summary>
-    public static void RemoveUpdater(FunctionUpdater funcUpdater)
-    {
-        InitIfNeeded();
-        updaterList.Remove(funcUpdater);
-    }
-
-    public static void DestroyUpdater(FunctionUpdater? funcUpdater)
-    {
-        InitIfNeeded();
-        funcUpdater?.DestroySelf();
-    }
-
-    /// <summary>Stops the oldest live updater with this name; later ones keep running.</summary>
-    public static void StopUpdaterWithName(string functionName)
-    {
-        InitIfNeeded();
-        for (int i = 0; i < updaterList.Count; i++)
-        {
-            if (updaterList[i].functionName == functionName)
-            {
-                updaterList[i].DestroySelf();
-                return;
-            }
-        }
-    }
-
-    public static void StopAllUpdatersWithName(string functionName)
-    {
-        InitIfNeeded();
-        for (int i = 0; i < updaterList.Count;)
-        {
-            if (updaterList[i].functionName == functionName) updaterList[i].DestroySelf();
-            else i++;
-        }
-    }
-
-    public void Pause() => active = false;
-
-    public void Resume() => active = true;
-
-    private void Update()
-    {
-        if (!active) return;
-        if (updateFunc()) DestroySelf();
-    }
-
-    public void DestroySelf()
-    {
-        updaterList.Remove(this);
-        if (gameObject.Alive()) SceneObject.Destroy(gameObject);
-    }
+    static FunctionUpdater IFunctionUpdaterKind<FunctionUpdater>.Make(SceneObject gameObject, Func<bool> updateFunc, string functionName, bool active) =>
+        new(gameObject, updateFunc, functionName, active);
 }
