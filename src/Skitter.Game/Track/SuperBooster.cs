@@ -1,8 +1,4 @@
-using System.Collections;
-using Skitter.Engine;
 using Skitter.Game.Flow;
-using Skitter.Game.Modes;
-using Skitter.Game.Player;
 
 namespace Skitter.Game.Track;
 
@@ -11,7 +7,7 @@ namespace Skitter.Game.Track;
 /// listeners (other boosters hide, race opponents speed up) when it starts and ends.
 /// Lifecycle: created (instance set, failure subscription) → destroyed (both events cleared).
 /// </summary>
-public class SuperBooster : Component
+public class SuperBooster : TimedBooster
 {
     public const float ListenerShare = 2.5f;
 
@@ -19,16 +15,7 @@ public class SuperBooster : Component
     public static event Action<float>? onSupperBoostEnter;
     public static event Action? onSupperBoostExit;
 
-    public SpiderHandler? spiderHandler;
-    public float boosterSpeed = 8f;
-    public float boosterTime = 3f;
-    public float currentSpeed;
-    public float currentAnimatorSpeed;
-
-    private Routine? _boost;
-
-    /// <summary>True while a boost runs.</summary>
-    public bool IsBoosting => _boost != null;
+    public SuperBooster() : base(speed: 8f, seconds: 3f) { }
 
     protected override void Created()
     {
@@ -43,37 +30,7 @@ public class SuperBooster : Component
         if (instance == this) instance = null;
     }
 
-    public void ApplyBooster()
-    {
-        if (!spiderHandler.Alive() || IsDestroyed) return;
-        var follower = TrackFeedback.Follower(spiderHandler);
-        currentSpeed = follower?.FollowSpeed ?? 0f;
-        currentAnimatorSpeed = TrackFeedback.SpiderAnimator(spiderHandler)?.Speed ?? 1f;
-        TrackFeedback.Play(spiderHandler!.booster);
-        TrackFeedback.Sound(static s => s.Booster);
-        TrackFeedback.HardVibrate();
-        _boost = StartRoutine(Boost(follower));
-        if (BombUIControll.Instance.Alive()) BombUIControll.Instance!.Disable();
-    }
+    protected override void SpeedAdded() => onSupperBoostEnter?.Invoke(boosterSpeed / ListenerShare);
 
-    public void KillAllAnimation()
-    {
-        if (IsDestroyed) return;
-        StopAllRoutines();
-        _boost = null;
-    }
-
-    private IEnumerator Boost(SplineFollower? follower)
-    {
-        if (follower.Alive()) follower!.FollowSpeed += boosterSpeed;
-        onSupperBoostEnter?.Invoke(boosterSpeed / ListenerShare);
-        var animator = TrackFeedback.SpiderAnimator(spiderHandler);
-        if (animator != null) animator.Speed = SpeedBooster.BoostAnimatorSpeed;
-        yield return Wait.Seconds(boosterTime);
-        onSupperBoostExit?.Invoke();
-        animator = TrackFeedback.SpiderAnimator(spiderHandler);
-        if (animator != null) animator.Speed = currentAnimatorSpeed;
-        if (follower.Alive()) follower!.FollowSpeed = currentSpeed;
-        _boost = null;
-    }
+    protected override void TimeUp() => onSupperBoostExit?.Invoke();
 }
