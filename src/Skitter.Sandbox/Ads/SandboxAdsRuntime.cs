@@ -10,8 +10,9 @@ namespace Skitter.Sandbox.Ads;
 /// </summary>
 public sealed class SandboxAdsRuntime
 {
-    private readonly List<(double Due, long Seq, Action Run)> _timers = new();
-    private long _seq;
+    private readonly SandboxTimers _timers = new();
+    // cached so the per-frame step allocates nothing
+    private static readonly Action<Action> InvokeGuarded = Invoke;
     private readonly Random _random;
     private SceneObject? _host;
 
@@ -64,7 +65,7 @@ public sealed class SandboxAdsRuntime
 
     public void After(double seconds, Action run)
     {
-        lock (_timers) _timers.Add((Now + Math.Max(0, seconds), _seq++, run));
+        _timers.Add(Now + Math.Max(0, seconds), run);
     }
 
     /// <summary>True with probability <paramref name="p"/>.</summary>
@@ -134,27 +135,7 @@ public sealed class SandboxAdsRuntime
     /// <summary>One frame: due timers in order, then the full-screen ad's clock.</summary>
     internal void Step(float unscaledDelta)
     {
-        while (true)
-        {
-            Action? run = null;
-            lock (_timers)
-            {
-                var best = -1;
-                for (int i = 0; i < _timers.Count; i++)
-                {
-                    var t = _timers[i];
-                    if (t.Due > Now + 1e-9) continue;
-                    if (best < 0 || t.Due < _timers[best].Due || (t.Due == _timers[best].Due && t.Seq < _timers[best].Seq)) best = i;
-                }
-                if (best >= 0)
-                {
-                    run = _timers[best].Run;
-                    _timers.RemoveAt(best);
-                }
-            }
-            if (run == null) break;
-            Invoke(run);
-        }
+        _timers.RunDue(Now, InvokeGuarded);
         FullScreen?.Advance(unscaledDelta);
     }
 }

@@ -10,8 +10,9 @@ namespace Skitter.Sandbox;
 /// </summary>
 public sealed class SandboxServiceRuntime
 {
-    private readonly List<(double Due, long Seq, Action Run)> _timers = new();
-    private long _seq;
+    private readonly SandboxTimers _timers = new();
+    // cached so the per-frame step allocates nothing
+    private static readonly Action<Action> InvokeGuarded = Invoke;
 
     public SandboxServiceRuntime(World world, SandboxSettings settings, AnalyticsJournal journal)
     {
@@ -27,7 +28,7 @@ public sealed class SandboxServiceRuntime
 
     public void After(double seconds, Action run)
     {
-        lock (_timers) _timers.Add((Now + Math.Max(0, seconds), _seq++, run));
+        _timers.Add(Now + Math.Max(0, seconds), run);
     }
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/> on the configured thread.</summary>
@@ -57,27 +58,7 @@ public sealed class SandboxServiceRuntime
 
     internal void Step()
     {
-        while (true)
-        {
-            Action? run = null;
-            lock (_timers)
-            {
-                var best = -1;
-                for (int i = 0; i < _timers.Count; i++)
-                {
-                    var t = _timers[i];
-                    if (t.Due > Now + 1e-9) continue;
-                    if (best < 0 || t.Due < _timers[best].Due || (t.Due == _timers[best].Due && t.Seq < _timers[best].Seq)) best = i;
-                }
-                if (best >= 0)
-                {
-                    run = _timers[best].Run;
-                    _timers.RemoveAt(best);
-                }
-            }
-            if (run == null) break;
-            Invoke(run);
-        }
+        _timers.RunDue(Now, InvokeGuarded);
     }
 }
 
