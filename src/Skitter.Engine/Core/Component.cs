@@ -19,6 +19,10 @@ public abstract class Component
     internal bool IsEnabledCalled;
     internal bool PendingStart;
     internal int TickSlot = -1, LateSlot = -1, PhysicsSlot = -1;
+    private Hooks? _hooks;
+
+    /// <summary>The hooks this component's type overrides (looked up once per component).</summary>
+    internal Hooks HookMask => _hooks ??= HookTable.Of(GetType());
 
     // the throw sits in its own method so that this getter inlines into per-step loops
     public SceneObject Object => _object ?? NotAttached();

@@ -11,6 +11,10 @@ internal enum Hooks
     LateTick = 2,
     PhysicsTick = 4,
     FocusChanged = 8,
+    TriggerEnter = 16,
+    TriggerExit = 32,
+    TriggerEnter2D = 64,
+    TriggerExit2D = 128,
 }
 
 /// <summary>Which per-frame hooks a component type overrides, so the frame loop visits only those.</summary>
@@ -25,6 +29,10 @@ internal static class HookTable
         if (Overrides(type, nameof(Component.LateTick))) h |= Hooks.LateTick;
         if (Overrides(type, nameof(Component.PhysicsTick))) h |= Hooks.PhysicsTick;
         if (Overrides(type, nameof(Component.FocusChanged), typeof(bool))) h |= Hooks.FocusChanged;
+        if (Overrides(type, nameof(Component.TriggerEnter), typeof(Collider))) h |= Hooks.TriggerEnter;
+        if (Overrides(type, nameof(Component.TriggerExit), typeof(Collider))) h |= Hooks.TriggerExit;
+        if (Overrides(type, nameof(Component.TriggerEnter2D), typeof(Collider2D))) h |= Hooks.TriggerEnter2D;
+        if (Overrides(type, nameof(Component.TriggerExit2D), typeof(Collider2D))) h |= Hooks.TriggerExit2D;
         return h;
     });
 

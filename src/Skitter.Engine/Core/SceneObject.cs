@@ -64,6 +64,9 @@ public sealed class SceneObject
     internal long Serial { get; set; }
     internal bool TornDown { get; set; }
 
+    /// <summary>Physics movers registered on this object (a path under one moves while followers read it).</summary>
+    internal int MoverCount;
+
     /// <summary>Whether creation hooks may run for this object's components (false for templates).</summary>
     internal bool IsLive => !IsTemplate && !IsDestroyed;
 
@@ -96,11 +99,21 @@ public sealed class SceneObject
         }
         c.Attach(this);
         _components.Add(c);
+        HookUnion |= c.HookMask;
         if (!IsTemplate) World.ComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        var union = Hooks.None;
+        foreach (var k in _components) union |= k.HookMask;
+        HookUnion = union;
+    }
+
+    /// <summary>The hooks that any component of this object overrides: deliveries skip objects where nobody listens.</summary>
+    internal Hooks HookUnion { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

@@ -6,7 +6,7 @@ public sealed partial class World
     private PhysicsWorld2D? _physicsWorld2D;
 
     /// <summary>The 3D colliders and bodies of this world.</summary>
-    public PhysicsWorld Physics => _physicsWorld ??= new PhysicsWorld();
+    public PhysicsWorld Physics => _physicsWorld ??= new PhysicsWorld(this);
 
     /// <summary>The canvas-space 2D colliders, detected apart from the 3D ones.</summary>
     public PhysicsWorld2D Physics2D => _physicsWorld2D ??= new PhysicsWorld2D();

@@ -114,6 +114,8 @@ public sealed partial class World
                 t.InPhysicsStep = true;
                 try
                 {
+                    // large scenes: the worker threads wake while the hooks run, ready for the passes after them
+                    if (_movers.Count >= ParallelMinimum || (_physicsWorld?.ColliderCount ?? 0) >= ParallelMinimum) Workers?.Rouse();
                     VisitHook(_physics, 2);
                     Routines.ResumePhysics();
                     PhysicsMoveBodies(step);
@@ -312,13 +314,86 @@ public sealed partial class World
     public void AddPhysicsMover(IPhysicsMover m) { if (!_movers.Contains(m)) _movers.Add(m); }
     public void RemovePhysicsMover(IPhysicsMover m) => _movers.Remove(m);
 
+    /// <summary>
+    /// Lets engine passes over many objects (followers, shapes) use the worker threads. Results
+    /// are the same either way; switching it off keeps every step on the calling thread.
+    /// </summary>
+    public bool UseWorkerThreads { get; set; } = true;
+
+    /// <summary>Fewest items for which a pass goes to the worker threads; below it, the handing over costs more than it saves.</summary>
+    internal int ParallelMinimum { get; set; } = 2048;
+
+    internal WorkerPool? Workers => UseWorkerThreads && WorkerPool.Shared.Threads > 0 ? WorkerPool.Shared : null;
+
+    private MoverBatch? _moverBatch;
+
     internal void MovePhysicsMovers(float dt)
     {
+        if (_movers.Count >= ParallelMinimum && Workers is { } workers)
+        {
+            MoveMoversInBatch(workers, dt);
+            return;
+        }
         for (int i = 0; i < _movers.Count; i++)
         {
             var m = _movers[i];
             try { m.PhysicsMove(dt); }
             catch (Exception ex) { Log.Exception(ex, $"Physics move of {m}"); }
+        }
+    }
+
+    /// <summary>
+    /// Followers that run no game code and read nothing another follower moves go first, spread
+    /// over the worker threads; the others follow in registration order on this thread.
+    /// </summary>
+    private void MoveMoversInBatch(WorkerPool workers, float dt)
+    {
+        var batch = _moverBatch ??= new MoverBatch();
+        batch.Fill(_movers, dt);
+        try { workers.Run(batch, batch.Chunks); }
+        catch (Exception ex) { Log.Exception(ex, "Physics move of followers on worker threads"); }
+        var movers = batch.Movers;
+        var done = batch.Done;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            if (done[i]) continue;
+            var m = movers[i];
+            try { m.PhysicsMove(dt); }
+            catch (Exception ex) { Log.Exception(ex, $"Physics move of {m}"); }
+        }
+        batch.Release();
+    }
+
+    private sealed class MoverBatch : ParallelJob
+    {
+        private const int ChunkSize = 256;
+        public IPhysicsMover[] Movers = new IPhysicsMover[256];
+        public bool[] Done = new bool[256];
+        public int Count, Chunks;
+        private float _dt;
+
+        public void Fill(List<IPhysicsMover> movers, float dt)
+        {
+            Count = movers.Count;
+            if (Movers.Length < Count)
+            {
+                Movers = new IPhysicsMover[Math.Max(Count, Movers.Length * 2)];
+                Done = new bool[Movers.Length];
+            }
+            // a copy: game code in the ordered part may add or remove movers
+            movers.CopyTo(Movers);
+            Array.Clear(Done, 0, Count);
+            Chunks = (Count + ChunkSize - 1) / ChunkSize;
+            _dt = dt;
+        }
+
+        public void Release() => Array.Clear(Movers, 0, Count);
+
+        public override void Run(int chunk)
+        {
+            int end = Math.Min(Count, (chunk + 1) * ChunkSize);
+            for (int i = chunk * ChunkSize; i < end; i++)
+                if (Movers[i] is SplineFollower f) Done[i] = f.TryMoveConcurrently(_dt);
         }
     }
 

@@ -123,9 +123,27 @@ internal sealed class ContactSet<T> where T : class
     {
         var k = Key(slotA, slotB);
         _now.Add(k);
-        ref var seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, k);
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref seen)) _fresh.Add(k);
-        else seen = _step;
+        if (!MarkIfTouching(k)) _fresh.Add(k);
+    }
+
+    /// <summary>
+    /// Marks an entered pair as still touching in this step and answers true; false for a pair
+    /// not entered. Reads the set and writes only the pair's own mark, so several threads may
+    /// mark different pairs at once while nothing else changes the set.
+    /// </summary>
+    public bool MarkIfTouching(long key)
+    {
+        ref var seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref seen)) return false;
+        seen = _step;
+        return true;
+    }
+
+    /// <summary>Takes in touches judged elsewhere: all of them, and those among them that <see cref="MarkIfTouching"/> did not know.</summary>
+    public void AddTouches(ReadOnlySpan<long> touched, ReadOnlySpan<long> fresh)
+    {
+        _now.AddRange(touched);
+        _fresh.AddRange(fresh);
     }
 
     /// <summary>Turns the difference between this step's and the previous touches into events (exits, then enters) and delivers them.</summary>

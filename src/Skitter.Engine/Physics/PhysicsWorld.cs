@@ -65,9 +65,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         public Vector128<float> Cross;
     }
 
-    // pairs of entry indices whose bounds overlap, gathered by the sweep before any is looked at
-    private int[] _candidates = new int[128];
-
     // bands across a second axis (see PlanBands): entries copied per band, in sweep order
     private const int MaxBands = 32;
     private Entry[] _banded = new Entry[64];
@@ -75,10 +72,21 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     private int _bandCount = 1, _bandLane;
     private float _bandOrigin, _bandScale;
 
-    internal PhysicsWorld()
+    internal PhysicsWorld(World? owner = null)
     {
+        Owner = owner;
         _contacts = new ContactSet<Collider>(this);
+        _shapeJob = new ShapeJob(this);
+        _bandJob = new BandJob(this);
+        _orderJob = new OrderJob(this);
     }
+
+    /// <summary>The world whose worker threads and settings the large passes use.</summary>
+    private World? Owner { get; }
+
+    private readonly ShapeJob _shapeJob;
+    private readonly BandJob _bandJob;
+    private readonly OrderJob _orderJob;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -173,12 +181,15 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 
     private static void DeliverToObject(SceneObject obj, Collider other, bool enter)
     {
+        var hook = enter ? Hooks.TriggerEnter : Hooks.TriggerExit;
+        if ((obj.HookUnion & hook) == 0) return; // nobody on it listens
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var comps = obj.Components;
         var n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
+            if ((c.HookMask & hook) == 0) continue; // nothing to call
             if (c.IsDestroyed || !c.WasCreated || !c.IsActiveAndEnabled) continue;
             try
             {
@@ -213,6 +224,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         _contacts.BeginStep();
         LastCandidateCount = Mode == DetectionMode.AllPairs ? SweepAllPairs(resolve: true) : Sweep(resolve: true);
         _contacts.EndStep();
+
     }
 
     /// <summary>
@@ -252,37 +264,10 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         if (membershipChanged) Compact();
         // shapes in slot order, which is about the order the colliders sit in memory; the
         // sweep order below then only reads the compact bounds
-        Vector3 sum = Vector3.Zero, sumSq = Vector3.Zero, size = Vector3.Zero;
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        int liveCount = 0;
-        int slots = _contacts.SlotCount;
-        for (int s = 0; s < slots; s++)
-        {
-            var c = _contacts.At(s);
-            if (c == null) continue;
-            _flags[s] = EntryFlags.None;
-            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-            ref var shape = ref _shapes[s];
-            shape = c.BuildShape();
-            if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Min.Z + shape.Max.X + shape.Max.Y + shape.Max.Z)) continue;
-            var body = c.AttachedBody;
-            // stores only on change: most steps change nothing here
-            if (!ReferenceEquals(_bodyOf[s], body)) _bodyOf[s] = body;
-            var owner = c.Object;
-            if (!ReferenceEquals(_objectOf[s], owner)) _objectOf[s] = owner;
-            var flags = EntryFlags.Live;
-            if (c.IsTrigger) flags |= EntryFlags.Trigger;
-            if (body != null) flags |= IsDynamic(body) ? EntryFlags.Body | EntryFlags.Dynamic : EntryFlags.Body;
-            _flags[s] = flags;
-            _bounds[s] = new Bounds { Min = shape.Min, Max = shape.Max };
-            var mid = (shape.Min + shape.Max) * 0.5f;
-            sum += mid;
-            sumSq += mid * mid;
-            size += shape.Max - shape.Min;
-            lo = Vector3.Min(lo, shape.Min);
-            hi = Vector3.Max(hi, shape.Max);
-            liveCount++;
-        }
+        var shapes = _shapeJob;
+        shapes.Begin(_contacts.SlotCount);
+        RunJob(shapes, shapes.Chunks);
+        shapes.Total(out var sum, out var sumSq, out var size, out var lo, out var hi, out var liveCount);
         int axis = _axis < 0 ? 0 : _axis;
         _bandCount = 1;
         if (liveCount > 1)
@@ -295,20 +280,17 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         bool fullSort = membershipChanged || axis != _axis;
         _axis = axis;
         _membershipChanged = false;
+
+        var order = _orderJob;
+        order.Begin(OrderJob.Step.Bounds, _entryCount);
+        RunJob(order, order.Chunks);
         var entries = _entries.AsSpan(0, _entryCount);
-        for (int i = 0; i < entries.Length; i++)
-        {
-            ref var e = ref entries[i];
-            var s = e.Slot;
-            e.Flags = _flags[s];
-            if (e.Flags == EntryFlags.None) e.MinA = float.MaxValue; // the departed sort last
-            else SetBounds(ref e, _bounds[s].Min, _bounds[s].Max, axis);
-        }
         if (fullSort)
         {
             entries.Sort(static (x, y) => x.MinA.CompareTo(y.MinA));
             return;
         }
+
         // the order of the last step is nearly right: insertion sort is linear then
         for (int i = 1; i < entries.Length; i++)
         {
@@ -321,6 +303,106 @@ public sealed class PhysicsWorld : IContactSink<Collider>
                 j--;
             }
             entries[j + 1] = e;
+        }
+
+    }
+
+    /// <summary>Runs a job on the world's worker threads when it is large enough, else here; the results are the same.</summary>
+    private void RunJob(ParallelJob job, int chunks)
+    {
+        var workers = Owner?.Workers;
+        if (workers != null && chunks > 1 && _registered >= Owner!.ParallelMinimum) workers.Run(job, chunks);
+        else for (int c = 0; c < chunks; c++) job.Run(c);
+    }
+
+    /// <summary>One collider's shape, bounds and flags for this step; false when it takes no part.</summary>
+    private bool RefreshSlot(int s, out Shape shape)
+    {
+        shape = default;
+        var c = _contacts.At(s);
+        if (c == null) return false;
+        _flags[s] = EntryFlags.None;
+        if (c.IsDestroyed || !c.IsActiveAndEnabled) return false;
+        shape = c.BuildShape();
+        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Min.Z + shape.Max.X + shape.Max.Y + shape.Max.Z)) return false;
+        _shapes[s] = shape;
+        var body = c.AttachedBody;
+        // stores only on change: most steps change nothing here
+        if (!ReferenceEquals(_bodyOf[s], body)) _bodyOf[s] = body;
+        var owner = c.Object;
+        if (!ReferenceEquals(_objectOf[s], owner)) _objectOf[s] = owner;
+        var flags = EntryFlags.Live;
+        if (c.IsTrigger) flags |= EntryFlags.Trigger;
+        if (body != null) flags |= IsDynamic(body) ? EntryFlags.Body | EntryFlags.Dynamic : EntryFlags.Body;
+        _flags[s] = flags;
+        _bounds[s] = new Bounds { Min = shape.Min, Max = shape.Max };
+        return true;
+    }
+
+    /// <summary>
+    /// Refreshes the shapes of fixed runs of slots and sums up each run's spread; the runs are
+    /// added up in order afterwards, so the figures do not depend on which thread did a run.
+    /// </summary>
+    private sealed class ShapeJob : ParallelJob
+    {
+        private const int RunLength = 1024;
+        private readonly PhysicsWorld _world;
+        private Spread[] _spread = new Spread[8];
+        private int _slots;
+
+        private struct Spread
+        {
+            public Vector3 Sum, SumSq, Size, Lo, Hi;
+            public int Live;
+        }
+
+        public ShapeJob(PhysicsWorld world) => _world = world;
+
+        public int Chunks { get; private set; }
+
+        public void Begin(int slots)
+        {
+            _slots = slots;
+            Chunks = Math.Max(1, (slots + RunLength - 1) / RunLength);
+            if (_spread.Length < Chunks) _spread = new Spread[Math.Max(Chunks, _spread.Length * 2)];
+        }
+
+        public override void Run(int chunk)
+        {
+            Vector3 sum = Vector3.Zero, sumSq = Vector3.Zero, size = Vector3.Zero;
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            int live = 0;
+            int end = Math.Min(_slots, (chunk + 1) * RunLength);
+            for (int s = chunk * RunLength; s < end; s++)
+            {
+                if (!_world.RefreshSlot(s, out var shape)) continue;
+                var mid = (shape.Min + shape.Max) * 0.5f;
+                sum += mid;
+                sumSq += mid * mid;
+                size += shape.Max - shape.Min;
+                lo = Vector3.Min(lo, shape.Min);
+                hi = Vector3.Max(hi, shape.Max);
+                live++;
+            }
+            _spread[chunk] = new Spread { Sum = sum, SumSq = sumSq, Size = size, Lo = lo, Hi = hi, Live = live };
+        }
+
+        public void Total(out Vector3 sum, out Vector3 sumSq, out Vector3 size, out Vector3 lo, out Vector3 hi, out int live)
+        {
+            sum = sumSq = size = Vector3.Zero;
+            lo = new(float.MaxValue);
+            hi = new(float.MinValue);
+            live = 0;
+            for (int k = 0; k < Chunks; k++)
+            {
+                ref var r = ref _spread[k];
+                sum += r.Sum;
+                sumSq += r.SumSq;
+                size += r.Size;
+                lo = Vector3.Min(lo, r.Lo);
+                hi = Vector3.Max(hi, r.Hi);
+                live += r.Live;
+            }
         }
     }
 
@@ -356,28 +438,111 @@ public sealed class PhysicsWorld : IContactSink<Collider>
     /// <summary>Copies the live entries, in sweep order, into the bands they reach.</summary>
     private void FillBands()
     {
-        int bands = _bandCount, lane = _bandLane;
+        var order = _orderJob;
+        order.Begin(OrderJob.Step.CountBands, _entryCount);
+        RunJob(order, order.Chunks);
+        // each run of entries writes its share of each band from its own offset: the bands come
+        // out in sweep order whichever thread copied which run
+        int bands = _bandCount;
         var start = _bandStart;
-        Array.Clear(start, 0, bands + 1);
-        var entries = _entries;
-        for (int i = 0; i < _entryCount; i++)
+        var offsets = order.Offsets;
+        int total = 0;
+        for (int k = 0; k < bands; k++)
         {
-            ref var e = ref entries[i];
-            if ((e.Flags & EntryFlags.Live) == 0) break;
-            int k0 = BandOf(e.Cross.GetElement(lane)), k1 = BandOf(-e.Cross.GetElement(lane + 1));
-            for (int k = k0; k <= k1; k++) start[k + 1]++;
+            start[k] = total;
+            for (int c = 0; c < order.Chunks; c++)
+            {
+                ref var slot = ref offsets[c * MaxBands + k];
+                var n = slot;
+                slot = total;
+                total += n;
+            }
         }
-        for (int k = 0; k < bands; k++) start[k + 1] += start[k];
-        var total = start[bands];
+        start[bands] = total;
         if (_banded.Length < total) _banded = new Entry[Math.Max(total, _banded.Length * 2)];
-        Span<int> at = stackalloc int[MaxBands];
-        start.AsSpan(0, bands).CopyTo(at);
-        for (int i = 0; i < _entryCount; i++)
+        order.Begin(OrderJob.Step.FillBands, _entryCount);
+        RunJob(order, order.Chunks);
+    }
+
+    /// <summary>
+    /// The passes over the sweep order, in fixed runs of entries: copying this step's bounds into
+    /// the entries, counting how many of each run fall in each band, and copying them there.
+    /// </summary>
+    private sealed class OrderJob : ParallelJob
+    {
+        private const int RunLength = 1024;
+        private readonly PhysicsWorld _world;
+        private Step _step;
+        private int _count;
+
+        public enum Step { Bounds, CountBands, FillBands }
+
+        public OrderJob(PhysicsWorld world) => _world = world;
+
+        public int Chunks { get; private set; }
+
+        /// <summary>Per run, MaxBands counters: how many of its entries each band takes, then where its share starts.</summary>
+        public int[] Offsets = new int[MaxBands * 8];
+
+        public void Begin(Step step, int count)
         {
-            ref var e = ref entries[i];
-            if ((e.Flags & EntryFlags.Live) == 0) break;
-            int k0 = BandOf(e.Cross.GetElement(lane)), k1 = BandOf(-e.Cross.GetElement(lane + 1));
-            for (int k = k0; k <= k1; k++) _banded[at[k]++] = e;
+            _step = step;
+            _count = count;
+            Chunks = Math.Max(1, (count + RunLength - 1) / RunLength);
+            if (Offsets.Length < Chunks * MaxBands) Offsets = new int[Chunks * MaxBands * 2];
+        }
+
+        public override void Run(int chunk)
+        {
+            var w = _world;
+            var entries = w._entries;
+            int from = chunk * RunLength, to = Math.Min(_count, from + RunLength);
+            switch (_step)
+            {
+                case Step.Bounds:
+                    {
+                        int axis = w._axis;
+                        var flags = w._flags;
+                        var bounds = w._bounds;
+                        for (int i = from; i < to; i++)
+                        {
+                            ref var e = ref entries[i];
+                            var s = e.Slot;
+                            e.Flags = flags[s];
+                            if (e.Flags == EntryFlags.None) e.MinA = float.MaxValue; // the departed sort last
+                            else SetBounds(ref e, bounds[s].Min, bounds[s].Max, axis);
+                        }
+                        return;
+                    }
+                case Step.CountBands:
+                    {
+                        var counts = Offsets.AsSpan(chunk * MaxBands, MaxBands);
+                        counts.Clear();
+                        int lane = w._bandLane;
+                        for (int i = from; i < to; i++)
+                        {
+                            ref var e = ref entries[i];
+                            if ((e.Flags & EntryFlags.Live) == 0) break; // the departed sort last
+                            int k0 = w.BandOf(e.Cross.GetElement(lane)), k1 = w.BandOf(-e.Cross.GetElement(lane + 1));
+                            for (int k = k0; k <= k1; k++) counts[k]++;
+                        }
+                        return;
+                    }
+                default:
+                    {
+                        var at = Offsets.AsSpan(chunk * MaxBands, MaxBands);
+                        var banded = w._banded;
+                        int lane = w._bandLane;
+                        for (int i = from; i < to; i++)
+                        {
+                            ref var e = ref entries[i];
+                            if ((e.Flags & EntryFlags.Live) == 0) break;
+                            int k0 = w.BandOf(e.Cross.GetElement(lane)), k1 = w.BandOf(-e.Cross.GetElement(lane + 1));
+                            for (int k = k0; k <= k1; k++) banded[at[k]++] = e;
+                        }
+                        return;
+                    }
+            }
         }
     }
 
@@ -441,15 +606,19 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 
     private int Sweep(bool resolve)
     {
-        if (_bandCount <= 1) return ConsiderCandidates(_entries, SweepRange(_entries, 0, _entryCount, -1, 0), resolve);
-        FillBands();
-        int found = 0;
-        for (int k = 0; k < _bandCount; k++) found = SweepRange(_banded, _bandStart[k], _bandStart[k + 1], k, found);
-        return ConsiderCandidates(_banded, found, resolve);
+        var job = _bandJob;
+        if (_bandCount <= 1) job.Begin(_entries, 0, resolve, allPairs: false);
+        else
+        {
+            FillBands();
+            job.Begin(_banded, _bandCount, resolve, allPairs: false);
+        }
+        RunJob(job, job.Chunks);
+        return job.Finish();
     }
 
-    /// <summary>Gathers the overlapping pairs of entries[from..to); with a band, only the pairs that band owns.</summary>
-    private int SweepRange(Entry[] entries, int from, int to, int band, int found)
+    /// <summary>Gathers the overlapping pairs of entries[from..to) into <paramref name="lane"/>; with a band, only the pairs that band owns.</summary>
+    private void SweepRange(Entry[] entries, int from, int to, int band, Lane lane)
     {
         // the loops only gather overlapping bounds: no calls inside, so their values stay in registers
         for (int i = from; i < to; i++)
@@ -462,18 +631,25 @@ public sealed class PhysicsWorld : IContactSink<Collider>
             {
                 ref var b = ref entries[j];
                 if (b.MinA > maxA) break; // also stops at the departed, whose key is the largest
-                if (Vector128.LessThanOrEqualAll(b.Cross, mirror) && (band < 0 || OwnerBand(a, b) == band)) AddCandidate(ref found, i, j);
+                if (Vector128.LessThanOrEqualAll(b.Cross, mirror) && (band < 0 || OwnerBand(a, b) == band)) lane.AddCandidate(i, j);
             }
         }
-        return found;
     }
 
     private int OwnerBand(in Entry a, in Entry b) => BandOf(MathF.Max(a.Cross.GetElement(_bandLane), b.Cross.GetElement(_bandLane)));
 
     private int SweepAllPairs(bool resolve)
     {
-        var entries = _entries;
-        int n = _entryCount, found = 0;
+        // the naive reference stays on one thread
+        var job = _bandJob;
+        job.Begin(_entries, 0, resolve, allPairs: true);
+        job.Run(0);
+        return job.Finish();
+    }
+
+    private void GatherAllPairs(Entry[] entries, Lane lane)
+    {
+        int n = _entryCount;
         for (int i = 0; i < n; i++)
         {
             ref var a = ref entries[i];
@@ -483,53 +659,155 @@ public sealed class PhysicsWorld : IContactSink<Collider>
             {
                 ref var b = ref entries[j];
                 if ((b.Flags & EntryFlags.Live) == 0 || b.MinA > a.MaxA || b.MaxA < a.MinA) continue;
-                if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) AddCandidate(ref found, i, j);
+                if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) lane.AddCandidate(i, j);
             }
         }
-        return ConsiderCandidates(entries, found, resolve);
     }
 
-    private void AddCandidate(ref int found, int i, int j)
+    /// <summary>
+    /// What one band (or the whole order) found in a step: its candidate pairs, the touching
+    /// pairs among them and the solid pairs left for the push, each in the order found.
+    /// </summary>
+    private sealed class Lane
     {
-        if (found + 2 > _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-        _candidates[found] = i;
-        _candidates[found + 1] = j;
-        found += 2;
-    }
+        public int[] Candidates = new int[128];
+        public int Found;
+        public long[] Touched = new long[64], Fresh = new long[64];
+        public int TouchedCount, FreshCount;
+        public int[] Solid = new int[16];
+        public int SolidCount;
+        public int Tested;
 
-    /// <summary>Tests the gathered pairs that may report or push, in the order found; answers how many were tested.</summary>
-    private int ConsiderCandidates(Entry[] entries, int found, bool resolve)
-    {
-        int tested = 0;
-        var pairs = _candidates;
-        for (int k = 0; k < found; k += 2)
+        public void Reset() => Found = TouchedCount = FreshCount = SolidCount = Tested = 0;
+
+        public void AddCandidate(int i, int j)
         {
-            ref var a = ref entries[pairs[k]];
-            ref var b = ref entries[pairs[k + 1]];
-            if (!MayInteract(a.Flags, b.Flags, resolve)) continue;
-            tested++;
-            Consider(a.Slot, a.Flags, b.Slot, b.Flags, resolve);
+            if (Found + 2 > Candidates.Length) Array.Resize(ref Candidates, Candidates.Length * 2);
+            Candidates[Found] = i;
+            Candidates[Found + 1] = j;
+            Found += 2;
         }
-        return tested;
+
+        public void AddTouch(long key, bool known)
+        {
+            if (TouchedCount == Touched.Length) Array.Resize(ref Touched, Touched.Length * 2);
+            Touched[TouchedCount++] = key;
+            if (known) return;
+            if (FreshCount == Fresh.Length) Array.Resize(ref Fresh, Fresh.Length * 2);
+            Fresh[FreshCount++] = key;
+        }
+
+        public void AddSolid(int i, int j)
+        {
+            if (SolidCount + 2 > Solid.Length) Array.Resize(ref Solid, Solid.Length * 2);
+            Solid[SolidCount] = i;
+            Solid[SolidCount + 1] = j;
+            SolidCount += 2;
+        }
     }
 
-    // kept out of line: the sweep loops stay small and keep their values in registers
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void Consider(int sa, EntryFlags fa, int sb, EntryFlags fb, bool resolve)
+    /// <summary>
+    /// Sweeps the bands and judges their trigger pairs, a band a chunk: the judging only reads
+    /// shapes and marks pairs already touching, so bands run side by side. What changes anything
+    /// (new touches, pushes of dynamic bodies) is taken in afterwards, band by band, in order.
+    /// </summary>
+    private sealed class BandJob : ParallelJob
+    {
+        private readonly PhysicsWorld _world;
+        private Lane[] _lanes = Array.Empty<Lane>();
+        private Entry[] _entries = Array.Empty<Entry>();
+        private bool _resolve, _allPairs, _banded;
+
+        public BandJob(PhysicsWorld world) => _world = world;
+
+        public int Chunks { get; private set; }
+
+        /// <summary>Sets up a run over <paramref name="bands"/> bands of <paramref name="entries"/> (0: the whole order at once).</summary>
+        public void Begin(Entry[] entries, int bands, bool resolve, bool allPairs)
+        {
+            _entries = entries;
+            _banded = bands > 0;
+            Chunks = Math.Max(1, bands);
+            _resolve = resolve;
+            _allPairs = allPairs;
+            if (_lanes.Length < Chunks)
+            {
+                var grown = new Lane[Math.Max(Chunks, MaxBands)];
+                _lanes.CopyTo(grown, 0);
+                for (int k = _lanes.Length; k < grown.Length; k++) grown[k] = new Lane();
+                _lanes = grown;
+            }
+        }
+
+        public override void Run(int chunk)
+        {
+            var w = _world;
+            var lane = _lanes[chunk];
+            lane.Reset();
+            var entries = _entries;
+            if (_allPairs) w.GatherAllPairs(entries, lane);
+            else if (_banded) w.SweepRange(entries, w._bandStart[chunk], w._bandStart[chunk + 1], chunk, lane);
+            else w.SweepRange(entries, 0, w._entryCount, -1, lane);
+            var pairs = lane.Candidates;
+            for (int k = 0; k < lane.Found; k += 2)
+            {
+                ref var a = ref entries[pairs[k]];
+                ref var b = ref entries[pairs[k + 1]];
+                if (!MayInteract(a.Flags, b.Flags, _resolve)) continue;
+                lane.Tested++;
+                if (((a.Flags | b.Flags) & EntryFlags.Trigger) != 0) w.JudgeTrigger(a.Slot, b.Slot, lane);
+                else lane.AddSolid(pairs[k], pairs[k + 1]);
+            }
+        }
+
+        /// <summary>Takes in the bands' touches and pushes in order; answers how many pairs were tested.</summary>
+        public int Finish()
+        {
+            int tested = 0;
+            var contacts = _world._contacts;
+            for (int k = 0; k < Chunks; k++)
+            {
+                var lane = _lanes[k];
+                tested += lane.Tested;
+                contacts.AddTouches(lane.Touched.AsSpan(0, lane.TouchedCount), lane.Fresh.AsSpan(0, lane.FreshCount));
+            }
+            for (int k = 0; k < Chunks; k++)
+            {
+                var lane = _lanes[k];
+                for (int i = 0; i < lane.SolidCount; i += 2)
+                {
+                    ref var a = ref _entries[lane.Solid[i]];
+                    ref var b = ref _entries[lane.Solid[i + 1]];
+                    _world.Push(a.Slot, a.Flags, b.Slot, b.Flags);
+                }
+            }
+            _entries = Array.Empty<Entry>();
+            return tested;
+        }
+    }
+
+    /// <summary>Whether a trigger pair touches now; only reads, so bands judge side by side.</summary>
+    private void JudgeTrigger(int sa, int sb, Lane lane)
+    {
+        if (_objectOf[sa] == _objectOf[sb]) return;
+        var ba = _bodyOf[sa];
+        if (ba != null && ba == _bodyOf[sb]) return;
+        // a report needs no normal: two boxes take the cheaper yes-or-no test
+        ref var shapeA = ref _shapes[sa];
+        ref var shapeB = ref _shapes[sb];
+        bool touching = shapeA.IsBox && shapeB.IsBox ? Shape.BoxesOverlap(shapeA, shapeB) : Shape.Overlap(shapeA, shapeB, out _, out _);
+        if (!touching) return;
+        var key = ContactSet<Collider>.Key(sa, sb);
+        lane.AddTouch(key, _contacts.MarkIfTouching(key));
+    }
+
+    /// <summary>Pushes the dynamic body (or both) of a solid pair out of the other.</summary>
+    private void Push(int sa, EntryFlags fa, int sb, EntryFlags fb)
     {
         if (_objectOf[sa] == _objectOf[sb]) return;
         var ba = _bodyOf[sa];
         var bb = _bodyOf[sb];
         if (ba != null && ba == bb) return;
-        if (((fa | fb) & EntryFlags.Trigger) != 0)
-        {
-            // a report needs no normal: two boxes take the cheaper yes-or-no test
-            ref var shapeA = ref _shapes[sa];
-            ref var shapeB = ref _shapes[sb];
-            bool touching = shapeA.IsBox && shapeB.IsBox ? Shape.BoxesOverlap(shapeA, shapeB) : Shape.Overlap(shapeA, shapeB, out _, out _);
-            if (touching) _contacts.Touch(sa, sb);
-            return;
-        }
         if (!Shape.Overlap(_shapes[sa], _shapes[sb], out var normal, out var depth)) return;
         if (depth > 0)
         {

@@ -47,12 +47,15 @@ public sealed class PhysicsWorld2D : IContactSink<Collider2D>
 
     private static void DeliverTo(SceneObject obj, Collider2D other, bool enter)
     {
+        var hook = enter ? Hooks.TriggerEnter2D : Hooks.TriggerExit2D;
+        if ((obj.HookUnion & hook) == 0) return; // nobody on it listens
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var comps = obj.Components;
         var n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
+            if ((c.HookMask & hook) == 0) continue; // nothing to call
             if (c.IsDestroyed || !c.WasCreated || !c.IsActiveAndEnabled) continue;
             try
             {

@@ -105,13 +105,13 @@ public sealed class SplineFollower : Component, IPhysicsMover
 
     protected internal override void Enabled()
     {
-        if (!_registered) { World.AddPhysicsMover(this); _registered = true; }
+        if (!_registered) { World.AddPhysicsMover(this); _registered = true; Object.MoverCount++; }
         Place();
     }
 
     protected internal override void Disabled()
     {
-        if (_registered) { World.RemovePhysicsMover(this); _registered = false; }
+        if (_registered) { World.RemovePhysicsMover(this); _registered = false; Object.MoverCount--; }
     }
 
     protected internal override void Copied(Component source)
@@ -133,6 +133,28 @@ public sealed class SplineFollower : Component, IPhysicsMover
         if (IsDestroyed) return;
         path = Path;
         if (path != null) Place(path);
+    }
+
+    /// <summary>
+    /// The step of <see cref="IPhysicsMover.PhysicsMove"/> for a follower that may move alongside
+    /// others on worker threads: no end listeners (no game code runs), its object at the root (no
+    /// other follower moves what it reads) and a path whose table is built and which nothing moves
+    /// during the step. Answers false, having done nothing, for any other follower.
+    /// </summary>
+    internal bool TryMoveConcurrently(float dt)
+    {
+        if (EndReached != null || BeginningReached != null) return false;
+        if (!IsActiveAndEnabled) return true;
+        var path = Path;
+        if (path == null) return true;
+        if (Transform.Parent != null || !path.IsStillDuringStep) return false;
+        if (IsFollowing && FollowSpeed != 0 && dt > 0)
+        {
+            var len = path.Length;
+            if (len > 0) Advance(FollowSpeed * dt / len);
+        }
+        Place(path);
+        return true;
     }
 
     private void Advance(double delta)

@@ -107,6 +107,21 @@ public sealed class SplinePath : Component
     /// <summary>Marks the table stale (for example after moving child points); the next query rebuilds it.</summary>
     public void MarkDirty() => _dirty = true;
 
+    /// <summary>
+    /// Built, and carried by no physics mover on its object or above it: followers may read it
+    /// from several threads during the movers' pass without anything changing under them.
+    /// </summary>
+    internal bool IsStillDuringStep
+    {
+        get
+        {
+            if (_dirty) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.Object.MoverCount != 0) return false;
+            return true;
+        }
+    }
+
     /// <summary>Rebuilds the arc-length table now.</summary>
     public void Rebuild()
     {
