@@ -30,6 +30,10 @@ public static class Program
                 Print($"trigger_{tag}_vs_allpairs", r.AllPairsMicros / r.TriggerMicros, "x");
             }
         }
+        // the same 10k scene with the engine's passes kept on the frame thread
+        var single = SyntheticScene.Run(10_000, frames, triggers: false, workerThreads: false);
+        Print("frame_10k_one_thread_mean", single.MeanMicros, "us");
+        Print("frame_10k_one_thread_p99", single.P99Micros, "us");
         foreach (var line in GameScenes.Run(frames)) Console.WriteLine(line);
         foreach (var line in HeaviestLevel.Run(quick ? 600 : 6000)) Console.WriteLine(line);
         return 0;

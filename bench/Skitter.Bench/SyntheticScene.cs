@@ -15,9 +15,9 @@ internal static class SyntheticScene
 {
     internal readonly record struct Result(double MeanMicros, double P99Micros, double AllocPerFrame, double TriggerMicros, double AllPairsMicros, int Colliders);
 
-    public static Result Run(int objects, int frames, bool triggers = true)
+    public static Result Run(int objects, int frames, bool triggers = true, bool workerThreads = true)
     {
-        var world = new World();
+        var world = new World { UseWorkerThreads = workerThreads };
         World.Current = world;
         var root = new SceneObject("root");
         var pathCount = Math.Max(4, objects / 100);

@@ -327,31 +327,23 @@ public sealed partial class World
 
     private MoverBatch? _moverBatch;
 
+    /// <summary>
+    /// Followers that run no game code and read nothing another mover moves go first (spread
+    /// over the worker threads in large scenes); the others follow in registration order, so
+    /// that a rider of a carried path or a child of a carried object sees where its carrier went.
+    /// </summary>
     internal void MovePhysicsMovers(float dt)
     {
-        if (_movers.Count >= ParallelMinimum && Workers is { } workers)
-        {
-            MoveMoversInBatch(workers, dt);
-            return;
-        }
-        for (int i = 0; i < _movers.Count; i++)
-        {
-            var m = _movers[i];
-            try { m.PhysicsMove(dt); }
-            catch (Exception ex) { Log.Exception(ex, $"Physics move of {m}"); }
-        }
-    }
-
-    /// <summary>
-    /// Followers that run no game code and read nothing another follower moves go first, spread
-    /// over the worker threads; the others follow in registration order on this thread.
-    /// </summary>
-    private void MoveMoversInBatch(WorkerPool workers, float dt)
-    {
+        if (_movers.Count == 0) return;
         var batch = _moverBatch ??= new MoverBatch();
         batch.Fill(_movers, dt);
-        try { workers.Run(batch, batch.Chunks); }
-        catch (Exception ex) { Log.Exception(ex, "Physics move of followers on worker threads"); }
+        // a follower that throws here is left undone and tried again in the ordered part, which logs it
+        try
+        {
+            if (_movers.Count >= ParallelMinimum && Workers is { } workers) workers.Run(batch, batch.Chunks);
+            else for (int c = 0; c < batch.Chunks; c++) batch.Run(c);
+        }
+        catch (Exception) { }
         var movers = batch.Movers;
         var done = batch.Done;
         for (int i = 0; i < batch.Count; i++)
