@@ -34,7 +34,10 @@ public sealed partial class World
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroy = new();
-    private readonly List<IPhysicsMover> _movers = new();
+    // in registration order; a removed mover leaves a hole until the next movers' pass
+    private readonly List<IPhysicsMover?> _movers = new();
+    private readonly Dictionary<IPhysicsMover, int> _moverIndex = new(ReferenceEqualityComparer.Instance);
+    private int _moverHoles;
     private int _batchDepth;
     private readonly List<Component> _batchQueue = new();
     private double _physicsAccumulator;
@@ -311,8 +314,33 @@ public sealed partial class World
     // ----- physics movers -----
 
     /// <summary>Things that move in physics time (spline followers) register here.</summary>
-    public void AddPhysicsMover(IPhysicsMover m) { if (!_movers.Contains(m)) _movers.Add(m); }
-    public void RemovePhysicsMover(IPhysicsMover m) => _movers.Remove(m);
+    public void AddPhysicsMover(IPhysicsMover m)
+    {
+        if (_moverIndex.TryAdd(m, _movers.Count)) _movers.Add(m);
+    }
+
+    public void RemovePhysicsMover(IPhysicsMover m)
+    {
+        if (!_moverIndex.Remove(m, out var i)) return;
+        _movers[i] = null;
+        _moverHoles++;
+    }
+
+    private void CompactMovers()
+    {
+        if (_moverHoles == 0) return;
+        int w = 0;
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var m = _movers[i];
+            if (m == null) continue;
+            _movers[w] = m;
+            _moverIndex[m] = w;
+            w++;
+        }
+        _movers.RemoveRange(w, _movers.Count - w);
+        _moverHoles = 0;
+    }
 
     /// <summary>
     /// Lets engine passes over many objects (followers, shapes) use the worker threads. Results
@@ -334,6 +362,7 @@ public sealed partial class World
     /// </summary>
     internal void MovePhysicsMovers(float dt)
     {
+        CompactMovers();
         if (_movers.Count == 0) return;
         var batch = _moverBatch ??= new MoverBatch();
         batch.Fill(_movers, dt);
@@ -364,7 +393,7 @@ public sealed partial class World
         public int Count, Chunks;
         private float _dt;
 
-        public void Fill(List<IPhysicsMover> movers, float dt)
+        public void Fill(List<IPhysicsMover?> movers, float dt)
         {
             Count = movers.Count;
             if (Movers.Length < Count)
@@ -373,7 +402,7 @@ public sealed partial class World
                 Done = new bool[Movers.Length];
             }
             // a copy: game code in the ordered part may add or remove movers
-            movers.CopyTo(Movers);
+            movers.CopyTo(Movers!);
             Array.Clear(Done, 0, Count);
             Chunks = (Count + ChunkSize - 1) / ChunkSize;
             _dt = dt;
