@@ -27,11 +27,11 @@ internal sealed class WorkerPool
     // physics step come close together, and waking a sleeping thread costs about a tenth of a millisecond
     private static readonly long s_spinTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
 
-    private readonly object _gate = new();
     private readonly SemaphoreSlim[] _wake;
     private readonly int[] _asleep;
     private ParallelJob? _job;
     private int _generation;
+    private int _busy;
     private int _chunks, _next, _remaining, _inside;
     private Exception? _error;
 
@@ -63,9 +63,10 @@ internal sealed class WorkerPool
     public void Run(ParallelJob job, int chunks)
     {
         if (chunks <= 0) return;
-        if (chunks == 1 || Threads == 0 || !Monitor.TryEnter(_gate))
+        // a flag, not a lock: a chunk that runs a job of its own on the calling thread must not come in again
+        if (chunks == 1 || Threads == 0 || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
         {
-            for (int c = 0; c < chunks; c++) job.Run(c);
+            RunHere(job, chunks);
             return;
         }
         try
@@ -86,7 +87,18 @@ internal sealed class WorkerPool
             while (Volatile.Read(ref _inside) != 0) spin.SpinOnce(-1);
             if (_error != null) ExceptionDispatchInfo.Capture(_error).Throw();
         }
-        finally { Monitor.Exit(_gate); }
+        finally { Volatile.Write(ref _busy, 0); }
+    }
+
+    private static void RunHere(ParallelJob job, int chunks)
+    {
+        Exception? error = null;
+        for (int c = 0; c < chunks; c++)
+        {
+            try { job.Run(c); }
+            catch (Exception ex) { error ??= ex; }
+        }
+        if (error != null) ExceptionDispatchInfo.Capture(error).Throw();
     }
 
     private void WorkerLoop(int index)
@@ -122,7 +134,9 @@ internal sealed class WorkerPool
 
     private void Sleep(int index, ref int seen)
     {
-        Volatile.Write(ref _asleep[index], 1);
+        // a full fence: the generation below must be read after the flag is seen, or a run
+        // published in between would find the worker awake and leave it asleep
+        Interlocked.Exchange(ref _asleep[index], 1);
         var g = Volatile.Read(ref _generation);
         // a run published while this worker was settling down: take it, unless a waker already
         // counted on the sleep and its release has to be taken in

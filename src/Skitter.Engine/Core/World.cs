@@ -356,65 +356,67 @@ public sealed partial class World
     private MoverBatch? _moverBatch;
 
     /// <summary>
-    /// Followers that run no game code and read nothing another mover moves go first (spread
-    /// over the worker threads in large scenes); the others follow in registration order, so
-    /// that a rider of a carried path or a child of a carried object sees where its carrier went.
+    /// Moves the movers in registration order; one enabled on the way moves in the same step, one
+    /// removed on the way does not. In large scenes the followers that run no game code and read
+    /// nothing another mover moves go first, spread over the worker threads; the rest follow in
+    /// registration order, so a rider of a carried path or a child of a carried object sees where
+    /// its carrier went.
     /// </summary>
     internal void MovePhysicsMovers(float dt)
     {
         CompactMovers();
         if (_movers.Count == 0) return;
-        var batch = _moverBatch ??= new MoverBatch();
-        batch.Fill(_movers, dt);
-        // a follower that throws here is left undone and tried again in the ordered part, which logs it
-        try
+        MoverBatch? batch = null;
+        if (_movers.Count >= ParallelMinimum)
         {
-            if (_movers.Count >= ParallelMinimum && Workers is { } workers) workers.Run(batch, batch.Chunks);
-            else for (int c = 0; c < batch.Chunks; c++) batch.Run(c);
+            batch = _moverBatch ??= new MoverBatch(_movers);
+            batch.Begin(dt);
+            // a follower that throws here is left undone and tried again below, which logs it
+            try
+            {
+                if (Workers is { } workers) workers.Run(batch, batch.Chunks);
+                else for (int c = 0; c < batch.Chunks; c++) batch.Run(c);
+            }
+            catch (Exception) { }
         }
-        catch (Exception) { }
-        var movers = batch.Movers;
-        var done = batch.Done;
-        for (int i = 0; i < batch.Count; i++)
+        for (int i = 0; i < _movers.Count; i++)
         {
-            if (done[i]) continue;
-            var m = movers[i];
+            var m = _movers[i];
+            if (m == null || (batch != null && batch.IsDone(i))) continue;
             try { m.PhysicsMove(dt); }
             catch (Exception ex) { Log.Exception(ex, $"Physics move of {m}"); }
         }
-        batch.Release();
     }
 
+    /// <summary>The followers of a large scene that may move side by side, in runs of the movers' list (which no game code changes meanwhile).</summary>
     private sealed class MoverBatch : ParallelJob
     {
         private const int ChunkSize = 256;
-        public IPhysicsMover[] Movers = new IPhysicsMover[256];
-        public bool[] Done = new bool[256];
-        public int Count, Chunks;
+        private readonly List<IPhysicsMover?> _movers;
+        private bool[] _done = new bool[256];
+        private int _count;
         private float _dt;
 
-        public void Fill(List<IPhysicsMover?> movers, float dt)
+        public MoverBatch(List<IPhysicsMover?> movers) => _movers = movers;
+
+        public int Chunks { get; private set; }
+
+        public void Begin(float dt)
         {
-            Count = movers.Count;
-            if (Movers.Length < Count)
-            {
-                Movers = new IPhysicsMover[Math.Max(Count, Movers.Length * 2)];
-                Done = new bool[Movers.Length];
-            }
-            // a copy: game code in the ordered part may add or remove movers
-            movers.CopyTo(Movers!);
-            Array.Clear(Done, 0, Count);
-            Chunks = (Count + ChunkSize - 1) / ChunkSize;
+            _count = _movers.Count;
+            if (_done.Length < _count) _done = new bool[Math.Max(_count, _done.Length * 2)];
+            Array.Clear(_done, 0, _count);
+            Chunks = (_count + ChunkSize - 1) / ChunkSize;
             _dt = dt;
         }
 
-        public void Release() => Array.Clear(Movers, 0, Count);
+        public bool IsDone(int i) => i < _count && _done[i];
 
         public override void Run(int chunk)
         {
-            int end = Math.Min(Count, (chunk + 1) * ChunkSize);
+            int end = Math.Min(_count, (chunk + 1) * ChunkSize);
             for (int i = chunk * ChunkSize; i < end; i++)
-                if (Movers[i] is SplineFollower f) Done[i] = f.TryMoveConcurrently(_dt);
+                if (_movers[i] is SplineFollower f) _done[i] = f.TryMoveConcurrently(_dt);
         }
     }
 

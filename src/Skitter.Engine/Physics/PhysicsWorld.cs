@@ -265,7 +265,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         // shapes in slot order, which is about the order the colliders sit in memory; the
         // sweep order below then only reads the compact bounds
         var shapes = _shapeJob;
-        shapes.Begin(_contacts.SlotCount);
+        shapes.Begin(_contacts.SlotCount, IsLarge);
         RunJob(shapes, shapes.Chunks);
         shapes.Total(out var sum, out var sumSq, out var size, out var lo, out var hi, out var liveCount);
         int axis = _axis < 0 ? 0 : _axis;
@@ -307,11 +307,13 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 
     }
 
+    /// <summary>Enough colliders for the worker threads: the passes then run in fixed runs, on whichever threads.</summary>
+    private bool IsLarge => Owner != null && _registered >= Owner.ParallelMinimum;
+
     /// <summary>Runs a job on the world's worker threads when it is large enough, else here; the results are the same.</summary>
     private void RunJob(ParallelJob job, int chunks)
     {
-        var workers = Owner?.Workers;
-        if (workers != null && chunks > 1 && _registered >= Owner!.ParallelMinimum) workers.Run(job, chunks);
+        if (chunks > 1 && IsLarge && Owner!.Workers is { } workers) workers.Run(job, chunks);
         else for (int c = 0; c < chunks; c++) job.Run(c);
     }
 
@@ -348,7 +350,7 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         private const int RunLength = 1024;
         private readonly PhysicsWorld _world;
         private Spread[] _spread = new Spread[8];
-        private int _slots;
+        private int _slots, _runLength = RunLength;
 
         private struct Spread
         {
@@ -360,10 +362,12 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 
         public int Chunks { get; private set; }
 
-        public void Begin(int slots)
+        /// <summary>A small scene is summed in one run, in slot order, as it always was.</summary>
+        public void Begin(int slots, bool large)
         {
             _slots = slots;
-            Chunks = Math.Max(1, (slots + RunLength - 1) / RunLength);
+            _runLength = large ? RunLength : Math.Max(1, slots);
+            Chunks = Math.Max(1, (slots + _runLength - 1) / _runLength);
             if (_spread.Length < Chunks) _spread = new Spread[Math.Max(Chunks, _spread.Length * 2)];
         }
 
@@ -372,8 +376,8 @@ public sealed class PhysicsWorld : IContactSink<Collider>
             Vector3 sum = Vector3.Zero, sumSq = Vector3.Zero, size = Vector3.Zero;
             Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
             int live = 0;
-            int end = Math.Min(_slots, (chunk + 1) * RunLength);
-            for (int s = chunk * RunLength; s < end; s++)
+            int end = Math.Min(_slots, (chunk + 1) * _runLength);
+            for (int s = chunk * _runLength; s < end; s++)
             {
                 if (!_world.RefreshSlot(s, out var shape)) continue;
                 var mid = (shape.Min + shape.Max) * 0.5f;
@@ -680,6 +684,14 @@ public sealed class PhysicsWorld : IContactSink<Collider>
 
         public void Reset() => Found = TouchedCount = FreshCount = SolidCount = Tested = 0;
 
+        public void Reserve(int pairs)
+        {
+            if (Touched.Length >= pairs) return;
+            if (Candidates.Length < pairs * 2) Candidates = new int[pairs * 2];
+            if (Touched.Length < pairs) Touched = new long[pairs];
+            if (Fresh.Length < pairs) Fresh = new long[pairs];
+        }
+
         public void AddCandidate(int i, int j)
         {
             if (Found + 2 > Candidates.Length) Array.Resize(ref Candidates, Candidates.Length * 2);
@@ -737,6 +749,10 @@ public sealed class PhysicsWorld : IContactSink<Collider>
                 for (int k = _lanes.Length; k < grown.Length; k++) grown[k] = new Lane();
                 _lanes = grown;
             }
+            // room for about as many touches as colliders, shared out over the bands: a crowd
+            // reaches new highs for a long time, and growing a lane in play allocates
+            var room = _world._registered * 2 / Chunks + 64;
+            for (int k = 0; k < Chunks; k++) _lanes[k].Reserve(room);
         }
 
         public override void Run(int chunk)

@@ -137,9 +137,9 @@ public sealed class SplineFollower : Component, IPhysicsMover
 
     /// <summary>
     /// The step of <see cref="IPhysicsMover.PhysicsMove"/> for a follower that may move alongside
-    /// others on worker threads: no end listeners (no game code runs), its object at the root (no
-    /// other follower moves what it reads) and a path whose table is built and which nothing moves
-    /// during the step. Answers false, having done nothing, for any other follower.
+    /// others on worker threads: no end listeners (no game code runs), its object at the root and
+    /// moved by it alone (no other follower moves what it reads or writes) and a path whose table
+    /// is built and which nothing moves during the step. Answers false, having done nothing, for any other follower.
     /// </summary>
     internal bool TryMoveConcurrently(float dt)
     {
@@ -147,7 +147,8 @@ public sealed class SplineFollower : Component, IPhysicsMover
         if (!IsActiveAndEnabled) return true;
         var path = Path;
         if (path == null) return true;
-        if (Transform.Parent != null || !path.IsStillDuringStep) return false;
+        // a second follower on the same object would write the same transform
+        if (Transform.Parent != null || Object.MoverCount != 1 || !path.IsStillDuringStep) return false;
         if (IsFollowing && FollowSpeed != 0 && dt > 0)
         {
             var len = path.Length;

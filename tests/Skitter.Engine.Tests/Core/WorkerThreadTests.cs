@@ -48,7 +48,8 @@ public class WorkerThreadTests
 
     /// <summary>
     /// A crowd large enough for the worker threads: riders on loops, half with bodies, some with
-    /// end listeners, some riding a path that a follower carries, a few pushed dynamic bodies.
+    /// end listeners, some riding a path that a follower carries, some moved by two followers,
+    /// a few pushed dynamic bodies.
     /// Answers every contact delivered and every placement after <paramref name="steps"/> steps.
     /// </summary>
     private static (List<string> Contacts, List<string> Placements) RunCrowd(bool workers, int steps)
@@ -80,6 +81,13 @@ public class WorkerThreadTests
             f.SetPercent(i * 0.618 % 1);
             f.FollowSpeed = (2 + i % 7) * (i % 3 == 0 ? -1 : 1);
             if (i % 11 == 0) f.EndReached += () => arrivals++;
+            if (i % 17 == 0)
+            {
+                // a second follower on the same object: the later one places it
+                var second = o.AddComponent<SplineFollower>();
+                second.Path = paths[(i + 5) % paths.Count];
+                second.FollowSpeed = 4;
+            }
             var box = o.AddComponent<BoxCollider>();
             box.IsTrigger = i % 13 != 0;
             if (i % 2 == 0) o.AddComponent<Rigidbody>().IsKinematic = i % 13 != 0;
@@ -103,23 +111,63 @@ public class WorkerThreadTests
         Assert.Equal(one.Contacts, many.Contacts);
     }
 
-    [Fact]
-    public void A_rider_of_a_carried_path_is_placed_where_the_carrier_went_in_the_same_step()
+    private sealed class Probe : IPhysicsMover
+    {
+        public int Calls;
+        public void PhysicsMove(float dt) => Calls++;
+    }
+
+    [Theory]
+    [InlineData("a listener sees later movers before they move")]
+    [InlineData("a mover enabled on the way moves in the same step")]
+    [InlineData("a mover removed on the way does not move")]
+    public void Small_scenes_move_their_movers_in_registration_order(string rule)
     {
         using var host = new HeadlessHost { Delta = 0.02f };
         var track = new SceneObject("track").AddComponent<SplinePath>();
         track.SetPoints(new[] { Vector3.Zero, new Vector3(0, 0, 50), new Vector3(0, 0, 100) });
-        var deck = new SceneObject("deck").AddComponent<SplinePath>();
-        deck.SetPoints(new[] { new Vector3(-1, 0, 0), new Vector3(1, 0, 0) });
-        // the rider registers first; its path rides on the carrier registered after it
-        var rider = new SceneObject("rider").AddComponent<SplineFollower>();
-        rider.Path = deck;
-        var carrier = new SceneObject("carrier").AddComponent<SplineFollower>();
-        carrier.Path = track;
-        carrier.FollowSpeed = 10;
-        deck.Transform.SetParent(carrier.Transform, keepWorld: false);
-        host.Step();
-        Assert.Equal(0.2f, carrier.Transform.Position.Z, 3);
-        Assert.Equal(carrier.Transform.Position.Z, rider.Transform.Position.Z, 3);
+        SplineFollower Rider(double percent, float speed)
+        {
+            var f = new SceneObject("rider").AddComponent<SplineFollower>();
+            f.Path = track;
+            f.SetPercent(percent);
+            f.FollowSpeed = speed;
+            return f;
+        }
+        var first = Rider(0.999, 50); // reaches the end in the first step
+        switch (rule)
+        {
+            case "a listener sees later movers before they move":
+                {
+                    var later = Rider(0.2, 50);
+                    double seen = -1;
+                    first.EndReached += () => { seen = later.Percent; later.SetPercent(0.5); };
+                    host.Step();
+                    Assert.Equal(0.2, seen, 6);
+                    Assert.Equal(0.51, later.Percent, 6);
+                    break;
+                }
+            case "a mover enabled on the way moves in the same step":
+                {
+                    var later = Rider(0, 50);
+                    later.IsEnabled = false;
+                    first.EndReached += () => later.IsEnabled = true;
+                    host.Step();
+                    Assert.Equal(0.01, later.Percent, 6);
+                    break;
+                }
+            default:
+                {
+                    var probe = new Probe();
+                    first.EndReached += () => host.World.RemovePhysicsMover(probe);
+                    host.World.AddPhysicsMover(probe);
+                    host.Step();
+                    Assert.Equal(0, probe.Calls);
+                    host.World.AddPhysicsMover(probe);
+                    host.Step();
+                    Assert.Equal(1, probe.Calls);
+                    break;
+                }
+        }
     }
 }
