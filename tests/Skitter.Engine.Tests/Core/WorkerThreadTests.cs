@@ -33,10 +33,12 @@ public class WorkerThreadTests
                 Assert.Equal(Enumerable.Range(0, 500).Count(r => c < 1 + r % 40), job.Runs[c]);
     }
 
-    [Fact]
-    public void A_throwing_chunk_reaches_the_caller_after_the_others_ran_and_the_pool_goes_on()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)] // no helpers: the caller does every chunk itself
+    public void A_throwing_chunk_reaches_the_caller_after_the_others_ran_and_the_pool_goes_on(int threads)
     {
-        var pool = new WorkerPool(2);
+        var pool = new WorkerPool(threads);
         var job = new CountingJob { ThrowAt = 5 };
         var ex = Assert.Throws<InvalidOperationException>(() => pool.Run(job, 12));
         Assert.Equal("chunk 5", ex.Message);
@@ -44,6 +46,22 @@ public class WorkerThreadTests
         job.ThrowAt = -1;
         pool.Run(job, 12);
         Assert.All(job.Runs.Take(12), n => Assert.Equal(2, n));
+    }
+
+    private sealed class NestingJob(WorkerPool pool, CountingJob inner) : ParallelJob
+    {
+        public override void Run(int chunk) => pool.Run(inner, 4);
+    }
+
+    [Fact]
+    public async Task A_chunk_that_runs_a_job_of_its_own_does_it_inline()
+    {
+        var pool = new WorkerPool(3);
+        var inner = new CountingJob();
+        // a hang guard, not a speed check
+        var run = Task.Run(() => pool.Run(new NestingJob(pool, inner), 10));
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.All(inner.Runs.Take(4), n => Assert.Equal(10, n));
     }
 
     /// <summary>
