@@ -23,9 +23,10 @@ internal sealed class WorkerPool
     /// <summary>The process's pool: one thread fewer than there are processors, at most seven.</summary>
     public static WorkerPool Shared => s_shared.Value;
 
-    // a woken worker waits this long for the next run before it sleeps again: the passes of one
-    // physics step come close together, and waking a sleeping thread costs about a tenth of a millisecond
-    private static readonly long s_spinTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
+    // a woken worker waits a quarter of a millisecond for the next run before it sleeps again: the
+    // passes of one physics step come closer together than that, and waking a sleeping thread costs
+    // about a tenth of a millisecond; longer spins only burn the player's battery between frames
+    private static readonly long s_spinTicks = System.Diagnostics.Stopwatch.Frequency / 4000;
 
     private readonly SemaphoreSlim[] _wake;
     private readonly int[] _asleep;
