@@ -179,28 +179,8 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         if (body != null && body.Object != obj) DeliverToObject(body.Object, other, enter);
     }
 
-    private static void DeliverToObject(SceneObject obj, Collider other, bool enter)
-    {
-        var hook = enter ? Hooks.TriggerEnter : Hooks.TriggerExit;
-        if ((obj.HookUnion & hook) == 0) return; // nobody on it listens
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var comps = obj.Components;
-        var n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if ((c.HookMask & hook) == 0) continue; // nothing to call
-            if (c.IsDestroyed || !c.WasCreated || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) c.TriggerEnter(other); else c.TriggerExit(other);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{(enter ? "TriggerEnter" : "TriggerExit")} of {c.GetType().Name} on '{obj.Name}'");
-            }
-        }
-    }
+    private static void DeliverToObject(SceneObject obj, Collider other, bool enter) =>
+        TriggerDelivery.ToObject(obj, other, enter ? Hooks.TriggerEnter : Hooks.TriggerExit, enter ? TriggerDelivery.Enter : TriggerDelivery.Exit);
 
     // ----- the step -----
 

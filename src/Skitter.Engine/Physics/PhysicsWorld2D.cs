@@ -45,28 +45,8 @@ public sealed class PhysicsWorld2D : IContactSink<Collider2D>
         DeliverTo(b.Object, a, enter);
     }
 
-    private static void DeliverTo(SceneObject obj, Collider2D other, bool enter)
-    {
-        var hook = enter ? Hooks.TriggerEnter2D : Hooks.TriggerExit2D;
-        if ((obj.HookUnion & hook) == 0) return; // nobody on it listens
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var comps = obj.Components;
-        var n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if ((c.HookMask & hook) == 0) continue; // nothing to call
-            if (c.IsDestroyed || !c.WasCreated || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) c.TriggerEnter2D(other); else c.TriggerExit2D(other);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{(enter ? "TriggerEnter2D" : "TriggerExit2D")} of {c.GetType().Name} on '{obj.Name}'");
-            }
-        }
-    }
+    private static void DeliverTo(SceneObject obj, Collider2D other, bool enter) =>
+        TriggerDelivery.ToObject(obj, other, enter ? Hooks.TriggerEnter2D : Hooks.TriggerExit2D, enter ? TriggerDelivery.Enter2D : TriggerDelivery.Exit2D);
 
     internal void DetectTriggers()
     {
