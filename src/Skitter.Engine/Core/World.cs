@@ -203,7 +203,7 @@ public sealed partial class World
 
     internal void ComponentAdded(Component c)
     {
-        var hooks = HookTable.Of(c.GetType());
+        var hooks = c.HookMask;
         if ((hooks & Hooks.Tick) != 0) _tick.Add(c, ref c.TickSlot);
         if ((hooks & Hooks.LateTick) != 0) _late.Add(c, ref c.LateSlot);
         if ((hooks & Hooks.PhysicsTick) != 0) _physics.Add(c, ref c.PhysicsSlot);
@@ -633,7 +633,7 @@ public sealed partial class World
         _tick.Remove(ref c.TickSlot);
         _late.Remove(ref c.LateSlot);
         _physics.Remove(ref c.PhysicsSlot);
-        if ((HookTable.Of(c.GetType()) & Hooks.FocusChanged) != 0) _focus.Remove(c);
+        if ((c.HookMask & Hooks.FocusChanged) != 0) _focus.Remove(c);
         c.PendingStart = false;
         _objectsDirty = true;
     }

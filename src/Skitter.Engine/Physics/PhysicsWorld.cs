@@ -204,7 +204,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         _contacts.BeginStep();
         LastCandidateCount = Mode == DetectionMode.AllPairs ? SweepAllPairs(resolve: true) : Sweep(resolve: true);
         _contacts.EndStep();
-
     }
 
     /// <summary>
@@ -260,7 +259,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         bool fullSort = membershipChanged || axis != _axis;
         _axis = axis;
         _membershipChanged = false;
-
         var order = _orderJob;
         order.Begin(OrderJob.Step.Bounds, _entryCount);
         RunJob(order, order.Chunks);
@@ -270,7 +268,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
             entries.Sort(static (x, y) => x.MinA.CompareTo(y.MinA));
             return;
         }
-
         // the order of the last step is nearly right: insertion sort is linear then
         for (int i = 1; i < entries.Length; i++)
         {
@@ -284,7 +281,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
             }
             entries[j + 1] = e;
         }
-
     }
 
     /// <summary>Enough colliders for the worker threads: the passes then run in fixed runs, on whichever threads.</summary>
@@ -498,31 +494,24 @@ public sealed class PhysicsWorld : IContactSink<Collider>
                         }
                         return;
                     }
-                case Step.CountBands:
+                default:
                     {
-                        var counts = Offsets.AsSpan(chunk * MaxBands, MaxBands);
-                        counts.Clear();
+                        // counting, then copying: the same walk over the bands each entry reaches
+                        bool fill = _step == Step.FillBands;
+                        var at = Offsets.AsSpan(chunk * MaxBands, MaxBands);
+                        if (!fill) at.Clear();
+                        var banded = w._banded;
                         int lane = w._bandLane;
                         for (int i = from; i < to; i++)
                         {
                             ref var e = ref entries[i];
                             if ((e.Flags & EntryFlags.Live) == 0) break; // the departed sort last
                             int k0 = w.BandOf(e.Cross.GetElement(lane)), k1 = w.BandOf(-e.Cross.GetElement(lane + 1));
-                            for (int k = k0; k <= k1; k++) counts[k]++;
-                        }
-                        return;
-                    }
-                default:
-                    {
-                        var at = Offsets.AsSpan(chunk * MaxBands, MaxBands);
-                        var banded = w._banded;
-                        int lane = w._bandLane;
-                        for (int i = from; i < to; i++)
-                        {
-                            ref var e = ref entries[i];
-                            if ((e.Flags & EntryFlags.Live) == 0) break;
-                            int k0 = w.BandOf(e.Cross.GetElement(lane)), k1 = w.BandOf(-e.Cross.GetElement(lane + 1));
-                            for (int k = k0; k <= k1; k++) banded[at[k]++] = e;
+                            for (int k = k0; k <= k1; k++)
+                            {
+                                if (fill) banded[at[k]++] = e;
+                                else at[k]++;
+                            }
                         }
                         return;
                     }
