@@ -215,7 +215,7 @@ public class RVManager : Component
             Say("RV are Disabled from Json for Placeholder: " + placeholer);
             return false;
         }
-        if (rv.Network == 2)
+        if (rv.Network == AdNetworkCodes.GoogleAdMob)
         {
             if (AdmobReady()) return true;
             loadRewardedVideoAds();
@@ -249,7 +249,7 @@ public class RVManager : Component
             Say("RV are Disabled from Json for Placeholder: " + placement);
             return false;
         }
-        if (rv.Network == 2 && AdmobReady())
+        if (rv.Network == AdNetworkCodes.GoogleAdMob && AdmobReady())
         {
             o.pauseOpenAdsTemporarily();
             rewardedVideoAdCallbackAction = rewardedAdCompleted;
@@ -258,7 +258,7 @@ public class RVManager : Component
             rewardedVideoAd!.Show(_ => rewardedVideoAdisCompleted = true);
             return true;
         }
-        if (rv.Network != 2 && MaxReady())
+        if (rv.Network != AdNetworkCodes.GoogleAdMob && MaxReady())
         {
             o.pauseOpenAdsTemporarily();
             rewardedVideoAdisCompleted = false;
