@@ -1,6 +1,6 @@
-using Skitter.Desktop.Autoplay;
 using Skitter.Desktop.CommandLine;
 using Skitter.Engine;
+using Skitter.Game.Autoplay;
 
 namespace Skitter.Desktop.Hosting;
 
@@ -13,7 +13,7 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var bot = new AutoplayBot(LevelViews.For(session), options.Levels);
+        var bot = new AutoplayBot(options.Levels);
         Log.AddSink(bot);
         try
         {
@@ -29,21 +29,6 @@ public static class HeadlessRunner
             while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
-        return Summarise(bot.Results, options.Levels ?? 0, output);
-    }
-
-    /// <summary>Prints the summary line; 0 only when every level ended in complete or fail.</summary>
-    public static int Summarise(IReadOnlyList<LevelResult> results, int levels, TextWriter output)
-    {
-        int complete = 0, fail = 0, errors = 0;
-        foreach (var r in results)
-        {
-            if (r.Outcome == LevelOutcome.Complete) complete++;
-            else if (r.Outcome == LevelOutcome.Fail) fail++;
-            else errors++;
-        }
-        errors += Math.Max(0, levels - results.Count);
-        output.WriteLine($"autoplay: {levels} levels, {complete} complete, {fail} fail, {errors} errors");
-        return errors == 0 && complete + fail == levels ? 0 : 1;
+        return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
 }
