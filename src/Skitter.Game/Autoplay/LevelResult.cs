@@ -1,6 +1,4 @@
-namespace Skitter.Desktop.Autoplay;
-
-public enum LevelOutcome { Complete, Fail, Error }
+namespace Skitter.Game.Autoplay;
 
 /// <summary>How one level played by the bot ended.</summary>
 public readonly record struct LevelResult(int Number, LevelOutcome Outcome, double Seconds, string? Detail)

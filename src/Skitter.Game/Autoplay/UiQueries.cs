@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skitter.Engine;
 
-namespace Skitter.Desktop.Autoplay;
+namespace Skitter.Game.Autoplay;
 
 /// <summary>Finds buttons on screen the way a player would: by what they say and where they are drawn.</summary>
 public static class UiQueries

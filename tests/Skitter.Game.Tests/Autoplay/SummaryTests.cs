@@ -1,7 +1,6 @@
-using Skitter.Desktop.Autoplay;
-using Skitter.Desktop.Hosting;
+using Skitter.Game.Autoplay;
 
-namespace Skitter.Desktop.Tests.Autoplay;
+namespace Skitter.Game.Tests.Autoplay;
 
 public class SummaryTests
 {
@@ -15,7 +14,7 @@ public class SummaryTests
     {
         var results = outcomes.Select((c, i) => new LevelResult(i + 1, c == 'C' ? LevelOutcome.Complete : c == 'F' ? LevelOutcome.Fail : LevelOutcome.Error, 10, null)).ToList();
         var output = new StringWriter();
-        Assert.Equal(exit, HeadlessRunner.Summarise(results, levels, output));
+        Assert.Equal(exit, AutoplaySummary.Write(results, levels, output));
         Assert.Equal(line, output.ToString().Trim());
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Skitter.Desktop.Autoplay;
 using Skitter.Engine;
+using Skitter.Game.Autoplay;
 
-namespace Skitter.Desktop.Tests.Autoplay;
+namespace Skitter.Game.Tests.Autoplay;
 
 public class UiQueriesTests
 {
