@@ -3,6 +3,7 @@ using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
 using Skitter.Game.Player;
+using Skitter.Game.Scenes;
 using Skitter.Game.Track;
 
 namespace Skitter.Game.Modes;
@@ -134,21 +135,19 @@ public static class FreePlayAreaFactory
         var anchor = area.AddComponent<FreePlayAnchor>();
         anchor.loader = loader;
         anchor.playerShifting = shifting;
-        var next = UiBuilder.Button(canvas, NextButtonName, "Next", new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(440, 150), shifting.Next, ButtonColor);
+        var next = UiBuilder.Button(canvas, NextButtonName, "Next", new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(440, 150), shifting.Next, UiStyle.Button);
         next.Object.SetActive(false);
         shifting.nextButton = next.Object;
         districts.playerShifting = shifting;
 
-        UiBuilder.Label(freePlayPanel.Transform, "FreePlayTitle", "Eaten by a boss!", 100, Color.White, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180));
-        UiBuilder.Button(freePlayPanel.Transform, PanelNextButtonName, "Next", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170), shifting.Next, ButtonColor);
+        UiBuilder.Label(freePlayPanel.Transform, "FreePlayTitle", "Eaten by a boss!", 100, UiStyle.Text, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), bold: true);
+        UiBuilder.Button(freePlayPanel.Transform, PanelNextButtonName, "Next", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170), shifting.Next, UiStyle.Button);
 
         var refs = RefrenceManager.Instance;
         refs.playerShifting = shifting;
         if (refs.claimHandler.Alive()) refs.claimHandler!.playerShifting = shifting;
         return new Parts(area, shifting, houses, districts, arrow, health, people, bosses);
     }
-
-    private static readonly Color ButtonColor = new(0.98f, 0.62f, 0.15f);
 
     private static SceneObject Gate(Transform root, float z)
     {
@@ -352,8 +351,7 @@ public static class FreePlayAreaFactory
         owner.AddComponent<RectTransform>().Stretch();
         var holder = UiBuilder.Image(owner.Transform, HealthName, new Color(0.05f, 0.05f, 0.1f, 0.7f), top, new Vector2(0f, -200f), new Vector2(700f, 110f));
         holder.RaycastTarget = false;
-        var level = UiBuilder.Label(holder.Transform, "FreePlayLevel", "01", 64, Color.White, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(120f, 100f));
-        level.Bold = true;
+        var level = UiBuilder.Label(holder.Transform, "FreePlayLevel", "01", UiStyle.TextSize, UiStyle.Text, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(120f, 100f), bold: true);
         var back = UiBuilder.Image(holder.Transform, "FreePlayHealthBack", new Color(0.2f, 0.05f, 0.05f, 0.9f), new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(540f, 64f));
         back.RaycastTarget = false;
         var fill = UiBuilder.Image(back.Transform, "FreePlayHealthFill", new Color(0.95f, 0.25f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(528f, 52f));

@@ -1,4 +1,5 @@
 using Skitter.Engine;
+using Skitter.Game.Player;
 
 namespace Skitter.Game.Modes;
 
