@@ -86,14 +86,14 @@ internal sealed class HookList
     internal readonly struct Ref
     {
         private readonly Component _c;
-        private readonly int _which;
-        public Ref(Component c, int which) { _c = c; _which = which; }
+        private readonly Hooks _which;
+        public Ref(Component c, Hooks which) { _c = c; _which = which; }
         public void Set(int v)
         {
             switch (_which)
             {
-                case 0: _c.TickSlot = v; break;
-                case 1: _c.LateSlot = v; break;
+                case Hooks.Tick: _c.TickSlot = v; break;
+                case Hooks.LateTick: _c.LateSlot = v; break;
                 default: _c.PhysicsSlot = v; break;
             }
         }

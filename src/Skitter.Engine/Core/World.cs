@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Numerics;
-using System.Reflection;
-
 namespace Skitter.Engine;
 
 /// <summary>
@@ -16,9 +11,11 @@ public sealed partial class World
     private static World? _current;
 
     /// <summary>The world that the static accessors (<see cref="Time"/>, <see cref="SceneManager"/>, …) use.</summary>
+    /// <exception cref="InvalidOperationException">No world is set: a host or test sets one (or steps one) first.</exception>
     public static World Current
     {
-        get => _current ??= new World();
+        get => _current ?? throw new InvalidOperationException(
+            "No current world: set World.Current (or step a world) before using the static accessors or creating objects.");
         set => _current = value;
     }
 
@@ -119,7 +116,7 @@ public sealed partial class World
                 {
                     // large scenes: the worker threads wake while the hooks run, ready for the passes after them
                     if (_movers.Count >= ParallelMinimum || (_physicsWorld?.ColliderCount ?? 0) >= ParallelMinimum) Workers?.Rouse();
-                    VisitHook(_physics, 2);
+                    VisitHook(_physics, Hooks.PhysicsTick);
                     Routines.ResumePhysics();
                     PhysicsMoveBodies(step);
                     MovePhysicsMovers(step);
@@ -132,7 +129,7 @@ public sealed partial class World
         Input.BeginFrame(t.FrameCount);
         UiAfterInput();
         // 5
-        VisitHook(_tick, 0);
+        VisitHook(_tick, Hooks.Tick);
         // 6
         Routines.ResumeFrame();
         // 7
@@ -140,13 +137,13 @@ public sealed partial class World
         FireDelayedDestroys();
         AdvanceTweens(scaled, dt);
         // 8
-        VisitHook(_late, 1);
+        VisitHook(_late, Hooks.LateTick);
         // 9
         Teardown();
         AfterTeardown();
     }
 
-    private void VisitHook(HookList list, int which)
+    private void VisitHook(HookList list, Hooks which)
     {
         var n = list.Count; // components added during the visit wait for the next frame
         for (int i = 0; i < n; i++)
@@ -157,8 +154,8 @@ public sealed partial class World
             {
                 switch (which)
                 {
-                    case 0: c.Tick(); break;
-                    case 1: c.LateTick(); break;
+                    case Hooks.Tick: c.Tick(); break;
+                    case Hooks.LateTick: c.LateTick(); break;
                     default: c.PhysicsTick(); break;
                 }
             }
@@ -166,8 +163,8 @@ public sealed partial class World
         }
     }
 
-    private static string HookName(Component c, int which) =>
-        $"{(which == 0 ? "Tick" : which == 1 ? "LateTick" : "PhysicsTick")} of {c.GetType().Name} on '{c.Object.Name}'";
+    private static string HookName(Component c, Hooks which) =>
+        $"{(which == Hooks.Tick ? "Tick" : which == Hooks.LateTick ? "LateTick" : "PhysicsTick")} of {c.GetType().Name} on '{c.Object.Name}'";
 
     private void RunStarts()
     {
@@ -388,38 +385,6 @@ public sealed partial class World
         }
     }
 
-    /// <summary>The followers of a large scene that may move side by side, in runs of the movers' list (which no game code changes meanwhile).</summary>
-    private sealed class MoverBatch : ParallelJob
-    {
-        private const int ChunkSize = 256;
-        private readonly List<IPhysicsMover?> _movers;
-        private bool[] _done = new bool[256];
-        private int _count;
-        private float _dt;
-
-        public MoverBatch(List<IPhysicsMover?> movers) => _movers = movers;
-
-        public int Chunks { get; private set; }
-
-        public void Begin(float dt)
-        {
-            _count = _movers.Count;
-            if (_done.Length < _count) _done = new bool[Math.Max(_count, _done.Length * 2)];
-            Array.Clear(_done, 0, _count);
-            Chunks = (_count + ChunkSize - 1) / ChunkSize;
-            _dt = dt;
-        }
-
-        public bool IsDone(int i) => i < _count && _done[i];
-
-        public override void Run(int chunk)
-        {
-            int end = Math.Min(_count, (chunk + 1) * ChunkSize);
-            for (int i = chunk * ChunkSize; i < end; i++)
-                if (_movers[i] is SplineFollower f) _done[i] = f.TryMoveConcurrently(_dt);
-        }
-    }
-
     // ----- focus -----
 
     /// <summary>Delivers a focus change to every active component that listens for it.</summary>
@@ -588,9 +553,9 @@ public sealed partial class World
         {
             _objects.RemoveAll(static o => o.IsDestroyed);
             _objectsDirty = false;
-            _tick.Compact(static c => new HookList.Ref(c, 0));
-            _late.Compact(static c => new HookList.Ref(c, 1));
-            _physics.Compact(static c => new HookList.Ref(c, 2));
+            _tick.Compact(static c => new HookList.Ref(c, Hooks.Tick));
+            _late.Compact(static c => new HookList.Ref(c, Hooks.LateTick));
+            _physics.Compact(static c => new HookList.Ref(c, Hooks.PhysicsTick));
         }
     }
 
@@ -636,187 +601,6 @@ public sealed partial class World
         if ((c.HookMask & Hooks.FocusChanged) != 0) _focus.Remove(c);
         c.PendingStart = false;
         _objectsDirty = true;
-    }
-
-    // ----- copies -----
-
-    internal SceneObject? Instantiate(SceneObject? original, Transform? parent, Vector3? position, Quaternion? rotation)
-    {
-        if (original == null)
-        {
-            Log.Error("Instantiate: the template is missing (null)");
-            return null;
-        }
-        if (original.IsDestroyed)
-        {
-            Log.Error($"Instantiate: '{original.Name}' is destroyed");
-            return null;
-        }
-        if (parent != null && parent.Object.IsDestroyed)
-        {
-            Log.Error($"Instantiate: parent '{parent.Object.Name}' is destroyed; '{original.Name}' not copied");
-            return null;
-        }
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject copy;
-        using (Batch())
-        {
-            copy = CloneTree(original, null, map);
-            copy.Name = original.Name + "(Clone)";
-            // remapping adds the copies of nested data to the map, so it walks a snapshot
-            foreach (var pair in map.ToArray())
-                if (pair.Key is Component src) RemapFields(src, pair.Value, map);
-            if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
-            if (position.HasValue) copy.Transform.Position = position.Value;
-            if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
-            foreach (var pair in map)
-                if (pair.Key is Component src)
-                {
-                    var dst = (Component)pair.Value;
-                    try { dst.Copied(src); }
-                    catch (Exception ex) { Log.Exception(ex, $"Copied of {dst.GetType().Name} on '{dst.Object.Name}'"); }
-                }
-        }
-        return copy;
-    }
-
-    internal T? InstantiateComponent<T>(T? original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Component
-    {
-        if (original == null)
-        {
-            Log.Error($"Instantiate: the {typeof(T).Name} template is missing (null)");
-            return null;
-        }
-        var srcObj = original.Object;
-        var copy = Instantiate(srcObj, parent, position, rotation);
-        if (copy == null) return null;
-        // the component sits at the same index among the copied (not destroyed) components
-        var idx = -1;
-        var comps = srcObj.Components;
-        for (int i = 0, live = 0; i < comps.Count; i++)
-        {
-            if (comps[i] == original) { idx = live; break; }
-            if (!comps[i].IsDestroyed) live++;
-        }
-        return idx >= 0 && idx < copy.Components.Count && copy.Components[idx] is T match ? match : copy.GetComponent<T>();
-    }
-
-    private SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
-    {
-        var dst = new SceneObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
-        map[src] = dst;
-        map[src.Transform] = dst.Transform;
-        dst.Transform.LocalPosition = src.Transform.LocalPosition;
-        dst.Transform.LocalRotation = src.Transform.LocalRotation;
-        dst.Transform.LocalScale = src.Transform.LocalScale;
-        if (!src.ActiveSelf) dst.SetActive(false);
-        foreach (var c in src.Components)
-        {
-            if (c.IsDestroyed) continue;
-            var clone = c.ShallowCopy();
-            clone.ResetEngineState(dst);
-            map[c] = clone;
-            dst.AttachComponent(clone);
-        }
-        foreach (var ch in src.Transform.Children)
-            if (!ch.Object.IsDestroyed) CloneTree(ch.Object, dst.Transform, map);
-        return dst;
-    }
-
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
-    private static readonly Func<object, object> CloneObject =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .CreateDelegate<Func<object, object>>();
-
-    private static bool IsGeneric(object v, Type definition) =>
-        v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
-
-    private static bool IsPlainData(Type t) =>
-        t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && !t.IsArray && !typeof(Delegate).IsAssignableFrom(t)
-        && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
-
-    private static object? RemapItem(object? e, Dictionary<object, object> map) =>
-        e != null && !e.GetType().IsValueType ? Remap(e, map, e.GetType()) : e;
-
-    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
-    {
-        var list = new List<FieldInfo>();
-        for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
-            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                list.Add(f);
-        return list.ToArray();
-    });
-
-    private static void RemapFields(object src, object dst, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(src.GetType()))
-        {
-            var v = f.GetValue(src);
-            if (v == null || f.FieldType.IsValueType) continue;
-            var mapped = Remap(v, map, f.FieldType);
-            if (!ReferenceEquals(mapped, v)) f.SetValue(dst, mapped);
-        }
-    }
-
-    private static object? Remap(object v, Dictionary<object, object> map, Type declared)
-    {
-        switch (v)
-        {
-            case SceneObject or Component:
-                return map.TryGetValue(v, out var m) ? m : v;
-            case Transform t:
-                return map.TryGetValue(t, out var mt) ? mt : v;
-            case Delegate d:
-                // listeners bound to the template's own parts would act on the template: copies start without them
-                foreach (var one in d.GetInvocationList())
-                    if (one.Target != null && map.ContainsKey(one.Target)) return null;
-                return v;
-            case string:
-                return v;
-            case Array arr:
-                {
-                    var copy = (Array)arr.Clone();
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var e = copy.GetValue(i);
-                        if (e != null && !e.GetType().IsValueType) copy.SetValue(Remap(e, map, e.GetType()), i);
-                    }
-                    return copy;
-                }
-            case IList list when IsGeneric(v, typeof(List<>)):
-                {
-                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    foreach (var e in list) copy.Add(RemapItem(e, map));
-                    return copy;
-                }
-            case IDictionary dict when IsGeneric(v, typeof(Dictionary<,>)):
-                {
-                    var type = v.GetType();
-                    var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
-                    foreach (DictionaryEntry e in dict) copy[RemapItem(e.Key, map)!] = RemapItem(e.Value, map);
-                    return copy;
-                }
-            case IEnumerable set when IsGeneric(v, typeof(HashSet<>)):
-                {
-                    var type = v.GetType();
-                    var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
-                    var add = type.GetMethod("Add")!;
-                    foreach (var e in set) add.Invoke(copy, new[] { RemapItem(e, map) });
-                    return copy;
-                }
-            case not null when IsPlainData(v.GetType()):
-                {
-                    // serializable data classes belong to their component: each copy gets its own
-                    if (map.TryGetValue(v, out var done)) return done;
-                    var copy = CloneObject(v);
-                    map[v] = copy;
-                    RemapFields(v, copy, map);
-                    return copy;
-                }
-            default:
-                return v;
-        }
     }
 }
 

@@ -18,7 +18,7 @@ namespace Skitter.Engine;
 /// bodies out of them; they report nothing to each other.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IContactSink<Collider>
+public sealed partial class PhysicsWorld : IContactSink<Collider>
 {
     private readonly ContactSet<Collider> _contacts;
     private readonly List<Rigidbody> _bodies = new();
@@ -64,13 +64,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         // lane of one is at most the matching lane of the other's mirror (maxB, -minB, maxC, -minC)
         public Vector128<float> Cross;
     }
-
-    // bands across a second axis (see PlanBands): entries copied per band, in sweep order
-    private const int MaxBands = 32;
-    private Entry[] _banded = new Entry[64];
-    private readonly int[] _bandStart = new int[MaxBands + 1];
-    private int _bandCount = 1, _bandLane;
-    private float _bandOrigin, _bandScale;
 
     internal PhysicsWorld(World? owner = null)
     {
@@ -283,16 +276,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         }
     }
 
-    /// <summary>Enough colliders for the worker threads: the passes then run in fixed runs, on whichever threads.</summary>
-    private bool IsLarge => Owner != null && _registered >= Owner.ParallelMinimum;
-
-    /// <summary>Runs a job on the world's worker threads when it is large enough, else here; the results are the same.</summary>
-    private void RunJob(ParallelJob job, int chunks)
-    {
-        if (chunks > 1 && IsLarge && Owner!.Workers is { } workers) workers.Run(job, chunks);
-        else for (int c = 0; c < chunks; c++) job.Run(c);
-    }
-
     /// <summary>One collider's shape, bounds and flags for this step; false when it takes no part.</summary>
     private bool RefreshSlot(int s, out Shape shape)
     {
@@ -315,208 +298,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         _flags[s] = flags;
         _bounds[s] = new Bounds { Min = shape.Min, Max = shape.Max };
         return true;
-    }
-
-    /// <summary>
-    /// Refreshes the shapes of fixed runs of slots and sums up each run's spread; the runs are
-    /// added up in order afterwards, so the figures do not depend on which thread did a run.
-    /// </summary>
-    private sealed class ShapeJob : ParallelJob
-    {
-        private const int RunLength = 1024;
-        private readonly PhysicsWorld _world;
-        private Spread[] _spread = new Spread[8];
-        private int _slots, _runLength = RunLength;
-
-        private struct Spread
-        {
-            public Vector3 Sum, SumSq, Size, Lo, Hi;
-            public int Live;
-        }
-
-        public ShapeJob(PhysicsWorld world) => _world = world;
-
-        public int Chunks { get; private set; }
-
-        /// <summary>A small scene is summed in one run, in slot order, as it always was.</summary>
-        public void Begin(int slots, bool large)
-        {
-            _slots = slots;
-            _runLength = large ? RunLength : Math.Max(1, slots);
-            Chunks = Math.Max(1, (slots + _runLength - 1) / _runLength);
-            if (_spread.Length < Chunks) _spread = new Spread[Math.Max(Chunks, _spread.Length * 2)];
-        }
-
-        public override void Run(int chunk)
-        {
-            Vector3 sum = Vector3.Zero, sumSq = Vector3.Zero, size = Vector3.Zero;
-            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-            int live = 0;
-            int end = Math.Min(_slots, (chunk + 1) * _runLength);
-            for (int s = chunk * _runLength; s < end; s++)
-            {
-                if (!_world.RefreshSlot(s, out var shape)) continue;
-                var mid = (shape.Min + shape.Max) * 0.5f;
-                sum += mid;
-                sumSq += mid * mid;
-                size += shape.Max - shape.Min;
-                lo = Vector3.Min(lo, shape.Min);
-                hi = Vector3.Max(hi, shape.Max);
-                live++;
-            }
-            _spread[chunk] = new Spread { Sum = sum, SumSq = sumSq, Size = size, Lo = lo, Hi = hi, Live = live };
-        }
-
-        public void Total(out Vector3 sum, out Vector3 sumSq, out Vector3 size, out Vector3 lo, out Vector3 hi, out int live)
-        {
-            sum = sumSq = size = Vector3.Zero;
-            lo = new(float.MaxValue);
-            hi = new(float.MinValue);
-            live = 0;
-            for (int k = 0; k < Chunks; k++)
-            {
-                ref var r = ref _spread[k];
-                sum += r.Sum;
-                sumSq += r.SumSq;
-                size += r.Size;
-                lo = Vector3.Min(lo, r.Lo);
-                hi = Vector3.Max(hi, r.Hi);
-                live += r.Live;
-            }
-        }
-    }
-
-    /// <summary>
-    /// A crowd spread over a plane puts many colliders side by side on any one sweep axis. The
-    /// sweep then runs in bands across the second widest axis: each collider goes into every band
-    /// its bounds reach, and a pair counts only in the band that holds the larger of their two
-    /// minimums there, so each pair is found once.
-    /// </summary>
-    private void PlanBands(int axis, Vector3 variance, Vector3 lo, Vector3 hi, Vector3 meanSize, int live)
-    {
-        // the two cross axes sit in lanes 0 (B) and 2 (C) of an entry's cross vector
-        int b = axis == 0 ? 1 : 0, c = axis == 2 ? 1 : 2;
-        bool useC = Get(variance, c) > Get(variance, b);
-        int bandAxis = useC ? c : b;
-        var extent = Get(hi, bandAxis) - Get(lo, bandAxis);
-        int most = Math.Min(MaxBands, live / 64);
-        if (most < 2 || !float.IsFinite(extent) || extent <= 0) return;
-        // bands much wider than a collider, so that few colliders sit in two
-        var width = MathF.Max(extent / most, 4 * Get(meanSize, bandAxis));
-        var count = (int)MathF.Ceiling(extent / width);
-        if (count < 2) return;
-        _bandCount = Math.Min(count, most);
-        _bandLane = useC ? 2 : 0;
-        _bandOrigin = Get(lo, bandAxis);
-        _bandScale = _bandCount / extent;
-    }
-
-    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-
-    private int BandOf(float v) => Math.Clamp((int)((v - _bandOrigin) * _bandScale), 0, _bandCount - 1);
-
-    /// <summary>Copies the live entries, in sweep order, into the bands they reach.</summary>
-    private void FillBands()
-    {
-        var order = _orderJob;
-        order.Begin(OrderJob.Step.CountBands, _entryCount);
-        RunJob(order, order.Chunks);
-        // each run of entries writes its share of each band from its own offset: the bands come
-        // out in sweep order whichever thread copied which run
-        int bands = _bandCount;
-        var start = _bandStart;
-        var offsets = order.Offsets;
-        int total = 0;
-        for (int k = 0; k < bands; k++)
-        {
-            start[k] = total;
-            for (int c = 0; c < order.Chunks; c++)
-            {
-                ref var slot = ref offsets[c * MaxBands + k];
-                var n = slot;
-                slot = total;
-                total += n;
-            }
-        }
-        start[bands] = total;
-        if (_banded.Length < total) _banded = new Entry[Math.Max(total, _banded.Length * 2)];
-        order.Begin(OrderJob.Step.FillBands, _entryCount);
-        RunJob(order, order.Chunks);
-    }
-
-    /// <summary>
-    /// The passes over the sweep order, in fixed runs of entries: copying this step's bounds into
-    /// the entries, counting how many of each run fall in each band, and copying them there.
-    /// </summary>
-    private sealed class OrderJob : ParallelJob
-    {
-        private const int RunLength = 1024;
-        private readonly PhysicsWorld _world;
-        private Step _step;
-        private int _count;
-
-        public enum Step { Bounds, CountBands, FillBands }
-
-        public OrderJob(PhysicsWorld world) => _world = world;
-
-        public int Chunks { get; private set; }
-
-        /// <summary>Per run, MaxBands counters: how many of its entries each band takes, then where its share starts.</summary>
-        public int[] Offsets = new int[MaxBands * 8];
-
-        public void Begin(Step step, int count)
-        {
-            _step = step;
-            _count = count;
-            Chunks = Math.Max(1, (count + RunLength - 1) / RunLength);
-            if (Offsets.Length < Chunks * MaxBands) Offsets = new int[Chunks * MaxBands * 2];
-        }
-
-        public override void Run(int chunk)
-        {
-            var w = _world;
-            var entries = w._entries;
-            int from = chunk * RunLength, to = Math.Min(_count, from + RunLength);
-            switch (_step)
-            {
-                case Step.Bounds:
-                    {
-                        int axis = w._axis;
-                        var flags = w._flags;
-                        var bounds = w._bounds;
-                        for (int i = from; i < to; i++)
-                        {
-                            ref var e = ref entries[i];
-                            var s = e.Slot;
-                            e.Flags = flags[s];
-                            if (e.Flags == EntryFlags.None) e.MinA = float.MaxValue; // the departed sort last
-                            else SetBounds(ref e, bounds[s].Min, bounds[s].Max, axis);
-                        }
-                        return;
-                    }
-                default:
-                    {
-                        // counting, then copying: the same walk over the bands each entry reaches
-                        bool fill = _step == Step.FillBands;
-                        var at = Offsets.AsSpan(chunk * MaxBands, MaxBands);
-                        if (!fill) at.Clear();
-                        var banded = w._banded;
-                        int lane = w._bandLane;
-                        for (int i = from; i < to; i++)
-                        {
-                            ref var e = ref entries[i];
-                            if ((e.Flags & EntryFlags.Live) == 0) break; // the departed sort last
-                            int k0 = w.BandOf(e.Cross.GetElement(lane)), k1 = w.BandOf(-e.Cross.GetElement(lane + 1));
-                            for (int k = k0; k <= k1; k++)
-                            {
-                                if (fill) banded[at[k]++] = e;
-                                else at[k]++;
-                            }
-                        }
-                        return;
-                    }
-            }
-        }
     }
 
     /// <summary>Drops entries of departed slots and second entries of re-used ones.</summary>
@@ -609,8 +390,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
         }
     }
 
-    private int OwnerBand(in Entry a, in Entry b) => BandOf(MathF.Max(a.Cross.GetElement(_bandLane), b.Cross.GetElement(_bandLane)));
-
     private int SweepAllPairs(bool resolve)
     {
         // the naive reference stays on one thread
@@ -634,140 +413,6 @@ public sealed class PhysicsWorld : IContactSink<Collider>
                 if ((b.Flags & EntryFlags.Live) == 0 || b.MinA > a.MaxA || b.MaxA < a.MinA) continue;
                 if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) lane.AddCandidate(i, j);
             }
-        }
-    }
-
-    /// <summary>
-    /// What one band (or the whole order) found in a step: its candidate pairs, the touching
-    /// pairs among them and the solid pairs left for the push, each in the order found.
-    /// </summary>
-    private sealed class Lane
-    {
-        public int[] Candidates = new int[128];
-        public int Found;
-        public long[] Touched = new long[64], Fresh = new long[64];
-        public int TouchedCount, FreshCount;
-        public int[] Solid = new int[16];
-        public int SolidCount;
-        public int Tested;
-
-        public void Reset() => Found = TouchedCount = FreshCount = SolidCount = Tested = 0;
-
-        public void Reserve(int pairs)
-        {
-            if (Touched.Length >= pairs) return;
-            if (Candidates.Length < pairs * 2) Candidates = new int[pairs * 2];
-            if (Touched.Length < pairs) Touched = new long[pairs];
-            if (Fresh.Length < pairs) Fresh = new long[pairs];
-        }
-
-        public void AddCandidate(int i, int j)
-        {
-            if (Found + 2 > Candidates.Length) Array.Resize(ref Candidates, Candidates.Length * 2);
-            Candidates[Found] = i;
-            Candidates[Found + 1] = j;
-            Found += 2;
-        }
-
-        public void AddTouch(long key, bool known)
-        {
-            if (TouchedCount == Touched.Length) Array.Resize(ref Touched, Touched.Length * 2);
-            Touched[TouchedCount++] = key;
-            if (known) return;
-            if (FreshCount == Fresh.Length) Array.Resize(ref Fresh, Fresh.Length * 2);
-            Fresh[FreshCount++] = key;
-        }
-
-        public void AddSolid(int i, int j)
-        {
-            if (SolidCount + 2 > Solid.Length) Array.Resize(ref Solid, Solid.Length * 2);
-            Solid[SolidCount] = i;
-            Solid[SolidCount + 1] = j;
-            SolidCount += 2;
-        }
-    }
-
-    /// <summary>
-    /// Sweeps the bands and judges their trigger pairs, a band a chunk: the judging only reads
-    /// shapes and marks pairs already touching, so bands run side by side. What changes anything
-    /// (new touches, pushes of dynamic bodies) is taken in afterwards, band by band, in order.
-    /// </summary>
-    private sealed class BandJob : ParallelJob
-    {
-        private readonly PhysicsWorld _world;
-        private Lane[] _lanes = Array.Empty<Lane>();
-        private Entry[] _entries = Array.Empty<Entry>();
-        private bool _resolve, _allPairs, _banded;
-
-        public BandJob(PhysicsWorld world) => _world = world;
-
-        public int Chunks { get; private set; }
-
-        /// <summary>Sets up a run over <paramref name="bands"/> bands of <paramref name="entries"/> (0: the whole order at once).</summary>
-        public void Begin(Entry[] entries, int bands, bool resolve, bool allPairs)
-        {
-            _entries = entries;
-            _banded = bands > 0;
-            Chunks = Math.Max(1, bands);
-            _resolve = resolve;
-            _allPairs = allPairs;
-            if (_lanes.Length < Chunks)
-            {
-                var grown = new Lane[Math.Max(Chunks, MaxBands)];
-                _lanes.CopyTo(grown, 0);
-                for (int k = _lanes.Length; k < grown.Length; k++) grown[k] = new Lane();
-                _lanes = grown;
-            }
-            // room for about as many touches as colliders, shared out over the bands: a crowd
-            // reaches new highs for a long time, and growing a lane in play allocates
-            var room = _world._registered * 2 / Chunks + 64;
-            for (int k = 0; k < Chunks; k++) _lanes[k].Reserve(room);
-        }
-
-        public override void Run(int chunk)
-        {
-            var w = _world;
-            var lane = _lanes[chunk];
-            lane.Reset();
-            var entries = _entries;
-            if (_allPairs) w.GatherAllPairs(entries, lane);
-            else if (_banded) w.SweepRange(entries, w._bandStart[chunk], w._bandStart[chunk + 1], chunk, lane);
-            else w.SweepRange(entries, 0, w._entryCount, -1, lane);
-            var pairs = lane.Candidates;
-            for (int k = 0; k < lane.Found; k += 2)
-            {
-                ref var a = ref entries[pairs[k]];
-                ref var b = ref entries[pairs[k + 1]];
-                if (!MayInteract(a.Flags, b.Flags, _resolve)) continue;
-                lane.Tested++;
-                if (((a.Flags | b.Flags) & EntryFlags.Trigger) != 0) w.JudgeTrigger(a.Slot, b.Slot, lane);
-                else lane.AddSolid(pairs[k], pairs[k + 1]);
-            }
-        }
-
-        /// <summary>Takes in the bands' touches and pushes in order; answers how many pairs were tested.</summary>
-        public int Finish()
-        {
-            int tested = 0;
-            var contacts = _world._contacts;
-            for (int k = 0; k < Chunks; k++)
-            {
-                var lane = _lanes[k];
-                tested += lane.Tested;
-                contacts.AddTouches(lane.Touched.AsSpan(0, lane.TouchedCount), lane.Fresh.AsSpan(0, lane.FreshCount));
-            }
-            for (int k = 0; k < Chunks; k++)
-            {
-                var lane = _lanes[k];
-                for (int i = 0; i < lane.SolidCount; i += 2)
-                {
-                    ref var a = ref _entries[lane.Solid[i]];
-                    ref var b = ref _entries[lane.Solid[i + 1]];
-                    _world.Push(a.Slot, a.Flags, b.Slot, b.Flags);
-                }
-            }
-            _entries = Array.Empty<Entry>();
-            return tested;
         }
     }
 

@@ -1,6 +1,7 @@
 using Skitter.Engine;
 using Skitter.Game.Flow;
 using Skitter.Game.Modes;
+using Skitter.Game.Scenes;
 using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Economy;
@@ -19,9 +20,10 @@ public class ClaimHandler : Component
         Claimed = true;
         var scenes = RefrenceManager.Instance.sceneHandler;
         if (scenes.Alive()) scenes!.ReloadScene();
-        // until the spider can walk into free play, the claim leads straight on to the next level
-        if (scenes.Alive()) scenes!.ReloadSceneThroughIndex(GameSceneIndex);
-        else SceneManager.LoadSceneAsync(GameSceneIndex);
+        // until the spider can walk into free play, the claim leads straight on to what follows
+        int next = SceneSequence.NextIndex();
+        if (scenes.Alive()) scenes!.ReloadSceneThroughIndex(next);
+        else SceneManager.LoadSceneAsync(next);
         if (completePanel.Alive()) completePanel!.TogglePanel(false);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Flow;
 using Skitter.Game.Scenes;
-using UiBuilder = Skitter.Game.Scenes.UiBuilder;
 
 namespace Skitter.Game.Economy;
 
@@ -34,13 +33,13 @@ public static class RewardPanelFactory
     public static Parts Build(SceneObject completePanel, Transform canvas, Transform coinCounterIcon, bool isRaceLevel = false)
     {
         var panel = completePanel.Transform;
-        var bar = UiBuilder.Image("RewardBar", panel, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(BarWidth + 16, BarHeight + 16), UiBuilder.BarBack);
+        var bar = UiBuilder.Image(panel, "RewardBar", UiStyle.BarBack, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(BarWidth + 16, BarHeight + 16), raycastTarget: false);
         var x = -BarWidth * 0.5f;
         foreach (var (multiplier, width) in Segments)
         {
             BonusChoser.Describe(multiplier, out _, out _, out var label);
-            var seg = UiBuilder.Image("Segment" + label, bar.Transform, new Vector2(0.5f, 0.5f), new Vector2(x + width * 0.5f, 0), new Vector2(width - 6, BarHeight), SegmentColors[(int)multiplier]);
-            UiBuilder.Label("Segment" + label + "Text", seg.Transform, label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, BarHeight), 56);
+            var seg = UiBuilder.Image(bar.Transform, "Segment" + label, SegmentColors[(int)multiplier], new Vector2(0.5f, 0.5f), new Vector2(x + width * 0.5f, 0), new Vector2(width - 6, BarHeight), raycastTarget: false);
+            UiBuilder.Label(seg.Transform, "Segment" + label + "Text", label, 56, UiStyle.Text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, BarHeight), bold: true);
             var box = seg.Object.AddComponent<BoxCollider2D>();
             box.FitRect = true;
             var m = seg.Object.AddComponent<BarMultipliers>();
@@ -49,7 +48,7 @@ public static class RewardPanelFactory
             x += width;
         }
 
-        var pointer = UiBuilder.Image(PointerName, bar.Transform, new Vector2(0.5f, 0.5f), new Vector2(-BarWidth * 0.5f + 20, 0), new Vector2(22, BarHeight + 50), Color.White);
+        var pointer = UiBuilder.Image(bar.Transform, PointerName, Color.White, new Vector2(0.5f, 0.5f), new Vector2(-BarWidth * 0.5f + 20, 0), new Vector2(22, BarHeight + 50), raycastTarget: false);
         var trigger = pointer.Object.AddComponent<BoxCollider2D>();
         trigger.FitRect = true;
         trigger.IsTrigger = true;
@@ -64,20 +63,20 @@ public static class RewardPanelFactory
         sweep.AutoPlay = true;
         sweep.Id = "Sweep";
         var choser = pointer.Object.AddComponent<BonusChoser>();
-        choser.multiplierText = UiBuilder.Label("BonusAmount", panel, "+0", new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(700, 110), 90);
+        choser.multiplierText = UiBuilder.Label(panel, "BonusAmount", "+0", 90, UiStyle.Text, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(700, 110), bold: true);
 
-        var video = UiBuilder.Button(ClaimVideoButtonName, panel, BonusChoser.ClaimPrefix + "2x", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(560, 140),
-            () => choser.GiveBonusCashAD(isRaceLevel));
+        var video = UiBuilder.Button(panel, ClaimVideoButtonName, BonusChoser.ClaimPrefix + "2x", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(560, 140),
+            () => choser.GiveBonusCashAD(isRaceLevel), UiStyle.Button);
         choser.claimText = video.Object.GetComponentInChildren<Label>(includeInactive: true);
-        var claim = UiBuilder.Button(ClaimButtonName, panel, "Claim", new Vector2(0.5f, 0.395f), Vector2.Zero, new Vector2(440, 110),
-            () => choser.StopAnimation(isRaceLevel));
+        var claim = UiBuilder.Button(panel, ClaimButtonName, "Claim", new Vector2(0.5f, 0.395f), Vector2.Zero, new Vector2(440, 110),
+            () => choser.StopAnimation(isRaceLevel), UiStyle.Button);
         choser.claim = claim;
 
         var icons = new SceneObject("IconsAnimator", canvas).AddComponent<IconsAnimator>();
         var coin = SceneObject.CreateTemplate("CoinFlyIcon");
         coin.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         var img = coin.AddComponent<Image>();
-        img.Color = new Color(1f, 0.82f, 0.2f);
+        img.Color = UiStyle.Coin;
         img.RaycastTarget = false;
         icons.coinIcon = coin;
         icons.coinIconRef = coinCounterIcon;
@@ -102,11 +101,11 @@ public static class RewardPanelFactory
     {
         var p = failPanel.Transform;
         var fail = failPanel.AddComponent<FailPanel>();
-        fail.coinText = UiBuilder.Label("FailCoins", p, "0", new Vector2(0.5f, 0.55f), new Vector2(-160, 0), new Vector2(300, 100), 72);
-        UiBuilder.Label("FailCoinsCaption", p, "coins", new Vector2(0.5f, 0.55f), new Vector2(-160, -80), new Vector2(300, 60), 40);
-        fail.characterLevel = UiBuilder.Label("FailLevel", p, "01", new Vector2(0.5f, 0.55f), new Vector2(160, 0), new Vector2(300, 100), 72);
-        UiBuilder.Label("FailLevelCaption", p, "level", new Vector2(0.5f, 0.55f), new Vector2(160, -80), new Vector2(300, 60), 40);
-        fail.characterHealth = UiBuilder.Label("FailGrowth", p, "0", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(300, 60), 36);
+        fail.coinText = UiBuilder.Label(p, "FailCoins", "0", 72, UiStyle.Text, new Vector2(0.5f, 0.55f), new Vector2(-160, 0), new Vector2(300, 100), bold: true);
+        UiBuilder.Label(p, "FailCoinsCaption", "coins", 40, UiStyle.Text, new Vector2(0.5f, 0.55f), new Vector2(-160, -80), new Vector2(300, 60), bold: true);
+        fail.characterLevel = UiBuilder.Label(p, "FailLevel", "01", 72, UiStyle.Text, new Vector2(0.5f, 0.55f), new Vector2(160, 0), new Vector2(300, 100), bold: true);
+        UiBuilder.Label(p, "FailLevelCaption", "level", 40, UiStyle.Text, new Vector2(0.5f, 0.55f), new Vector2(160, -80), new Vector2(300, 60), bold: true);
+        fail.characterHealth = UiBuilder.Label(p, "FailGrowth", "0", 36, UiStyle.Text, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(300, 60), bold: true);
         fail.characterHealth.Object.SetActive(false);
         return fail;
     }

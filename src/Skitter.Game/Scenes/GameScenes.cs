@@ -3,15 +3,19 @@ using Skitter.Game.Flow;
 
 namespace Skitter.Game.Scenes;
 
-/// <summary>The game's build list: 0 splash, 1 main level scene, 2 weapon-trial scene.</summary>
+/// <summary>The game's build list: 0 splash, 1 main level scene, 2 weapon-trial scene, 3 race, 4 shooting.</summary>
 public static class GameScenes
 {
     public const int SplashIndex = 0;
     public const int MainLevelIndex = 1;
     public const int WeaponTrialIndex = 2;
+    public const int RaceIndex = 3;
+    public const int ShootingIndex = 4;
     public const string SplashName = "Splash";
     public const string MainLevelName = "MainLevel";
     public const string WeaponTrialName = "WeaponTrial";
+    public const string RaceName = "Race";
+    public const string ShootingName = "Shooting";
 
     /// <summary>Registers the build list on <paramref name="world"/> and points its resources at the content folder if none is set.</summary>
     public static void Register(World world)

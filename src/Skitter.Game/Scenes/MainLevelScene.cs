@@ -72,18 +72,18 @@ public static class MainLevelScene
         sceneHandler.privacyPolicyUrl = PrivacyPolicyUrl;
         refs.sceneHandler = sceneHandler;
 
-        var canvas = UiBuilder.Canvas("Canvas").Transform;
+        var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
         var top = new Vector2(0.5f, 1f);
         // the touch area behind every panel: drags that begin on it steer the spider
-        var touch = UiBuilder.Panel(TouchAreaName, canvas, tint: Color.Clear);
+        var touch = UiBuilder.Panel(canvas, TouchAreaName, tint: Color.Clear).Object;
         touch.GetComponent<Image>()!.RaycastTarget = true;
         touch.AddComponent<InputManager>();
-        var coins = UiBuilder.Label("CoinCounter", canvas, "0", new Vector2(1f, 1f), new Vector2(-120, -90), new Vector2(200, 100), 64);
+        var coins = UiBuilder.Label(canvas, "CoinCounter", "0", 64, UiStyle.Text, new Vector2(1f, 1f), new Vector2(-120, -90), new Vector2(200, 100), bold: true);
         var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
         wallet.coinText = coins;
         wallet.orignalColor = Color.White;
         wallet.coinTextAnim = UiBuilder.Pulse(coins.Object, "CoinText");
-        var coinIcon = UiBuilder.Image("CoinIcon", canvas, new Vector2(1f, 1f), new Vector2(-260, -90), new Vector2(70, 70), new Color(1f, 0.82f, 0.2f));
+        var coinIcon = UiBuilder.Image(canvas, "CoinIcon", UiStyle.Coin, new Vector2(1f, 1f), new Vector2(-260, -90), new Vector2(70, 70), raycastTarget: false);
         wallet.coinAnim = UiBuilder.Pulse(coinIcon.Object, "CoinIcon");
 
         var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
@@ -94,34 +94,34 @@ public static class MainLevelScene
         ui.haveProgressionSystem = true;
         refs.uiManager = ui;
 
-        var levelLabel = UiBuilder.Label("LevelNo", canvas, "", top, new Vector2(0, -90), new Vector2(500, 100), 72);
+        var levelLabel = UiBuilder.Label(canvas, "LevelNo", "", 72, UiStyle.Text, top, new Vector2(0, -90), new Vector2(500, 100), bold: true);
         var levelNo = levelLabel.Object.AddComponent<LevelNo>();
         levelNo.textLevelNo = levelLabel;
         levelNo.levelname = "Level";
 
-        ui.homePanel = UiBuilder.Panel("HomePanel", canvas, active: false);
-        UiBuilder.Button(TapToPlayName, ui.homePanel.Transform, "Tap to play", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(640, 190), ui.TapToPlay);
-        ui.hand = UiBuilder.Label("TutorialHand", ui.homePanel.Transform, "Tap!", new Vector2(0.5f, 0.22f), new Vector2(260, -150), new Vector2(260, 120), 80).Object;
+        ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
+        UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(640, 190), ui.TapToPlay, UiStyle.Button);
+        ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 80, UiStyle.Text, new Vector2(0.5f, 0.22f), new Vector2(260, -150), new Vector2(260, 120), bold: true).Object;
         ui.hand.SetActive(false);
 
-        ui.gamplayPanel = UiBuilder.Panel("GameplayPanel", canvas, active: false);
-        ui.progressionBar = UiBuilder.Bar("ProgressionBar", ui.gamplayPanel.Transform, top, new Vector2(0, -190), new Vector2(620, 50), 0f);
+        ui.gamplayPanel = UiBuilder.Panel(canvas, "GameplayPanel", active: false).Object;
+        ui.progressionBar = UiBuilder.Bar(ui.gamplayPanel.Transform, "ProgressionBar", top, new Vector2(0, -190), new Vector2(620, 50), 0f, UiStyle.BarBack, UiStyle.BarFill);
         TrackSceneFactory.Create(rig.Handler, ui.gamplayPanel.Transform);
-        var barIcon = UiBuilder.Image("ProgressionIcon", ui.gamplayPanel.Transform, top, new Vector2(-360, -190), new Vector2(90, 90), new Color(0.35f, 0.9f, 0.4f));
+        var barIcon = UiBuilder.Image(ui.gamplayPanel.Transform, "ProgressionIcon", UiStyle.BarFill, top, new Vector2(-360, -190), new Vector2(90, 90), raycastTarget: false);
         ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 
-        ui.competePanel = UiBuilder.Panel("CompletePanel", canvas, active: false, tint: UiBuilder.PanelTint);
-        UiBuilder.Label("CompleteTitle", ui.competePanel.Transform, "Level complete!", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(950, 180), 110);
+        ui.competePanel = UiBuilder.Panel(canvas, "CompletePanel", active: false, tint: UiStyle.PanelTint).Object;
+        UiBuilder.Label(ui.competePanel.Transform, "CompleteTitle", "Level complete!", 110, UiStyle.Text, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(950, 180), bold: true);
         // the reward bar and its two claims; the claim leads on to the next level
         RewardPanelFactory.Build(ui.competePanel, canvas, coinIcon.Transform);
 
-        ui.levelFailPanel = UiBuilder.Panel("FailPanel", canvas, active: false, tint: UiBuilder.PanelTint);
-        UiBuilder.Label("FailTitle", ui.levelFailPanel.Transform, "Level failed", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), 110);
+        ui.levelFailPanel = UiBuilder.Panel(canvas, "FailPanel", active: false, tint: UiStyle.PanelTint).Object;
+        UiBuilder.Label(ui.levelFailPanel.Transform, "FailTitle", "Level failed", 110, UiStyle.Text, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), bold: true);
         RewardPanelFactory.BuildFailReadout(ui.levelFailPanel);
-        UiBuilder.Button(RetryButtonName, ui.levelFailPanel.Transform, "Retry", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
-            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
+        UiBuilder.Button(ui.levelFailPanel.Transform, RetryButtonName, "Retry", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
+            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex), UiStyle.Button);
 
-        ui.freePlayPanel = UiBuilder.Panel("FreePlayPanel", canvas, active: false);
+        ui.freePlayPanel = UiBuilder.Panel(canvas, "FreePlayPanel", active: false).Object;
 
         var loader = new SceneObject("LevelHandler").AddComponent<LevelHandler>();
         loader.resourceLocation = table.ResourceLocation;

@@ -13,11 +13,11 @@ public static class SplashScene
 
     public static void Build()
     {
-        var canvas = UiBuilder.Canvas("Canvas").Transform;
-        UiBuilder.Panel("Background", canvas, tint: new Color(0.1f, 0.08f, 0.16f));
-        UiBuilder.Label("Title", canvas, Application.ProductName, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 220), 150);
-        UiBuilder.Label("LoadingText", canvas, "Loading...", new Vector2(0.5f, 0.2f), new Vector2(0, 90), new Vector2(700, 90), 56);
-        var bar = UiBuilder.Bar(LoadingBarName, canvas, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800, 60), 0f);
+        var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
+        UiBuilder.Panel(canvas, "Background", tint: new Color(0.1f, 0.08f, 0.16f));
+        UiBuilder.Label(canvas, "Title", Application.ProductName, 150, UiStyle.Text, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 220), bold: true);
+        UiBuilder.Label(canvas, "LoadingText", "Loading...", 56, UiStyle.Text, new Vector2(0.5f, 0.2f), new Vector2(0, 90), new Vector2(700, 90), bold: true);
+        var bar = UiBuilder.Bar(canvas, LoadingBarName, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(800, 60), 0f, UiStyle.BarBack, UiStyle.BarFill);
         var splash = new SceneObject("SplashScreen").AddComponent<SplashScreen>();
         splash.Loading = bar;
         splash.minTimeToComplete = 2f;

@@ -15,10 +15,10 @@ public static class WeaponTrialScene
         var refs = new SceneObject("RefrenceManager").AddComponent<RefrenceManager>();
         var sceneHandler = new SceneObject("SceneHandler").AddComponent<SceneHandler>();
         refs.sceneHandler = sceneHandler;
-        var canvas = UiBuilder.Canvas("Canvas").Transform;
-        UiBuilder.Panel("Background", canvas, tint: new Color(0.12f, 0.1f, 0.2f));
-        UiBuilder.Label("Title", canvas, "Weapon trial", new Vector2(0.5f, 0.65f), Vector2.Zero, new Vector2(900, 160), 110);
-        UiBuilder.Button(BackButtonName, canvas, "Back", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 170),
-            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
+        var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
+        UiBuilder.Panel(canvas, "Background", tint: new Color(0.12f, 0.1f, 0.2f));
+        UiBuilder.Label(canvas, "Title", "Weapon trial", 110, UiStyle.Text, new Vector2(0.5f, 0.65f), Vector2.Zero, new Vector2(900, 160), bold: true);
+        UiBuilder.Button(canvas, BackButtonName, "Back", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 170),
+            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex), UiStyle.Button);
     }
 }

@@ -3,6 +3,7 @@ using QUARNEL.HealthSystem;
 using Skitter.Ads;
 using Skitter.Engine;
 using Skitter.Game.Player;
+using Skitter.Game.Scenes;
 
 namespace Skitter.Game.Track;
 
@@ -186,36 +187,24 @@ public static class EndAreaFactory
 
     private static SceneObject FightScreen(FightArea fight, FightAi boss)
     {
-        var screen = new SceneObject(FightScreenName, fight.Transform);
-        var canvas = screen.AddComponent<Canvas>();
-        canvas.SortOrder = 5;
-        canvas.ReferenceResolution = new Vector2(1080, 1920);
-        canvas.MatchWidthOrHeight = 0.5f;
-        screen.AddComponent<RectTransform>();
+        var screen = UiBuilder.Canvas(fight.Transform, FightScreenName, 5, UiStyle.CanvasMatch).Object;
         var top = new Vector2(0.5f, 0.82f);
         var timer = new SceneObject("FightTimer", screen.Transform).AddComponent<FightTimer>();
         timer.Object.AddComponent<RectTransform>().Stretch();
-        timer.timerText = Text("FightTimerText", screen.Transform, "10", top, new Vector2(0, 40), new Vector2(300, 120), 96);
-        var back = Image("FightTimerBack", screen.Transform, top, new Vector2(0, -60), new Vector2(520, 36), new Color(0.15f, 0.15f, 0.2f, 0.8f));
-        timer.filler = Image("FightTimerFill", back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(508, 24), new Color(0.98f, 0.45f, 0.3f));
-        timer.filler.SetFill(FillMethod.Horizontal, FillOrigin.Left, 1f);
-        var pulse = timer.timerText.Object.AddComponent<TweenAnimation>();
-        pulse.Type = TweenAnimationType.PunchScale;
-        pulse.EndValue = new Vector3(0.3f, 0.3f, 0f);
-        pulse.Duration = 0.3f;
-        pulse.AutoPlay = false;
-        timer.textAnimation = pulse;
+        timer.timerText = UiBuilder.Label(screen.Transform, "FightTimerText", "10", 96, UiStyle.Text, top, new Vector2(0, 40), new Vector2(300, 120), bold: true);
+        timer.filler = UiBuilder.Bar(screen.Transform, "FightTimerFill", top, new Vector2(0, -60), new Vector2(520, 36), 1f, UiStyle.BarBack, UiStyle.TimerFill);
+        timer.textAnimation = UiBuilder.Pulse(timer.timerText.Object, amount: new Vector3(0.3f, 0.3f, 0f));
         // the handlers look up the live fight: the level's copy, not this template
-        var power = Button(PowerThrowButtonName, screen.Transform, "Power throw", new Vector2(0.84f, 0.3f), new Vector2(300, 120), static () =>
-            Ovrasta.Instance?.showRewardedVideoAds(Ovrasta.Placeholders.Default, PowerThrow, null));
+        var power = UiBuilder.Button(screen.Transform, PowerThrowButtonName, "Power throw", new Vector2(0.84f, 0.3f), Vector2.Zero, new Vector2(300, 120), static () =>
+            Ovrasta.Instance?.showRewardedVideoAds(Ovrasta.Placeholders.Default, PowerThrow, null), UiStyle.FightButton);
         power.Object.SetActive(Ovrasta.Instance != null);
         timer.claim = power.Object;
-        timer.noThanks = Button(NoThanksButtonName, screen.Transform, "No thanks", new Vector2(0.84f, 0.3f), new Vector2(300, 120), static () =>
+        timer.noThanks = UiBuilder.Button(screen.Transform, NoThanksButtonName, "No thanks", new Vector2(0.84f, 0.3f), Vector2.Zero, new Vector2(300, 120), static () =>
         {
             var t = SceneObject.FindObjectOfType<FightTimer>();
             if (t != null && t.noThanks.Alive()) t.noThanks!.SetActive(false);
-        }).Object;
-        var tap = Text("TapHint", screen.Transform, "Tap to throw!", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(800, 140), 90);
+        }, UiStyle.FightButton).Object;
+        var tap = UiBuilder.Label(screen.Transform, "TapHint", "Tap to throw!", 90, UiStyle.Text, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(800, 140), bold: true);
         tap.Object.SetActive(false);
         screen.SetActive(false);
         return screen;
@@ -299,40 +288,5 @@ public static class EndAreaFactory
             look.SetActive(false);
             updater.TrackVisual.Add(look);
         }
-    }
-
-    private static Label Text(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Place(anchor, position, size);
-        var l = o.AddComponent<Label>();
-        l.Text = text;
-        l.FontSize = fontSize;
-        l.Bold = true;
-        l.Color = Color.White;
-        return l;
-    }
-
-    private static Image Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Place(anchor, position, size);
-        var i = o.AddComponent<Image>();
-        i.Color = color;
-        i.RaycastTarget = false;
-        return i;
-    }
-
-    private static Button Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 size, Action onClick)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Place(anchor, Vector2.Zero, size);
-        var img = o.AddComponent<Image>();
-        img.Color = new Color(0.98f, 0.62f, 0.15f);
-        var b = o.AddComponent<Button>();
-        b.TargetGraphic = img;
-        b.OnClick.AddListener(onClick);
-        Text(name + "Label", o.Transform, caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 48);
-        return b;
     }
 }

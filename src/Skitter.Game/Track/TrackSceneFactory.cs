@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Player;
+using Skitter.Game.Scenes;
 
 namespace Skitter.Game.Track;
 
@@ -48,11 +49,11 @@ public static class TrackSceneFactory
     private static Button OneUse(string name, Transform parent, string caption, Vector2 anchor, Action apply)
     {
         Button? button = null;
-        button = Skitter.Game.Scenes.UiBuilder.Button(name, parent, caption, anchor, Vector2.Zero, new Vector2(300, 140), () =>
+        button = UiBuilder.Button(parent, name, caption, anchor, Vector2.Zero, new Vector2(300, 140), () =>
         {
             apply();
             button?.Object.SetActive(false);
-        });
+        }, UiStyle.Button);
         return button;
     }
 }
