@@ -17,6 +17,8 @@ public sealed class MoveSpeedUpgrade : UpgradeProfile
     public const string EmptySheetMessage = "MoveSpeedUpgrade: the speed sheet is empty; the speed stays ";
     public const string NegativeStepMessage = "MoveSpeedUpgrade: step below 0 read as step 0: ";
 
+    public const string ProfileSuffix = "MoveSpeedUpgrade";
+
     public int currIndexCount;
     public SpeedDataSheet moveSpeedSheet = new();
     public ParticleEffect? speedUpgrade;
@@ -33,6 +35,12 @@ public sealed class MoveSpeedUpgrade : UpgradeProfile
         get => Prefs.GetInt(Name + CountSuffix);
         set => Prefs.SetInt(Name + CountSuffix, value);
     }
+
+    /// <summary>
+    /// The profile object's name in scene <paramref name="sceneName"/>: its keys carry the scene, so a
+    /// race or shooting scene that sets its own step never overwrites the step bought on the home screen.
+    /// </summary>
+    public static string ProfileNameFor(string sceneName) => sceneName + ProfileSuffix;
 
     public override int LastIndex => Math.Max(0, (moveSpeedSheet?.speedSheet.Count ?? 0) - 1);
 
