@@ -132,6 +132,8 @@ public static class SpiderStoreFactory
         UiBuilder.Image(lockObject.Transform, name + "LockBodyBadge", LockColor, mid, new Vector2(0, -6), new Vector2(90, 66), raycastTarget: false);
 
         var panel = o.AddComponent<SpiderPanel>();
+        // the gallery is built closed, so the panel is created only when it first opens; the store needs the id before
+        panel.spiderId = index;
         panel.spiderImage = picture;
         panel.lockSprite = lockObject;
         panel.selectedSpiderSprite = mark.Object;
