@@ -39,7 +39,7 @@ public class InterestitialsManager : Component
 
     protected override void Created()
     {
-        _handOff.BindToCurrentThread();
+        _handOff.Bind(World);
         if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
@@ -61,7 +61,6 @@ public class InterestitialsManager : Component
 
     protected override void Tick()
     {
-        _handOff.Drain();
         if (interAdClosed)
         {
             interAdClosed = false;

@@ -69,7 +69,7 @@ public abstract class OpenAdsManager : Component
         }
     }
 
-    protected override void Created() => HandOff.BindToCurrentThread();
+    protected override void Created() => HandOff.Bind(World);
 
     public abstract bool IsOpenAdAvailable { get; }
     public abstract void InternalOpeanAdOnStartup();
@@ -92,7 +92,6 @@ public abstract class OpenAdsManager : Component
 
     protected override void Tick()
     {
-        HandOff.Drain();
         var o = Facade;
         if (o == null) return;
         if (AdmobSDKInnit)

@@ -35,7 +35,7 @@ public class RVManager : Component
 
     protected override void Created()
     {
-        _handOff.BindToCurrentThread();
+        _handOff.Bind(World);
         if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
@@ -66,7 +66,6 @@ public class RVManager : Component
 
     protected override void Tick()
     {
-        _handOff.Drain();
         if (!rewardedVideoAdClosed) return;
         if (rewardedVideoAdCallbackAction == null || !rewardedVideoAdisCompleted)
         {

@@ -214,7 +214,6 @@ public partial class Ovrasta : Component
 
     protected override void Tick()
     {
-        MainThreadQueue.Drain(World);
         if (StartFirebaseInitialization)
         {
             StartFirebaseInitialization = false;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Skitter.Engine;
 
 namespace Skitter.Ads;
@@ -35,32 +33,48 @@ public sealed class PlaceholderReader
     public bool areInterAdmob, areInterMax;
     public bool areBannerAdmob, areBannerMax;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
+    public const string DocumentLabel = "Ads placement document";
+    public const string NoDocumentConsequence = "no placement document is in force, so every ad stays off until a remote copy reads";
+    public const string KeptDocumentConsequence = "the document already in force stays";
+    public const string ShippedDocumentConsequence = "using the shipped document instead";
 
     /// <summary>Parses a placement document; null when the text is not one.</summary>
-    public static Root? Parse(string? json)
+    public static Root? Parse(string? json) => TryParse(json, "AdsConfig", out var root, out _) ? root : null;
+
+    /// <summary>Parses a placement document; false with the reason (naming the file and the field) when the text is not one.</summary>
+    public static bool TryParse(string? json, string file, out Root? root, out string? error)
     {
-        if (string.IsNullOrWhiteSpace(json)) return null;
-        try { return JsonSerializer.Deserialize<Root>(json, JsonOptions); }
-        catch (Exception) { return null; }
+        root = null;
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            error = new DataSource(file, DataMode.Strict, DocumentLabel).Describe(JsonData.DocumentField, "is empty");
+            return false;
+        }
+        return JsonData.TryRead(json, new DataSource(file, DataMode.Strict, DocumentLabel), static n =>
+            n.RequireObject("must be a JSON object").Bind<Root>()!, out root, out error);
     }
 
     /// <summary>Reads the shipped document, derives the flags and applies its settings record.</summary>
     public void getfromFile()
     {
         string? text;
+        var file = jsonFileName + ".json";
         try { text = World.Current.Resources.Exists(jsonFileName) ? World.Current.Resources.LoadText(jsonFileName) : null; }
-        catch (Exception) { text = null; }
-        var root = Parse(text);
-        if (root == null) return;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
+        Root? root;
+        string? error;
+        if (text == null)
+        {
+            root = null;
+            error = new DataSource(file, DataMode.Strict, DocumentLabel).Describe("(file)", "the file is missing or cannot be read");
+        }
+        else TryParse(text, file, out root, out error);
+        if (root == null)
+        {
+            // the shipped file is the last resort: say so, and what the ads do without it
+            Log.Error(error + "; " + (_root == null ? NoDocumentConsequence : KeptDocumentConsequence));
+            return;
+        }
         _root = root;
         TraverseRoot(_root);
         applyConfigs();
@@ -70,13 +84,16 @@ public sealed class PlaceholderReader
     public void setRemoteJson(string? jsonStrVal)
     {
         if (jsonStrVal == null || jsonStrVal.Length < 50) return;
-        var root = Parse(jsonStrVal);
-        if (root != null)
+        if (TryParse(jsonStrVal, "remote AdsConfig", out var root, out var error) && root != null)
         {
             _root = root;
             TraverseRoot(_root);
         }
-        else getfromFile();
+        else
+        {
+            Log.Error(error + "; " + ShippedDocumentConsequence);
+            getfromFile();
+        }
     }
 
     /// <summary>
