@@ -2,8 +2,13 @@ using Skitter.Engine;
 
 namespace Skitter.Sandbox.Tests.Journal;
 
-public class AnalyticsJournalTests
+public sealed class AnalyticsJournalTests : IDisposable
 {
+    // the journal stamps calls with the SDK's clock, which runs on the current world's time
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), "skitter-sandbox-tests", Guid.NewGuid().ToString("N"));
 
     [Fact]
