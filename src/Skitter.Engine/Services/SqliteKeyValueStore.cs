@@ -94,7 +94,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try { return new SqliteKeyValueStore(path); }
         catch (SqliteException ex) when (IsCorrupt(ex) && File.Exists(path))
         {
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            var aside = $"{path}.corrupt-{WallClock.UtcNow:yyyyMMddHHmmss}";
             try
             {
                 SqliteConnection.ClearAllPools();
