@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skitter.Desktop.CommandLine;
 using Skitter.Engine;
 using Skitter.Game.Autoplay;
@@ -9,6 +10,7 @@ public static class HeadlessRunner
 {
     public const float FrameDelta = 1f / 60f;
     public const double SettleSeconds = 3;
+    public const int MemoryLineEvery = 100;
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
@@ -17,7 +19,11 @@ public static class HeadlessRunner
         Log.AddSink(bot);
         try
         {
-            bot.LevelEnded += r => output.WriteLine(r.Describe());
+            bot.LevelEnded += r =>
+            {
+                output.WriteLine(r.Describe());
+                if (r.Number % MemoryLineEvery == 0) output.WriteLine(MemoryLine(r.Number));
+            };
             var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
             while (!bot.Done && session.World.Time.RealTime < limit)
             {
@@ -31,4 +37,8 @@ public static class HeadlessRunner
         finally { Log.RemoveSink(bot); }
         return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
+
+    /// <summary>The live managed heap (after a full collection) and the process's working set, for soaks.</summary>
+    public static string MemoryLine(int level) =>
+        string.Create(CultureInfo.InvariantCulture, $"memory: level {level}, managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB, working set {Environment.WorkingSet / 1048576.0:0.0} MB");
 }

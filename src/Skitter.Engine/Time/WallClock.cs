@@ -5,7 +5,7 @@ namespace Skitter.Engine;
 /// <summary>
 /// The engine's one reader of the machine's clock, exempt from the ban on wall-clock time. Game
 /// and SDK logic take time from the world (<see cref="World.Time"/>); only what really is about
-/// the machine reads it here: log line stamps, the names of files kept aside, the worker pool's
+/// the machine reads it here: log line stamps, the names and stamps of store data kept aside, the worker pool's
 /// short spin before it sleeps.
 /// </summary>
 internal static class WallClock

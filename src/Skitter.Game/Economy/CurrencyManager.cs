@@ -11,7 +11,7 @@ namespace Skitter.Game.Economy;
 /// <summary>
 /// The wallet of a level scene: the coin balance, its counter and the level's collected coins.
 /// Lifecycle: created (balance loaded, seeded on first launch) → gains saved at the end of the frame
-/// they happen in → destroyed (balance saved).
+/// they happen in, and together with the level counter when the level completes → destroyed (balance saved).
 /// </summary>
 public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
 {
@@ -82,6 +82,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
             Coins = ParseStartingBalance(coinText?.Text);
             SavedCoins = Coins;
         }
+        GameManagers.onLevelCompleteSave += SaveCoins;
         GameManagers.onLevelComplete += UpdateCollectCoinText;
     }
 

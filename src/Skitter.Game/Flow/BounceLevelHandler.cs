@@ -23,7 +23,7 @@ public sealed class BounceLevelHandler : Component
         currentLevel = (BounceLevelInfo?)r.Current;
         loadlevel = r.Level;
         LoadedPath = r.LoadedPath;
-        GameManagers.onLevelComplete += OnLevelComplete;
+        GameManagers.onLevelCompleteSave += OnLevelComplete;
     }
 
     private void OnLevelComplete() => DataBase.SetLevel(DataBase.GetScene());

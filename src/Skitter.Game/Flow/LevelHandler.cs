@@ -26,7 +26,7 @@ public sealed class LevelHandler : Component
     protected override void Created()
     {
         ActiveLevel();
-        GameManagers.onLevelComplete += OnLevelComplete;
+        GameManagers.onLevelCompleteSave += OnLevelComplete;
     }
 
     private void ActiveLevel()
