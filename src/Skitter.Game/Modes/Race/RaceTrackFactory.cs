@@ -183,6 +183,8 @@ public static class RaceTrackFactory
         streaks.EndColor = new Color(1f, 1f, 1f, 0f);
         wind.AddComponent<WindParticle>().windPartical = streaks;
 
+        // the place label rides over the player; its level badge would sit on top of it
+        rig.LevelCanvus.SetActive(false);
         var band = rig.Controller.spiderBehaviours[0].movementRange;
         band.min = PlayerBand;
         band.max = PlayerBand;
