@@ -18,6 +18,8 @@ public class SandboxServicesTests
     public void The_journal_keeps_calls_in_order_with_typed_parameters_across_runs_and_reports_them()
     {
         var folder = TempFolder();
+        // the journal stamps calls with the SDK's clock, which runs with a world's time
+        using var host = new HeadlessHost();
         try
         {
             using (var j = new AnalyticsJournal(folder))
@@ -51,6 +53,7 @@ public class SandboxServicesTests
     {
         var blocker = Path.Combine(Path.GetTempPath(), "skitter-blocker-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(blocker, "a file where the folder should be");
+        using var host = new HeadlessHost();
         try
         {
             Log.ClearHistory();
