@@ -65,7 +65,7 @@ public abstract class OpenAdsManager : Component
         get
         {
             var rvi = Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter;
-            return rvi != null && rvi.Network == 2;
+            return rvi != null && rvi.Network == AdNetworkCodes.GoogleAdMob;
         }
     }
 
@@ -144,7 +144,7 @@ public abstract class OpenAdsManager : Component
         Say("Admob Inited Calling LoadAds.");
         InterestitialsManager.Instance?.loadAdmobInterAd();
         var rvi = Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter;
-        if (rvi != null && rvi.Enabled && rvi.Network == 2)
+        if (rvi != null && rvi.Enabled && rvi.Network == AdNetworkCodes.GoogleAdMob)
         {
             o.enabelRVInterAds();
             AdmobRVInter.Instance?.loadAdmobRVInter();
@@ -346,7 +346,7 @@ public abstract class OpenAdsManager : Component
         InterestitialsManager.Instance?.loadInterestitials();
         RVManager.Instance?.loadRewardedVideoAds();
         var rvi = Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter;
-        if (rvi != null && rvi.Enabled && rvi.Network == 2)
+        if (rvi != null && rvi.Enabled && rvi.Network == AdNetworkCodes.GoogleAdMob)
         {
             o.enabelRVInterAds();
             AdmobRVInter.Instance?.loadAdmobRVInter();

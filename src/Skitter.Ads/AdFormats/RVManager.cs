@@ -214,7 +214,7 @@ public class RVManager : Component
             Say("RV are Disabled from Json for Placeholder: " + placeholer);
             return false;
         }
-        if (rv.Network == 2)
+        if (rv.Network == AdNetworkCodes.GoogleAdMob)
         {
             if (AdmobReady()) return true;
             loadRewardedVideoAds();
@@ -248,7 +248,7 @@ public class RVManager : Component
             Say("RV are Disabled from Json for Placeholder: " + placement);
             return false;
         }
-        if (rv.Network == 2 && AdmobReady())
+        if (rv.Network == AdNetworkCodes.GoogleAdMob && AdmobReady())
         {
             o.pauseOpenAdsTemporarily();
             rewardedVideoAdCallbackAction = rewardedAdCompleted;
@@ -257,7 +257,7 @@ public class RVManager : Component
             rewardedVideoAd!.Show(_ => rewardedVideoAdisCompleted = true);
             return true;
         }
-        if (rv.Network != 2 && MaxReady())
+        if (rv.Network != AdNetworkCodes.GoogleAdMob && MaxReady())
         {
             o.pauseOpenAdsTemporarily();
             rewardedVideoAdisCompleted = false;

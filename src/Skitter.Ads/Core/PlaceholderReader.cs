@@ -145,20 +145,20 @@ public sealed class PlaceholderReader
         {
             if (p == null) continue;
             var inter = p.Inter ?? new AdType();
-            if (inter.DoubleAds || inter.Network == 3)
+            if (inter.DoubleAds || inter.Network == AdNetworkCodes.AppLovinMaxSecondUnit)
             {
                 DoubleAdsEnabled = true;
                 return;
             }
-            if (inter.Network == 2) areInterAdmob = true;
-            else if (inter.Network == 1) areInterMax = true;
+            if (inter.Network == AdNetworkCodes.GoogleAdMob) areInterAdmob = true;
+            else if (inter.Network == AdNetworkCodes.AppLovinMax) areInterMax = true;
             var rv = p.RV ?? new AdType();
-            if (rv.Network == 2) areRewardedAdmob = true;
-            else if (rv.Network == 1) areRewardedMax = true;
-            var b = p.SimpleBanner?.Network ?? 0;
-            var m = p.MedRect?.Network ?? 0;
-            if (b == 1 || m == 1) areBannerMax = true;
-            else if (b == 2 || m == 2) areBannerAdmob = true;
+            if (rv.Network == AdNetworkCodes.GoogleAdMob) areRewardedAdmob = true;
+            else if (rv.Network == AdNetworkCodes.AppLovinMax) areRewardedMax = true;
+            var b = p.SimpleBanner?.Network ?? AdNetworkCodes.None;
+            var m = p.MedRect?.Network ?? AdNetworkCodes.None;
+            if (b == AdNetworkCodes.AppLovinMax || m == AdNetworkCodes.AppLovinMax) areBannerMax = true;
+            else if (b == AdNetworkCodes.GoogleAdMob || m == AdNetworkCodes.GoogleAdMob) areBannerAdmob = true;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Player;
 using Skitter.Game.Track;
 
 namespace Skitter.Game.Autoplay;
@@ -52,13 +53,11 @@ public static class RunnerTargets
         // a level gate by its sign: a multiplier is worth most, a subtraction hurts
         Gate g => GateWorth(g.gateType),
         SwordGates g => GateWorth(g.gateType),
-        GateFollwer or SwordGate or FireRateGate => 1f,
+        SwordGate or FireRateGate => 1f,
         SpiderHurdle or CuttFail => -4f,
-        // a creature's level is zero-based; the player's count is one-based
-        SpiderEnemy e => (int)e.Level + 1 <= playerLevel ? 2f : -3f,
-        // the walkers' kill bar stands for a level-one creature
-        EnemyBarHandler => 1 <= playerLevel ? 2f : -3f,
-        Food or EndPointCollectable or BossSwordHandler or SwordHandler or ShootingSwordManager or SwordGenerator or TimedBooster or SpeedBooster => 1f,
+        // creatures and the opponents of the end row: a level is zero-based, the player's count one-based
+        SpiderBase e => (int)e.Level + 1 <= playerLevel ? 2f : -3f,
+        Food or PickUpSowrd or SpeedBooster => 1f,
         _ => 0f,
     };
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Skitter.Engine;
@@ -45,23 +46,29 @@ public static class LevelData
         }
         var width = Number(root, "width");
         if (width <= 0) throw root.Error("width", "must be above 0");
+        if (width > LevelLimits.MaxWidth) throw root.Error("width", $"must be at most {LevelLimits.MaxWidth}");
 
         var pts = root.Get("points").RequireArray("must be an array of [x, y, z] points");
+        if (pts.Count > LevelLimits.MaxPoints) throw pts.Error($"must hold at most {LevelLimits.MaxPoints} points, has {pts.Count}");
         var points = new Vector3[pts.Count];
-        for (int i = 0; i < points.Length; i++) points[i] = Vec3(pts.Item(i));
+        for (int i = 0; i < points.Length; i++) points[i] = Position(pts.Item(i));
         if (points.Length < MinimumTablePoints) throw pts.Error($"needs at least {MinimumTablePoints} points, has {points.Length}");
+        double length = 0;
+        for (int i = 1; i < points.Length; i++) length += Vector3.Distance(points[i - 1], points[i]);
+        if (length > LevelLimits.MaxTrackLength)
+            throw pts.Error($"make a track {Math.Round(length).ToString(CultureInfo.InvariantCulture)} units long; at most {LevelLimits.MaxTrackLength} units");
 
         Vector3? endPos = null;
         var endRot = Vector3.Zero;
         if (root.TryGet("endPoint", out var end))
         {
             end.RequireObject("must be an object with a position");
-            endPos = Vec3(end.Get("position"));
-            if (end.TryGet("rotation", out var er)) endRot = Vec3(er);
+            endPos = Position(end.Get("position"));
+            if (end.TryGet("rotation", out var er)) endRot = Vec3(er, LevelLimits.MaxRotation);
         }
 
         Vector3? link = null;
-        if (root.TryGet("freePlayLink", out var fl)) link = Vec3(fl);
+        if (root.TryGet("freePlayLink", out var fl)) link = Position(fl);
         EndAreaData? endArea = root.TryGet("endArea", out var ea) ? EndAreaData.Parse(ea) : null;
         var objects = root.TryGet("objects", out var objs) ? TrackObjectData.ParseList(objs) : Array.Empty<TrackObjectData>();
         return new LevelTemplateData(name, width, points, endPos, endRot, link, endArea) { Objects = objects };
@@ -71,6 +78,7 @@ public static class LevelData
     {
         root.RequireObject("must be a JSON object");
         var levels = root.Get("levels").RequireArray("must be an array of entries");
+        if (levels.Count > LevelLimits.MaxTableEntries) throw levels.Error($"must hold at most {LevelLimits.MaxTableEntries} entries");
         var list = new List<LevelTableEntryData>();
         for (int i = 0; i < levels.Count; i++)
         {
@@ -78,8 +86,8 @@ public static class LevelData
             var color = Color4(e, "fogColor");
             if (!e.TryGet("skybox", out var skyNode) || skyNode.AsText() is not { } sky)
                 throw e.Error("skybox", skyNode.IsBrokenText ? DataNames.BrokenText : "must be the name of a sky");
-            var start = Number(e, "fogStart");
-            var endv = Number(e, "fogEnd");
+            var start = Distance(e, "fogStart");
+            var endv = Distance(e, "fogEnd");
             if (endv < start) throw e.Error("fogEnd", "must not be below fogStart");
             list.Add(new LevelTableEntryData(color, sky, start, endv));
         }
@@ -103,10 +111,27 @@ public static class LevelData
         return f;
     }
 
-    private static Vector3 Vec3(DataNode v)
+    private static float Distance(DataNode obj, string name)
+    {
+        var v = obj.Get(name);
+        var x = Finite(v);
+        if (x < 0 || x > LevelLimits.MaxDistance) throw v.Error($"must lie from 0 to {LevelLimits.MaxDistance}");
+        return x;
+    }
+
+    private static Vector3 Position(DataNode v) => Vec3(v, LevelLimits.MaxCoordinate);
+
+    private static Vector3 Vec3(DataNode v, float limit)
     {
         if (!v.IsArray || v.Count != 3) throw v.Error("must be an array of 3 numbers [x, y, z]");
-        return new Vector3(Finite(v.Item(0)), Finite(v.Item(1)), Finite(v.Item(2)));
+        return new Vector3(Bounded(v.Item(0), limit), Bounded(v.Item(1), limit), Bounded(v.Item(2), limit));
+    }
+
+    private static float Bounded(DataNode v, float limit)
+    {
+        var x = Finite(v);
+        if (x < -limit || x > limit) throw v.Error(string.Create(CultureInfo.InvariantCulture, $"must lie from {-limit} to {limit}"));
+        return x;
     }
 
     private static Color Color4(DataNode obj, string name)

@@ -35,6 +35,7 @@ public sealed record EndAreaData
         if (percent is not (>= 0 and < 1)) throw e.Error("percent", "must lie from 0 to below 1");
         var speed = e.Number("speed", 8);
         if (speed <= 0) throw e.Error("speed", "must be above 0");
+        if (speed > LevelLimits.MaxSpeed) throw e.Error("speed", $"must be at most {LevelLimits.MaxSpeed}");
         var d = new EndAreaData { Kind = kind, Percent = percent, Speed = (float)speed };
         if (kind == EndAreaKind.Fight)
         {

@@ -71,6 +71,7 @@ public sealed record TrackObjectData
     public static TrackObjectData[] ParseList(DataNode array)
     {
         array.RequireArray("must be an array of placed objects");
+        if (array.Count > LevelLimits.MaxObjects) throw array.Error($"must hold at most {LevelLimits.MaxObjects} objects, has {array.Count}");
         var list = new TrackObjectData[array.Count];
         for (int i = 0; i < list.Length; i++) list[i] = Parse(array.Item(i));
         return list;
@@ -87,7 +88,7 @@ public sealed record TrackObjectData
         {
             Kind = kind,
             Percent = percent,
-            Offset = (float)e.Number("offset", 0),
+            Offset = Lateral(e, "offset", 0),
         };
         switch (kind)
         {
@@ -97,15 +98,15 @@ public sealed record TrackObjectData
             case TrackObjectKind.SwordGate:
                 return d with { Count = e.Int("count", 1, 1, 100) };
             case TrackObjectKind.FireRateGate:
-                return d with { Amount = (float)e.Number("value", 0.1) };
+                return d with { Amount = (float)e.Number("value", 0.1, 0, 100) };
             case TrackObjectKind.Creature:
                 return d with { Level = e.Int("level", null, 1, MaxLevel) };
             case TrackObjectKind.Food:
                 return d with { FoodType = e.Enum("type", (CollectableType?)CollectableType.Grapes), Coins = e.Int("coins", 5, 0, 100000) };
             case TrackObjectKind.SpeedPad:
-                return d with { Speed = Positive(e, "speed", 6), Time = Positive(e, "time", 2) };
+                return d with { Speed = Positive(e, "speed", 6, LevelLimits.MaxSpeed), Time = Positive(e, "time", 2, LevelLimits.MaxSeconds) };
             case TrackObjectKind.Magnet:
-                return d with { Time = Positive(e, "time", 3) };
+                return d with { Time = Positive(e, "time", 3, LevelLimits.MaxSeconds) };
             case TrackObjectKind.JumpPad:
                 {
                     var target = e.Number("targetPercent", null);
@@ -114,15 +115,15 @@ public sealed record TrackObjectData
                     return d with
                     {
                         TargetPercent = target,
-                        TargetOffset = (float)e.Number("targetOffset", d.Offset),
-                        Height = Positive(e, "height", 3),
-                        Time = Positive(e, "time", 1),
+                        TargetOffset = Lateral(e, "targetOffset", d.Offset),
+                        Height = Positive(e, "height", 3, LevelLimits.MaxHeight),
+                        Time = Positive(e, "time", 1, LevelLimits.MaxSeconds),
                     };
                 }
             case TrackObjectKind.Hurdle:
                 return d with { Width = NonNegative(e, "width"), JumpHurdle = e.Bool("jumpHurdle", false) };
             case TrackObjectKind.Cutter:
-                return d with { Width = NonNegative(e, "width"), Amount = (float)e.Number("delay", 1) };
+                return d with { Width = NonNegative(e, "width"), Amount = (float)e.Number("delay", 1, 0, LevelLimits.MaxSeconds) };
             case TrackObjectKind.Fence:
             case TrackObjectKind.FailLine:
                 return d with { Width = NonNegative(e, "width") };
@@ -143,16 +144,17 @@ public sealed record TrackObjectData
             var g = gates.Item(i).RequireObject();
             var type = g.Enum<GateTypes>("type", null);
             var value = g.Int("value", null, 0, 1000);
-            float? offset = g.Has("offset") ? (float)g.Number("offset", null) : null;
+            float? offset = g.Has("offset") ? Lateral(g, "offset", null) : null;
             list[i] = new TrackGateData(type, value, offset);
         }
         return list;
     }
 
-    private static float Positive(DataNode e, string name, double fallback)
+    private static float Positive(DataNode e, string name, double fallback, float max)
     {
         var v = e.Number(name, fallback);
         if (v <= 0) throw e.Error(name, "must be above 0");
+        if (v > max) throw e.Error(name, $"must be at most {max}");
         return (float)v;
     }
 
@@ -160,6 +162,10 @@ public sealed record TrackObjectData
     {
         var v = e.Number(name, 0);
         if (v < 0) throw e.Error(name, "must not be below 0");
+        if (v > LevelLimits.MaxWidth) throw e.Error(name, $"must be at most {LevelLimits.MaxWidth}");
         return (float)v;
     }
+
+    private static float Lateral(DataNode e, string name, double? fallback) =>
+        (float)e.Number(name, fallback, -LevelLimits.MaxWidth, LevelLimits.MaxWidth);
 }

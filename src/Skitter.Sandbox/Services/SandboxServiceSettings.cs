@@ -142,6 +142,7 @@ public sealed class SandboxSettings
         s.Consent = Section(root, "consent", s.Consent);
         s.Firebase = Section(root, "firebase", s.Firebase);
         s.RemoteConfig = Section(root, "remoteConfig", s.RemoteConfig);
+        DropBrokenValues(root, s.RemoteConfig);
         s.ByteBrew = Section(root, "byteBrew", s.ByteBrew);
         s.AppsFlyer = Section(root, "appsFlyer", s.AppsFlyer);
         s.Review = Section(root, "review", s.Review);
@@ -150,6 +151,18 @@ public sealed class SandboxSettings
         s.Tracking = Section(root, "tracking", s.Tracking);
         if (root.TryGet("ads", out var ads)) s.Ads = SandboxAdsSettings.FromJson(ads);
         return s;
+    }
+
+    // a server value is served as text later, on a service thread; text that cannot become a string must not get that far
+    private static void DropBrokenValues(DataNode root, SandboxRemoteConfigSettings rc)
+    {
+        if (!root.TryGet("remoteConfig", out var section) || !section.TryGet("values", out var values)) return;
+        foreach (var p in values.Members())
+        {
+            if (!p.Value.IsBrokenText) continue;
+            p.Value.Warn(DataNames.BrokenText, "the value is not served");
+            rc.Values.Remove(p.Key);
+        }
     }
 
     private static T Section<T>(DataNode root, string name, T fallback) where T : class
