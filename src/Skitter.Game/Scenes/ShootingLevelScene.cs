@@ -39,8 +39,11 @@ public static class ShootingLevelScene
     /// <summary>The speed steps of the shooting levels: a slow walk that quickens a little each visit.</summary>
     public static readonly float[] SpeedSteps = { 3f, 3.3f, 3.6f, 3.9f, 4.2f, 4.5f };
 
+    /// <summary>The object name of the shooting scene's speed profile; its steps are stored under it.</summary>
+    public const string SpeedProfileName = "ShootingSpeed";
+
     /// <summary>The unlock bar's key of the item it aims at next ("cSkin" + the bar's object name).</summary>
-    public const string UnlockTargetKey = "cSkinProgressionSystem";
+    public const string UnlockTargetKey = ProgressionSystem.SkinPrefix + "ProgressionSystem";
 
     /// <summary>What the built scene holds, for tests and the bot.</summary>
     public sealed record Parts(FiringSystem Firing, SpwanManager Spawner, AI Boss, GunSelectionSystem? GunBar, ShootingLevelData Data, SpiderFactory.Rig Rig);
@@ -164,9 +167,10 @@ public static class ShootingLevelScene
         controller.shootTarget = aim.Transform;
         if (!testing)
         {
+            var profile = new SceneObject(SpeedProfileName).AddComponent<MoveSpeedUpgrade>();
+            profile.moveSpeedSheet = new SpeedDataSheet { speedSheet = new List<float>(SpeedSteps) };
             var speed = new SceneObject("ShootingSpeedmanager").AddComponent<ShootingSpeedmanager>();
-            speed.speedSteps = SpeedSteps;
-            speed.follower = rig.Follower;
+            speed.speedUpgrade = profile;
         }
 
         var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
@@ -252,14 +256,14 @@ public static class ShootingLevelScene
         marker.Transform.Position = points[0];
 
         // one template per health, keyed by a level of the sheet
-        var sheet = new List<SpiderData>();
+        var sheet = new List<Player.SpiderData>();
         var entries = new List<SpwanManager.SpawnSpider>();
         foreach (var w in data.Waves)
         {
             var level = (SpiderLevel)sheet.Count;
             var shade = 1f - 0.12f * sheet.Count;
             var color = new Color(ShootingFactory.WalkerColor.R * shade + 0.1f * sheet.Count, ShootingFactory.WalkerColor.G * shade, ShootingFactory.WalkerColor.B * shade);
-            sheet.Add(new SpiderData { level = level, insect = ShootingFactory.WalkerTemplate("Walker" + w.Health, w.Health, w.Speed, color, 1f + 0.06f * sheet.Count) });
+            sheet.Add(new Player.SpiderData { level = level, insect = ShootingFactory.WalkerTemplate("Walker" + w.Health, w.Health, w.Speed, color, 1f + 0.06f * sheet.Count) });
             for (int i = 0; i < w.Count; i++) entries.Add(new SpwanManager.SpawnSpider { levelType = level, spawnPos = marker.Transform });
         }
         var spawner = new SceneObject("SpwanManager").AddComponent<SpwanManager>();

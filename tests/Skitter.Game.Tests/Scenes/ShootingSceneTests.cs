@@ -65,6 +65,22 @@ public sealed class ShootingSceneTests : IDisposable
         _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 10, "the main scene");
     }
 
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(2, 2, 3)]
+    [InlineData(9, 5, 6)]
+    public void Each_level_walks_at_the_next_speed_step_of_its_own_profile_until_the_last(int stored, int step, int after)
+    {
+        Prefs.SetInt(ShootingSpeedmanager.SpeedProgressKey, stored);
+        Prefs.SetInt("SpeedBoostmoveSpeed", 4); // a bought runner step under another profile's key
+        var p = Open(GameScenes.ShootingIndex);
+        _host.Steps(5);
+        Assert.Equal(ShootingLevelScene.SpeedSteps[step], p.Rig.Follower.FollowSpeed);
+        Assert.Equal(after, Prefs.GetInt(ShootingSpeedmanager.SpeedProgressKey));
+        Assert.Equal(step, Prefs.GetInt(ShootingLevelScene.SpeedProfileName + "moveSpeed"));
+        Assert.Equal(4, Prefs.GetInt("SpeedBoostmoveSpeed"));
+    }
+
     [Fact]
     public void A_walker_past_the_line_fails_the_level_and_the_fail_panel_leads_back_to_the_main_scene()
     {

@@ -1,18 +1,18 @@
 using Skitter.Engine;
+using Skitter.Game.Economy;
 
 namespace Skitter.Game.Modes;
 
 /// <summary>
-/// The spider's speed step in the shooting levels: each level uses the next step of the table,
-/// and once its end is reached every later level uses the last step.
+/// The spider's speed step in the shooting levels: each level takes the next step of the scene's own
+/// speed profile, and once the table's end is reached every later level uses its last speed.
 /// </summary>
 public sealed class ShootingSpeedmanager : Component
 {
     public const string SpeedProgressKey = "SpeedProgress";
 
-    /// <summary>Forward speed of each step.</summary>
-    public float[] speedSteps = Array.Empty<float>();
-    public SplineFollower? follower;
+    /// <summary>The speed upgrade of this scene (its own profile key, so the bought runner step is untouched).</summary>
+    public MoveSpeedUpgrade? speedUpgrade;
     /// <summary>The step this level uses.</summary>
     public int step;
 
@@ -24,15 +24,16 @@ public sealed class ShootingSpeedmanager : Component
 
     protected override void Started()
     {
-        if (speedSteps.Length == 0) return;
+        if (speedUpgrade == null) return;
+        var length = speedUpgrade.moveSpeedSheet?.speedSheet.Count ?? 0;
         var s = Math.Max(0, SpeedProgress);
-        if (s >= speedSteps.Length)
+        if (length > 0 && s >= length)
         {
-            s = speedSteps.Length - 1;
+            s = length - 1;
             SpeedProgress = s;
         }
         step = s;
-        if (follower != null) follower.FollowSpeed = speedSteps[s];
+        speedUpgrade.UpgradeThisProfile(s);
         SpeedProgress = s + 1;
     }
 }
