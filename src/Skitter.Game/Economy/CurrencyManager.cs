@@ -11,7 +11,7 @@ namespace Skitter.Game.Economy;
 /// <summary>
 /// The wallet of a level scene: the coin balance, its counter and the level's collected coins.
 /// Lifecycle: created (balance loaded, seeded on first launch) → gains saved at the end of the frame
-/// they happen in → destroyed (balance saved).
+/// they happen in → destroyed (balance saved, state event left).
 /// </summary>
 public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
 {
@@ -100,7 +100,11 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
         SaveCoins();
     }
 
-    protected override void Destroyed() => SaveCoins();
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelComplete -= UpdateCollectCoinText;
+        SaveCoins();
+    }
 
     public bool CanDoTransaction(int amount) => Coins >= amount;
 

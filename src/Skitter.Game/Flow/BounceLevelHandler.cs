@@ -26,5 +26,7 @@ public sealed class BounceLevelHandler : Component
         GameManagers.onLevelComplete += OnLevelComplete;
     }
 
+    protected override void Destroyed() => GameManagers.onLevelComplete -= OnLevelComplete;
+
     private void OnLevelComplete() => DataBase.SetLevel(DataBase.GetScene());
 }

@@ -40,6 +40,8 @@ public class SpwanManager : Singleton<SpwanManager>
         EnemyBarHandler.Instance.UpdateBar(spiderData.Length, totalEenmy);
     }
 
+    protected override void Destroyed() => GameManagers.onGameplay -= StartSpawning;
+
     public SceneObject? GetObject(SpiderLevel levelType) => LevelObjectsPlacer.CreatureTemplate(dataHolder, levelType);
 
     private void StartSpawning()

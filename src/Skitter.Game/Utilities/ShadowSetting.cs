@@ -21,6 +21,8 @@ public class ShadowSetting : Component
         GameManagers.onGameplay += OnStart;
     }
 
+    protected override void Destroyed() => GameManagers.onGameplay -= OnStart;
+
     private void OnStart()
     {
         if (urp != null) urp.ShadowDistance = shadownDistance;
