@@ -19,13 +19,24 @@ public static class Program
             return ExitUsage;
         }
         var o = parsed.Options!;
-        return o.Mode switch
+        return Guarded(() => o.Mode switch
         {
             RunMode.Help => Help(),
             RunMode.HeadlessAutoplay => HeadlessRunner.Run(o, Console.Out),
             RunMode.AnalyticsReport => AnalyticsReport.Run(o, Console.Out),
             _ => WindowHost.Run(o),
-        };
+        }, Console.Error);
+    }
+
+    /// <summary>Runs <paramref name="run"/>; a game that cannot start says why in one line and exits with <see cref="ExitFailed"/>.</summary>
+    internal static int Guarded(Func<int> run, TextWriter error)
+    {
+        try { return run(); }
+        catch (GameStartException ex)
+        {
+            error.WriteLine($"Skitter: {ex.Message}");
+            return ExitFailed;
+        }
     }
 
     private static int Help()

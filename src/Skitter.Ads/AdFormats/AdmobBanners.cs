@@ -51,11 +51,9 @@ public class AdmobBanners : Component
 
     protected override void Created()
     {
-        _handOff.BindToCurrentThread();
+        _handOff.Bind(World);
         if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
-
-    protected override void Tick() => _handOff.Drain();
 
     private static Ovrasta? Facade => Ovrasta.Instance;
     private static FirebaseManager Firebase => FirebaseManager.Instance;

@@ -36,13 +36,12 @@ public class AdmobRVInter : Component
 
     protected override void Created()
     {
-        _handOff.BindToCurrentThread();
+        _handOff.Bind(World);
         if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
     protected override void Tick()
     {
-        _handOff.Drain();
         if (adCompleted)
         {
             adCompleted = false;

@@ -39,7 +39,7 @@ public class InterestitialsManager : Component
 
     protected override void Created()
     {
-        _handOff.BindToCurrentThread();
+        _handOff.Bind(World);
         if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
@@ -61,7 +61,6 @@ public class InterestitialsManager : Component
 
     protected override void Tick()
     {
-        _handOff.Drain();
         if (interAdClosed)
         {
             interAdClosed = false;
@@ -250,7 +249,7 @@ public class InterestitialsManager : Component
         {
             MaxAdAvailable = false;
             var inter = interTemp == null ? null : interTemp.Inter ?? NoRecord;
-            if (inter != null && inter.DoubleAds && inter.Network != 3)
+            if (inter != null && inter.DoubleAds && inter.Network != AdNetworkCodes.AppLovinMaxSecondUnit)
             {
                 showDoubleAd = true;
                 Say("Showing Double Ads. For " + o.Placeholder_Inter);
@@ -287,7 +286,7 @@ public class InterestitialsManager : Component
         interTemp = Reader.getPlceHolderObj(placeholer);
         bool ready;
         if (interTemp == null) ready = false;
-        else if ((interTemp.Inter ?? NoRecord).Network == 2) ready = AdmobReady();
+        else if ((interTemp.Inter ?? NoRecord).Network == AdNetworkCodes.GoogleAdMob) ready = AdmobReady();
         else ready = MaxReady(UnitMax1);
         if (ready) return true;
         loadInterestitials();
@@ -318,7 +317,7 @@ public class InterestitialsManager : Component
         }
         if (InterestitialAdClosedEvent != null) InterAdClosedCallBack = InterestitialAdClosedEvent;
 
-        if (showDoubleAd || inter.Network == 3)
+        if (showDoubleAd || inter.Network == AdNetworkCodes.AppLovinMaxSecondUnit)
         {
             showDoubleAd = false;
             if (MaxReady(UnitMax2))
@@ -338,7 +337,7 @@ public class InterestitialsManager : Component
             return false;
         }
 
-        if (inter.Network == 2)
+        if (inter.Network == AdNetworkCodes.GoogleAdMob)
         {
             if (AdmobReady())
             {

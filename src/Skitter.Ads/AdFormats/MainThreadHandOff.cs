@@ -1,35 +1,31 @@
-using System.Collections.Concurrent;
 using Skitter.Engine;
 
 namespace Skitter.Ads;
 
 /// <summary>
-/// Ad-network callbacks may arrive on any thread. A handler posted from the main thread runs at
-/// once; one posted from another thread waits in a queue that the owning manager's frame step
-/// empties, so scene objects, routines and the game's callbacks are only touched on the main thread.
+/// Ad-network callbacks may arrive on any thread. A handler posted from the world's frame thread
+/// runs at once; one posted from another thread goes to the world's dispatcher and runs at frame
+/// step 5, so scene objects, routines and the game's callbacks are only touched on the frame thread.
 /// </summary>
 internal sealed class MainThreadHandOff
 {
-    private readonly ConcurrentQueue<Action> _queue = new();
-    private volatile int _mainThread = Environment.CurrentManagedThreadId;
     private readonly string _owner;
+    private World? _world;
 
-    public MainThreadHandOff(string owner) => _owner = owner;
+    public MainThreadHandOff(string owner)
+    {
+        _owner = owner;
+        _world = World.HasCurrent ? World.Current : null;
+    }
 
-    public bool OnMainThread => Environment.CurrentManagedThreadId == _mainThread;
-
-    public void BindToCurrentThread() => _mainThread = Environment.CurrentManagedThreadId;
+    /// <summary>Hands off to <paramref name="world"/> (the owning manager's, bound when it is created).</summary>
+    public void Bind(World world) => _world = world;
 
     public void Post(Action handler)
     {
-        if (OnMainThread) Run(handler);
-        else _queue.Enqueue(handler);
-    }
-
-    /// <summary>Runs the handlers that arrived from other threads, oldest first.</summary>
-    public void Drain()
-    {
-        while (_queue.TryDequeue(out var h)) Run(h);
+        var world = _world;
+        if (world == null || world.Dispatcher.OnFrameThread) Run(handler);
+        else world.Dispatcher.Post(() => Run(handler));
     }
 
     private void Run(Action handler)

@@ -29,7 +29,7 @@ public class MaxBanners : Component
 
     protected override void Created()
     {
-        _handOff.BindToCurrentThread();
+        _handOff.Bind(World);
         if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
@@ -49,8 +49,6 @@ public class MaxBanners : Component
         m.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnRevenuePaid(true, info));
         m.OnAdClickedEvent += (unit, info) => _handOff.Post(() => OnClicked(true, info));
     }
-
-    protected override void Tick() => _handOff.Drain();
 
     private static Ovrasta? Facade => Ovrasta.Instance;
     private static FirebaseManager Firebase => FirebaseManager.Instance;

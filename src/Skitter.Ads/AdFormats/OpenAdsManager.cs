@@ -65,11 +65,11 @@ public abstract class OpenAdsManager : Component
         get
         {
             var rvi = Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter;
-            return rvi != null && rvi.Network == 2;
+            return rvi != null && rvi.Network == AdNetworkCodes.GoogleAdMob;
         }
     }
 
-    protected override void Created() => HandOff.BindToCurrentThread();
+    protected override void Created() => HandOff.Bind(World);
 
     public abstract bool IsOpenAdAvailable { get; }
     public abstract void InternalOpeanAdOnStartup();
@@ -92,7 +92,6 @@ public abstract class OpenAdsManager : Component
 
     protected override void Tick()
     {
-        HandOff.Drain();
         var o = Facade;
         if (o == null) return;
         if (AdmobSDKInnit)
@@ -145,7 +144,7 @@ public abstract class OpenAdsManager : Component
         Say("Admob Inited Calling LoadAds.");
         InterestitialsManager.Instance?.loadAdmobInterAd();
         var rvi = Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter;
-        if (rvi != null && rvi.Enabled && rvi.Network == 2)
+        if (rvi != null && rvi.Enabled && rvi.Network == AdNetworkCodes.GoogleAdMob)
         {
             o.enabelRVInterAds();
             AdmobRVInter.Instance?.loadAdmobRVInter();
@@ -347,7 +346,7 @@ public abstract class OpenAdsManager : Component
         InterestitialsManager.Instance?.loadInterestitials();
         RVManager.Instance?.loadRewardedVideoAds();
         var rvi = Reader.getPlceHolderObj(Reader.RVInterPlaceholder)?.RVInter;
-        if (rvi != null && rvi.Enabled && rvi.Network == 2)
+        if (rvi != null && rvi.Enabled && rvi.Network == AdNetworkCodes.GoogleAdMob)
         {
             o.enabelRVInterAds();
             AdmobRVInter.Instance?.loadAdmobRVInter();

@@ -35,7 +35,7 @@ public class RVManager : Component
 
     protected override void Created()
     {
-        _handOff.BindToCurrentThread();
+        _handOff.Bind(World);
         if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
     }
 
@@ -66,7 +66,6 @@ public class RVManager : Component
 
     protected override void Tick()
     {
-        _handOff.Drain();
         if (!rewardedVideoAdClosed) return;
         if (rewardedVideoAdCallbackAction == null || !rewardedVideoAdisCompleted)
         {
@@ -215,7 +214,7 @@ public class RVManager : Component
             Say("RV are Disabled from Json for Placeholder: " + placeholer);
             return false;
         }
-        if (rv.Network == 2)
+        if (rv.Network == AdNetworkCodes.GoogleAdMob)
         {
             if (AdmobReady()) return true;
             loadRewardedVideoAds();
@@ -249,7 +248,7 @@ public class RVManager : Component
             Say("RV are Disabled from Json for Placeholder: " + placement);
             return false;
         }
-        if (rv.Network == 2 && AdmobReady())
+        if (rv.Network == AdNetworkCodes.GoogleAdMob && AdmobReady())
         {
             o.pauseOpenAdsTemporarily();
             rewardedVideoAdCallbackAction = rewardedAdCompleted;
@@ -258,7 +257,7 @@ public class RVManager : Component
             rewardedVideoAd!.Show(_ => rewardedVideoAdisCompleted = true);
             return true;
         }
-        if (rv.Network != 2 && MaxReady())
+        if (rv.Network != AdNetworkCodes.GoogleAdMob && MaxReady())
         {
             o.pauseOpenAdsTemporarily();
             rewardedVideoAdisCompleted = false;

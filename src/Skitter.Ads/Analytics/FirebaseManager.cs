@@ -233,7 +233,7 @@ public sealed class FirebaseManager
     private void ApplyLtvJson(string? json)
     {
         RootObject? parsed;
-        try { parsed = string.IsNullOrWhiteSpace(json) ? null : JsonSerializer.Deserialize<RootObject>(json, LtvOptions); }
+        try { parsed = string.IsNullOrWhiteSpace(json) ? null : JsonSerializer.Deserialize<RootObject>(json, JsonData.Options); }
         catch (Exception) { parsed = null; }
         if (parsed?.ltvjson == null) return;
         ltvData = parsed;
@@ -244,12 +244,6 @@ public sealed class FirebaseManager
         LtvDay1Top40 = d.AdLTV_OneDay_Top40Percent;
         LtvDay1Top50 = d.AdLTV_OneDay_Top50Percent;
     }
-
-    private static readonly JsonSerializerOptions LtvOptions = new()
-    {
-        IncludeFields = true,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
-    };
 
     private static string B(bool v) => v ? "True" : "False";
 

@@ -7,6 +7,7 @@ namespace Skitter.Ads;
 public sealed class AdType
 {
     public bool Enabled;
+    /// <summary>One of <see cref="AdNetworkCodes"/>.</summary>
     public int Network;
     public bool DoubleAds;
     public bool Adaptive;

@@ -1,29 +1,24 @@
-using System.Collections.Concurrent;
 using Skitter.Engine;
 
 namespace Skitter.Ads;
 
 /// <summary>
-/// Work that callbacks on other threads hand to the main thread; the facade's frame step runs it.
-/// Items posted for another world (a finished test, a replaced game) are dropped.
+/// Work that SDK callbacks on other threads hand to the main thread. It always waits for the
+/// world's dispatch step (frame step 5), even when posted from the main thread; work for a world
+/// that has ended is dropped.
 /// </summary>
 public static class MainThreadQueue
 {
-    private static readonly ConcurrentQueue<(World World, Action Work)> Queue = new();
+    private const string FailureContext = "main-thread work";
 
-    public static void Post(World world, Action work) => Queue.Enqueue((world, work));
+    public static void Post(World world, Action work) => world.Dispatcher.Post(() => Run(work));
 
-    public static int Pending => Queue.Count;
+    /// <summary>Items waiting in <paramref name="world"/>'s dispatcher (the SDK's and any other).</summary>
+    public static int Pending(World world) => world.Dispatcher.Pending;
 
-    /// <summary>Runs what is queued for <paramref name="world"/>; work posted meanwhile waits for the next frame.</summary>
-    public static void Drain(World world)
+    private static void Run(Action work)
     {
-        var n = Queue.Count;
-        for (int i = 0; i < n && Queue.TryDequeue(out var item); i++)
-        {
-            if (item.World != world) continue;
-            try { item.Work(); }
-            catch (Exception e) { Ovrasta.LogException(e, "main-thread work"); }
-        }
+        try { work(); }
+        catch (Exception e) { Ovrasta.LogException(e, FailureContext); }
     }
 }

@@ -55,7 +55,7 @@ public partial class Ovrasta
                 log("Banners Cannot be Shown Due to Session Number." + b.StartFromSession + "/" + SDKsessionNumber);
                 return;
             }
-            if (b.Network == 2) Need(AdmobBanners.Instance, "AdmobBanners").ShowBanner(AdmobAdsize, AdmobAdPosition, b.Expandable, b.Adaptive);
+            if (b.Network == AdNetworkCodes.GoogleAdMob) Need(AdmobBanners.Instance, "AdmobBanners").ShowBanner(AdmobAdsize, AdmobAdPosition, b.Expandable, b.Adaptive);
             else Need(MaxBanners.Instance, "MaxBanners").ShowBanner(bannerPosition, b.Adaptive);
         }
         catch (Exception e) { log("Exception While Showing Banner " + e.Message); }
@@ -93,7 +93,7 @@ public partial class Ovrasta
                 log("MedRect Cannot be Shown Due to Session Number.");
                 return;
             }
-            if (m.Network == 2) Need(AdmobBanners.Instance, "AdmobBanners").showBigBanner(AdmobAdPosition);
+            if (m.Network == AdNetworkCodes.GoogleAdMob) Need(AdmobBanners.Instance, "AdmobBanners").showBigBanner(AdmobAdPosition);
             else Need(MaxBanners.Instance, "MaxBanners").showBigBanner(bannerPosition);
         }
         catch (Exception e) { log("Exception While Showing BigBanner " + e.Message); }
@@ -174,7 +174,7 @@ public partial class Ovrasta
                         ?? throw new InvalidOperationException("the RVInters placement is missing");
                     var r = p.RVInter ?? new AdType();
                     if (!r.Enabled) log("Rewarded Inters are Nor Admob or They are Not Enabled.");
-                    else if (r.Network != 2) showRewardedVideoAds(placeHolderName, rewardedAdCompleted, rewardedFailedCallback);
+                    else if (r.Network != AdNetworkCodes.GoogleAdMob) showRewardedVideoAds(placeHolderName, rewardedAdCompleted, rewardedFailedCallback);
                     else if (!Need(AdmobRVInter.Instance, "AdmobRVInter").showAdmobRVInter(placeHolderName, rewardedAdCompleted, rewardedFailedCallback))
                         _ShowAndroidToastMessage(RvNotAvailableToastUpper);
                 }
@@ -312,7 +312,7 @@ public partial class Ovrasta
             log("OpenAds OnResume are Disabled from Json");
             return;
         }
-        if (open.Network == 2) AdmobOpenAds.Instance?.checkForOpenAdsOnStateChanged(true);
+        if (open.Network == AdNetworkCodes.GoogleAdMob) AdmobOpenAds.Instance?.checkForOpenAdsOnStateChanged(true);
         else MaxOpenAds.Instance?.checkForOpenAdsOnStateChanged(true);
     }
 

@@ -214,7 +214,6 @@ public partial class Ovrasta : Component
 
     protected override void Tick()
     {
-        MainThreadQueue.Drain(World);
         if (StartFirebaseInitialization)
         {
             StartFirebaseInitialization = false;
@@ -382,7 +381,7 @@ public partial class Ovrasta : Component
             return;
         }
         var open = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.OpenAdPlaceHolder)?.OpenAd;
-        if (open != null && open.Network == 2)
+        if (open != null && open.Network == AdNetworkCodes.GoogleAdMob)
         {
             var m = AdmobOpenAds.Instance;
             if (m != null) m.CallFromFirebase_StartOpenAdFuntionality = true;

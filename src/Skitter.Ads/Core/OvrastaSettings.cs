@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Skitter.Engine;
 
 namespace Skitter.Ads;
@@ -39,23 +37,17 @@ public sealed class OvrastaSettings
     public int NotificationHours { get; set; } = 24;
     public string NotificationText { get; set; } = "Your spider is hungry! Come back and grow it.";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
-    /// <summary>Reads the settings resource (defaults when it is missing or unreadable) and applies the key variables.</summary>
+    /// <summary>Reads the settings resource (defaults when it is missing or unreadable, logged) and applies the key variables.</summary>
     public static OvrastaSettings Load(World world)
     {
         var s = new OvrastaSettings();
         var text = world.Resources.Exists(Resource) ? world.Resources.LoadText(Resource) : null;
         if (text != null)
         {
-            try { s = JsonSerializer.Deserialize<OvrastaSettings>(text, Options) ?? s; }
-            catch (JsonException e) { Log.Warning("OvrastaSettings do not read (" + e.Message + "); using the defaults"); }
+            var source = new DataSource(Resource + ".json", DataMode.Strict, "SDK settings");
+            if (JsonData.TryRead(text, source, static n => n.RequireObject("must be a JSON object").Bind<OvrastaSettings>(), out var read, out var error))
+                s = read ?? s;
+            else Log.Warning(error + "; using the defaults");
         }
         var max = Environment.GetEnvironmentVariable(ApplovinKeyVariable);
         if (!string.IsNullOrEmpty(max)) s.ApplovinSDKKey = max;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Skitter.Engine;
 
 namespace Skitter.Ads;
@@ -35,32 +33,48 @@ public sealed class PlaceholderReader
     public bool areInterAdmob, areInterMax;
     public bool areBannerAdmob, areBannerMax;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
+    public const string DocumentLabel = "Ads placement document";
+    public const string NoDocumentConsequence = "no placement document is in force, so every ad stays off until a remote copy reads";
+    public const string KeptDocumentConsequence = "the document already in force stays";
+    public const string ShippedDocumentConsequence = "using the shipped document instead";
 
     /// <summary>Parses a placement document; null when the text is not one.</summary>
-    public static Root? Parse(string? json)
+    public static Root? Parse(string? json) => TryParse(json, "AdsConfig", out var root, out _) ? root : null;
+
+    /// <summary>Parses a placement document; false with the reason (naming the file and the field) when the text is not one.</summary>
+    public static bool TryParse(string? json, string file, out Root? root, out string? error)
     {
-        if (string.IsNullOrWhiteSpace(json)) return null;
-        try { return JsonSerializer.Deserialize<Root>(json, JsonOptions); }
-        catch (Exception) { return null; }
+        root = null;
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            error = new DataSource(file, DataMode.Strict, DocumentLabel).Describe(JsonData.DocumentField, "is empty");
+            return false;
+        }
+        return JsonData.TryRead(json, new DataSource(file, DataMode.Strict, DocumentLabel), static n =>
+            n.RequireObject("must be a JSON object").Bind<Root>()!, out root, out error);
     }
 
     /// <summary>Reads the shipped document, derives the flags and applies its settings record.</summary>
     public void getfromFile()
     {
         string? text;
+        var file = jsonFileName + ".json";
         try { text = World.Current.Resources.Exists(jsonFileName) ? World.Current.Resources.LoadText(jsonFileName) : null; }
-        catch (Exception) { text = null; }
-        var root = Parse(text);
-        if (root == null) return;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
+        Root? root;
+        string? error;
+        if (text == null)
+        {
+            root = null;
+            error = new DataSource(file, DataMode.Strict, DocumentLabel).Describe("(file)", "the file is missing or cannot be read");
+        }
+        else TryParse(text, file, out root, out error);
+        if (root == null)
+        {
+            // the shipped file is the last resort: say so, and what the ads do without it
+            Log.Error(error + "; " + (_root == null ? NoDocumentConsequence : KeptDocumentConsequence));
+            return;
+        }
         _root = root;
         TraverseRoot(_root);
         applyConfigs();
@@ -70,13 +84,16 @@ public sealed class PlaceholderReader
     public void setRemoteJson(string? jsonStrVal)
     {
         if (jsonStrVal == null || jsonStrVal.Length < 50) return;
-        var root = Parse(jsonStrVal);
-        if (root != null)
+        if (TryParse(jsonStrVal, "remote AdsConfig", out var root, out var error) && root != null)
         {
             _root = root;
             TraverseRoot(_root);
         }
-        else getfromFile();
+        else
+        {
+            Log.Error(error + "; " + ShippedDocumentConsequence);
+            getfromFile();
+        }
     }
 
     /// <summary>
@@ -128,20 +145,20 @@ public sealed class PlaceholderReader
         {
             if (p == null) continue;
             var inter = p.Inter ?? new AdType();
-            if (inter.DoubleAds || inter.Network == 3)
+            if (inter.DoubleAds || inter.Network == AdNetworkCodes.AppLovinMaxSecondUnit)
             {
                 DoubleAdsEnabled = true;
                 return;
             }
-            if (inter.Network == 2) areInterAdmob = true;
-            else if (inter.Network == 1) areInterMax = true;
+            if (inter.Network == AdNetworkCodes.GoogleAdMob) areInterAdmob = true;
+            else if (inter.Network == AdNetworkCodes.AppLovinMax) areInterMax = true;
             var rv = p.RV ?? new AdType();
-            if (rv.Network == 2) areRewardedAdmob = true;
-            else if (rv.Network == 1) areRewardedMax = true;
-            var b = p.SimpleBanner?.Network ?? 0;
-            var m = p.MedRect?.Network ?? 0;
-            if (b == 1 || m == 1) areBannerMax = true;
-            else if (b == 2 || m == 2) areBannerAdmob = true;
+            if (rv.Network == AdNetworkCodes.GoogleAdMob) areRewardedAdmob = true;
+            else if (rv.Network == AdNetworkCodes.AppLovinMax) areRewardedMax = true;
+            var b = p.SimpleBanner?.Network ?? AdNetworkCodes.None;
+            var m = p.MedRect?.Network ?? AdNetworkCodes.None;
+            if (b == AdNetworkCodes.AppLovinMax || m == AdNetworkCodes.AppLovinMax) areBannerMax = true;
+            else if (b == AdNetworkCodes.GoogleAdMob || m == AdNetworkCodes.GoogleAdMob) areBannerAdmob = true;
         }
     }
 

@@ -1,5 +1,4 @@
 using Skitter.Desktop.CommandLine;
-using Skitter.Desktop.Demo;
 using Skitter.Engine;
 using Skitter.Game.Scenes;
 
@@ -7,14 +6,15 @@ namespace Skitter.Desktop.Hosting;
 
 /// <summary>
 /// The composition root: data folder, durable store, content, log sinks, the scene build list,
-/// then the first scene. Windowed and headless runs start the same way.
+/// then the first scene. Windowed and headless runs start the same way. A build list that cannot be
+/// registered ends the start with a <see cref="GameStartException"/>: there is nothing to play.
 /// </summary>
 public static class GameBootstrap
 {
     public const string StoreFileName = "progress.db";
     public const string LogFileName = "skitter.log";
 
-    public static GameSession Start(LaunchOptions options, LogLevel consoleLevel)
+    public static GameSession Start(LaunchOptions options, LogLevel consoleLevel, Action<World>? registerScenes = null)
     {
         var sinks = new List<ILogSink>();
         var console = new ConsoleLogSink(consoleLevel);
@@ -52,25 +52,32 @@ public static class GameBootstrap
         // the bot does not close test ads: a simulated player does, unless the configuration sets its own delay
         if (options.Autoplay && sandbox.Settings.Ads.AutoCloseSeconds <= 0) sandbox.Settings.Ads.AutoCloseSeconds = 2;
 
-        var gameScenes = RegisterGameScenes(world);
-        if (!gameScenes) DemoScene.Register(world);
-        Log.Info($"Skitter starting: data in '{dataFolder}', content in '{content ?? "(none)"}', {(gameScenes ? "game scenes" : "demo scene")}");
+        var session = new GameSession(world, dataFolder, content, logFile, sinks, [sandbox]);
+        var failure = RegisterScenes(world, registerScenes ?? GameScenes.Register);
+        if (failure != null)
+        {
+            // the log file keeps the reason; the console gets it once, from the caller
+            Log.RemoveSink(console);
+            Log.Error(failure);
+            session.Dispose();
+            throw new GameStartException(failure);
+        }
+        Log.Info($"Skitter starting: data in '{dataFolder}', content in '{content ?? "(none)"}'");
         LoadFirst(world);
-        return new GameSession(world, dataFolder, content, logFile, gameScenes, sinks, [sandbox]);
+        return session;
     }
 
-    private static bool RegisterGameScenes(World world)
+    /// <summary>Registers the build list; the reason it cannot be played, or null.</summary>
+    private static string? RegisterScenes(World world, Action<World> register)
     {
         try
         {
-            GameScenes.Register(world);
-            return world.Scenes.BuildCount > 0;
+            register(world);
+            return world.Scenes.BuildCount > 0 ? null : "the game's scene build list is empty";
         }
         catch (Exception ex)
         {
-            // a broken build list must not leave the player with a dead window
-            Log.Error($"Registering the game's scenes failed ({ex.GetType().Name}: {ex.Message}); the demo scene stands in");
-            return false;
+            return $"registering the game's scenes failed ({ex.GetType().Name}: {ex.Message})";
         }
     }
 

@@ -9,14 +9,13 @@ public sealed class GameSession : IDisposable
     private readonly List<IDisposable> _owned;
     private bool _disposed;
 
-    internal GameSession(World world, string dataFolder, string? contentRoot, string? logFile, bool gameScenes, List<ILogSink> sinks, List<IDisposable> owned)
+    internal GameSession(World world, string dataFolder, string? contentRoot, string? logFile, List<ILogSink> sinks, List<IDisposable> owned)
     {
         _owned = owned;
         World = world;
         DataFolder = dataFolder;
         ContentRoot = contentRoot;
         LogFile = logFile;
-        UsesGameScenes = gameScenes;
         _sinks = sinks;
     }
 
@@ -24,8 +23,6 @@ public sealed class GameSession : IDisposable
     public string DataFolder { get; }
     public string? ContentRoot { get; }
     public string? LogFile { get; }
-    /// <summary>False when the game's scenes are not available and the demo scene stands in.</summary>
-    public bool UsesGameScenes { get; }
 
     /// <summary>Runs one frame of the game.</summary>
     public void Step(float dt) => World.Step(dt);

@@ -1,6 +1,7 @@
-using Skitter.Desktop.Autoplay;
+using System.Globalization;
 using Skitter.Desktop.CommandLine;
 using Skitter.Engine;
+using Skitter.Game.Autoplay;
 
 namespace Skitter.Desktop.Hosting;
 
@@ -9,15 +10,20 @@ public static class HeadlessRunner
 {
     public const float FrameDelta = 1f / 60f;
     public const double SettleSeconds = 3;
+    public const int MemoryLineEvery = 100;
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var bot = new AutoplayBot(LevelViews.For(session), options.Levels);
+        var bot = new AutoplayBot(options.Levels);
         Log.AddSink(bot);
         try
         {
-            bot.LevelEnded += r => output.WriteLine(r.Describe());
+            bot.LevelEnded += r =>
+            {
+                output.WriteLine(r.Describe());
+                if (r.Number % MemoryLineEvery == 0) output.WriteLine(MemoryLine(r.Number));
+            };
             var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
             while (!bot.Done && session.World.Time.RealTime < limit)
             {
@@ -29,21 +35,10 @@ public static class HeadlessRunner
             while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
-        return Summarise(bot.Results, options.Levels ?? 0, output);
+        return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
 
-    /// <summary>Prints the summary line; 0 only when every level ended in complete or fail.</summary>
-    public static int Summarise(IReadOnlyList<LevelResult> results, int levels, TextWriter output)
-    {
-        int complete = 0, fail = 0, errors = 0;
-        foreach (var r in results)
-        {
-            if (r.Outcome == LevelOutcome.Complete) complete++;
-            else if (r.Outcome == LevelOutcome.Fail) fail++;
-            else errors++;
-        }
-        errors += Math.Max(0, levels - results.Count);
-        output.WriteLine($"autoplay: {levels} levels, {complete} complete, {fail} fail, {errors} errors");
-        return errors == 0 && complete + fail == levels ? 0 : 1;
-    }
+    /// <summary>The live managed heap (after a full collection) and the process's working set, for soaks.</summary>
+    public static string MemoryLine(int level) =>
+        string.Create(CultureInfo.InvariantCulture, $"memory: level {level}, managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MB, working set {Environment.WorkingSet / 1048576.0:0.0} MB");
 }

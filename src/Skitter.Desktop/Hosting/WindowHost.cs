@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Skitter.Desktop.Audio;
-using Skitter.Desktop.Autoplay;
 using Skitter.Desktop.CommandLine;
 using Skitter.Desktop.Overlay;
 using Skitter.Desktop.Platform;
 using Skitter.Desktop.Rendering;
 using Skitter.Engine;
+using Skitter.Game.Autoplay;
 
 namespace Skitter.Desktop.Hosting;
 
@@ -68,7 +68,7 @@ public static class WindowHost
         AutoplayBot? bot = null;
         if (options.Autoplay)
         {
-            bot = new AutoplayBot(LevelViews.For(session), options.Levels);
+            bot = new AutoplayBot(options.Levels);
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
             Log.AddSink(bot);
         }
@@ -130,7 +130,7 @@ public static class WindowHost
             if (bot != null) Log.RemoveSink(bot);
         }
         world.App.Quit();
-        if (bot != null && options.Levels is int n) return HeadlessRunner.Summarise(bot.Results, n, Console.Out);
+        if (bot != null && options.Levels is int n) return AutoplaySummary.Write(bot.Results, n, Console.Out);
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skitter.Engine;
+using Skitter.Game.Player;
 using EColor = Skitter.Engine.Color;
 using RColor = Raylib_cs.Color;
 
@@ -281,6 +282,4 @@ public static class TextDrawing
         }
         Raylib.DrawTextEx(font, text, at, size, 0, LitRenderer.ToRaylib(color));
     }
-
-    public static RColor Ray(EColor c) => LitRenderer.ToRaylib(c);
 }

@@ -81,10 +81,3 @@ public static class Log
         while (History.Count > _historyLimit) History.Dequeue();
     }
 }
-
-/// <summary>Writes log lines to standard output.</summary>
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(in LogLine line) =>
-        Console.WriteLine(line.Level == LogLevel.Info ? line.Text : $"[{line.Level}] {line.Text}");
-}

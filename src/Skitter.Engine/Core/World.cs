@@ -2,9 +2,12 @@ namespace Skitter.Engine;
 
 /// <summary>
 /// Everything one running game owns: objects, scenes, clock, routines, physics, tweens, input,
-/// UI and services. <see cref="Step"/> runs one frame in this order:
+/// UI, services and the dispatcher of work from other threads. <see cref="Step"/> runs one frame
+/// in this order:
 /// 1 scene activations, 2 start steps, 3 physics steps (hooks, movers, triggers), 4 input,
-/// 5 frame hooks, 6 routines, 7 delayed calls and tweens, 8 late hooks, 9 teardown of destroyed objects.
+/// 5 work handed over from other threads (<see cref="Dispatcher"/>, in post order),
+/// 6 frame hooks, 7 routines, 8 delayed calls and tweens, 9 late hooks,
+/// 10 teardown of destroyed objects; a backend then draws (step 11).
 /// </summary>
 public sealed partial class World
 {
@@ -45,12 +48,29 @@ public sealed partial class World
         Scenes = new SceneSystem(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
+        Dispatcher = new FrameDispatcher();
     }
 
     public TimeState Time { get; }
     public SceneSystem Scenes { get; }
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
+
+    /// <summary>Where other threads hand work to this world's frame thread; it runs at frame step 5.</summary>
+    public FrameDispatcher Dispatcher { get; }
+
+    /// <summary>Whether <see cref="End"/> was called.</summary>
+    public bool IsEnded { get; private set; }
+
+    /// <summary>
+    /// Ends the world for work from other threads: what waits in the <see cref="Dispatcher"/> is
+    /// dropped and later posts are refused, so a finished test or a replaced game hears nothing more.
+    /// </summary>
+    public void End()
+    {
+        IsEnded = true;
+        Dispatcher.End();
+    }
 
     /// <summary>Live objects in creation order (destroyed ones drop out at teardown).</summary>
     public int ObjectCount
@@ -84,6 +104,7 @@ public sealed partial class World
     {
         var previous = _current;
         _current = this;
+        Dispatcher.BindToCurrentThread();
         try { StepCore(deltaSeconds); }
         finally { _current = previous ?? this; }
     }
@@ -129,16 +150,18 @@ public sealed partial class World
         Input.BeginFrame(t.FrameCount);
         UiAfterInput();
         // 5
-        VisitHook(_tick, Hooks.Tick);
+        Dispatcher.RunPending();
         // 6
-        Routines.ResumeFrame();
+        VisitHook(_tick, Hooks.Tick);
         // 7
+        Routines.ResumeFrame();
+        // 8
         Invokes.Fire();
         FireDelayedDestroys();
         AdvanceTweens(scaled, dt);
-        // 8
-        VisitHook(_late, Hooks.LateTick);
         // 9
+        VisitHook(_late, Hooks.LateTick);
+        // 10
         Teardown();
         AfterTeardown();
     }

@@ -118,6 +118,8 @@ public partial class HeadlessHost : IDisposable
 
     public virtual void Dispose()
     {
+        // callbacks still on their way from other threads find the world ended and are dropped
+        World.End();
         if (World.HasCurrent && World.Current == World) World.Current = new World();
         GC.SuppressFinalize(this);
     }

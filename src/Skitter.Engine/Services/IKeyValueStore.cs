@@ -17,4 +17,9 @@ public interface IKeyValueStore
     void DeleteAll();
     /// <summary>Makes every value set so far durable.</summary>
     void Flush();
+    /// <summary>
+    /// Groups the sets and deletes made until the returned scope is disposed into one commit: after a
+    /// kill either all of them are kept or none. Batches nest; the outermost one commits.
+    /// </summary>
+    IDisposable Batch();
 }

@@ -28,6 +28,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void DeleteKey(string key) { lock (_gate) _values.Remove(key); }
     public void DeleteAll() { lock (_gate) _values.Clear(); }
     public void Flush() { }
+    public IDisposable Batch() => NoBatch.Instance;
 
     public IReadOnlyDictionary<string, object> Snapshot()
     {

@@ -14,4 +14,6 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Flush();
+    /// <summary>Commits the values set until the scope ends together (see <see cref="IKeyValueStore.Batch"/>).</summary>
+    public static IDisposable Batch() => S.Batch();
 }

@@ -1,21 +1,28 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Skitter.Engine;
 
 /// <summary>
 /// The durable key-value store: one SQLite file in write-ahead-log mode. Every set is committed
-/// before the call returns, so a value survives the app being killed right after; <see cref="Flush"/>
-/// also checkpoints the log into the main file. Reads come from an in-memory mirror.
+/// before the call returns (or, inside <see cref="Batch"/>, with the others of the batch), so a
+/// value survives the app being killed right after; <see cref="Flush"/> also checkpoints the log
+/// into the main file. Reads come from an in-memory mirror.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
-    private const int KindInt = 0, KindFloat = 1, KindString = 2;
+    private const int KindInt = StoreRows.KindInt, KindFloat = StoreRows.KindFloat, KindString = StoreRows.KindString;
+    private const string Layout = "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)";
+    /// <summary>Rows that cannot be read as a value are moved here, so they are reported once and kept for a person to look at.</summary>
+    public const string UnusableTable = "kv_unreadable";
 
     private readonly object _gate = new();
     private readonly Dictionary<string, (int Kind, object Value)> _mirror = new(StringComparer.Ordinal);
     private readonly SqliteConnection _db;
     private readonly SqliteCommand _upsert, _delete;
     private readonly SqliteParameter _pKey, _pKind, _pInt, _pFloat, _pStr, _pDelKey;
+    private SqliteTransaction? _tx;
+    private int _batchDepth;
     private bool _disposed;
 
     private SqliteKeyValueStore(string path)
@@ -43,41 +50,79 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _delete.Prepare();
     }
 
+    /// <summary>A file the store cannot use as it is (failed integrity check, another table layout); its readable rows can still be recovered.</summary>
+    private sealed class UnusableFileException(string message) : Exception(message);
+
     private void Load()
     {
         _db.Open();
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA synchronous=NORMAL;");
-        Exec("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
-        using (var check = _db.CreateCommand())
+        var answer = Scalar("PRAGMA quick_check;") as string;
+        if (answer != "ok") throw new UnusableFileException($"integrity check failed: {answer}");
+        var kvType = Scalar("SELECT type FROM sqlite_master WHERE name='kv';") as string;
+        if (kvType == null) Exec(Layout + ";");
+        else if (kvType != "table") throw new UnusableFileException($"'kv' is a {kvType}, not a table");
+        else
         {
-            check.CommandText = "PRAGMA quick_check;";
-            var answer = check.ExecuteScalar() as string;
-            if (answer != "ok") throw new SqliteException($"integrity check failed: {answer}", 11);
+            var layout = Scalar("SELECT sql FROM sqlite_master WHERE type='table' AND name='kv';") as string;
+            if (!SameLayout(layout)) throw new UnusableFileException($"the table has another layout ({layout})");
         }
-        using (var read = _db.CreateCommand())
+        var scan = StoreRows.Scan(_db);
+        if (scan.StoppedBy != null) throw new UnusableFileException($"reading the rows failed: {scan.StoppedBy}");
+        foreach (var v in scan.Values) _mirror[v.Key] = (v.Kind, v.Value);
+        // a file that opens but cannot take a write (read-only folder or file) must say so now, not at the first save
+        Exec("BEGIN IMMEDIATE; COMMIT;");
+        if (scan.Unusable.Count > 0) MoveOut(scan.Unusable);
+    }
+
+    private static bool SameLayout(string? sql) =>
+        sql != null && string.Equals(Squeeze(sql), Squeeze(Layout), StringComparison.OrdinalIgnoreCase);
+
+    private static string Squeeze(string sql) => string.Join(' ', sql.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)).Replace("( ", "(").Replace(" )", ")");
+
+    /// <summary>Moves unusable rows into <see cref="UnusableTable"/>, each logged; the keys read as their defaults.</summary>
+    private void MoveOut(List<(object Key, string Reason)> rows)
+    {
+        foreach (var (_, reason) in rows)
+            Log.Error($"Store: row {reason} in '{FilePath}'; the key reads as its default and the row is kept in table {UnusableTable}");
+        try
         {
-            read.CommandText = "SELECT key, kind, ival, fval, sval FROM kv;";
-            using var r = read.ExecuteReader();
-            while (r.Read())
+            using var tx = _db.BeginTransaction();
+            using (var c = _db.CreateCommand())
             {
-                var key = r.GetString(0);
-                switch (r.GetInt32(1))
-                {
-                    case KindInt: _mirror[key] = (KindInt, (int)r.GetInt64(2)); break;
-                    case KindFloat: _mirror[key] = (KindFloat, (float)r.GetDouble(3)); break;
-                    case KindString: _mirror[key] = (KindString, r.IsDBNull(4) ? "" : r.GetString(4)); break;
-                }
+                c.Transaction = tx;
+                c.CommandText = $"CREATE TABLE IF NOT EXISTS {UnusableTable} (key, kind, ival, fval, sval, reason TEXT, moved TEXT);";
+                c.ExecuteNonQuery();
             }
+            using var move = _db.CreateCommand();
+            move.Transaction = tx;
+            move.CommandText = $"INSERT INTO {UnusableTable} SELECT key, kind, ival, fval, sval, $r, $t FROM kv WHERE key IS $k; DELETE FROM kv WHERE key IS $k;";
+            var pk = move.Parameters.Add("$k", SqliteType.Text);
+            var pr = move.Parameters.Add("$r", SqliteType.Text);
+            move.Parameters.AddWithValue("$t", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            foreach (var (key, reason) in rows)
+            {
+                pk.Value = key;
+                pr.Value = reason;
+                move.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+        {
+            // the rows stay where they are and read as defaults; the next launch tries again
+            Log.Error($"Store: moving unusable rows out of the way failed: {ex.Message}");
         }
     }
 
     public string FilePath { get; }
 
     /// <summary>
-    /// Opens the store file, creating it when absent. A file that is not a readable store is kept
-    /// aside (renamed, never overwritten) and a fresh one is made; a file that cannot be opened at
-    /// all gives an in-memory store. Either case is logged with the reason.
+    /// Opens the store file, creating it when absent. A file the store cannot use as it is (corrupt,
+    /// another layout) is kept aside under a unique name and a fresh one is made holding every value
+    /// that could still be read from it. A file that cannot be written gives an in-memory store
+    /// holding what could be read. Every case is logged with the reason and what was kept.
     /// </summary>
     public static IKeyValueStore Open(string path)
     {
@@ -92,32 +137,155 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return new MemoryKeyValueStore();
         }
         try { return new SqliteKeyValueStore(path); }
-        catch (SqliteException ex) when (IsCorrupt(ex) && File.Exists(path))
-        {
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try
-            {
-                SqliteConnection.ClearAllPools();
-                File.Move(path, aside);
-                foreach (var side in new[] { "-wal", "-shm" })
-                    if (File.Exists(path + side)) File.Move(path + side, aside + side);
-                Log.Error($"Store: '{path}' is corrupt ({ex.Message}); kept it as '{aside}' and started a fresh store");
-                return new SqliteKeyValueStore(path);
-            }
-            catch (Exception ex2)
-            {
-                Log.Error($"Store: '{path}' is corrupt and could not be replaced ({ex2.Message}); progress is kept in memory only");
-                return new MemoryKeyValueStore();
-            }
-        }
+        catch (Exception ex) when (IsUnusable(ex) && File.Exists(path)) { return Recover(path, ex.Message); }
         catch (Exception ex)
         {
-            Log.Error($"Store: cannot open '{path}' ({ex.Message}); progress is kept in memory only");
-            return new MemoryKeyValueStore();
+            if (!File.Exists(path))
+            {
+                Log.Error($"Store: cannot open '{path}' ({ex.Message}); progress is kept in memory only");
+                return new MemoryKeyValueStore();
+            }
+            var scan = ReadCopy(path);
+            Log.Error($"Store: cannot write '{path}' ({ex.Message}); read {scan.Values.Count} saved values from it and plays on in memory: progress will NOT be saved");
+            LogUnread(path, scan);
+            return Seeded(scan);
         }
     }
 
-    private static bool IsCorrupt(SqliteException ex) => ex.SqliteErrorCode is 11 or 26; // CORRUPT, NOTADB
+    private static bool IsUnusable(Exception ex) =>
+        ex is UnusableFileException || (ex is SqliteException s && s.SqliteErrorCode is 11 or 26); // CORRUPT, NOTADB
+
+    /// <summary>Keeps the file aside and starts a fresh one from the rows that read cleanly.</summary>
+    private static IKeyValueStore Recover(string path, string reason)
+    {
+        var scan = ReadCopy(path);
+        string aside;
+        try
+        {
+            SqliteConnection.ClearAllPools();
+            aside = MoveAside(path);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Store: '{path}' is corrupt or unusable ({reason}) and could not be moved aside ({ex.Message}); {scan.Values.Count} values read from it are kept in memory: progress will NOT be saved");
+            LogUnread(path, scan);
+            return Seeded(scan);
+        }
+        try
+        {
+            var fresh = new SqliteKeyValueStore(path);
+            fresh.Import(scan.Values);
+            var keys = StoreRows.List(scan.Values.Select(v => v.Key));
+            Log.Error($"Store: '{path}' is corrupt or unusable ({reason}); kept it as '{aside}' and started a fresh store with the {scan.Values.Count} values that read cleanly{(scan.Values.Count > 0 ? ": " + keys : "")}");
+            LogUnread(path, scan);
+            return fresh;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Store: '{path}' is corrupt or unusable ({reason}), kept as '{aside}', and a fresh store could not be made ({ex.Message}); {scan.Values.Count} values read from it are kept in memory: progress will NOT be saved");
+            LogUnread(path, scan);
+            return Seeded(scan);
+        }
+    }
+
+    private static void LogUnread(string path, StoreScan scan)
+    {
+        if (scan.Unusable.Count > 0)
+            Log.Error($"Store: {scan.Unusable.Count} rows of '{path}' could not be read and read as defaults: {StoreRows.List(scan.Unusable.Select(u => u.Reason))}");
+        if (scan.StoppedBy != null)
+            Log.Error($"Store: reading '{path}' stopped early ({scan.StoppedBy}); rows after that point are not recovered");
+    }
+
+    private static MemoryKeyValueStore Seeded(StoreScan scan)
+    {
+        var m = new MemoryKeyValueStore();
+        foreach (var v in scan.Values)
+        {
+            switch (v.Kind)
+            {
+                case KindInt: m.SetInt(v.Key, (int)v.Value); break;
+                case KindFloat: m.SetFloat(v.Key, (float)v.Value); break;
+                default: m.SetString(v.Key, (string)v.Value); break;
+            }
+        }
+        return m;
+    }
+
+    /// <summary>
+    /// Reads the rows of a store file without touching it: from a copy (with its write-ahead log) in
+    /// the temporary folder, else straight from the file opened read-only.
+    /// </summary>
+    private static StoreScan ReadCopy(string path)
+    {
+        string? dir = null;
+        try
+        {
+            dir = Path.Combine(Path.GetTempPath(), "skitter-store-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            var copy = Path.Combine(dir, "copy.db");
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            return ScanFile(copy, SqliteOpenMode.ReadWrite);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ScanFile(path, SqliteOpenMode.ReadOnly);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            if (dir != null)
+            {
+                try { Directory.Delete(dir, true); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private static StoreScan ScanFile(string path, SqliteOpenMode mode)
+    {
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString());
+            db.Open();
+            return StoreRows.Scan(db);
+        }
+        catch (SqliteException ex)
+        {
+            return new StoreScan { StoppedBy = ex.Message };
+        }
+    }
+
+    /// <summary>Renames the file and its side files to a name no earlier corrupt store has taken.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (int n = 0; ; n++)
+        {
+            var aside = n == 0 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
+            if (File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm")) continue;
+            try { File.Move(path, aside); }
+            catch (IOException) when (File.Exists(aside) && n < 100) { continue; } // taken in the meantime
+            foreach (var side in new[] { "-wal", "-shm" })
+                if (File.Exists(path + side)) File.Move(path + side, aside + side);
+            return aside;
+        }
+    }
+
+    private void Import(List<StoredValue> values)
+    {
+        if (values.Count == 0) return;
+        using var batch = Batch();
+        foreach (var v in values)
+        {
+            switch (v.Kind)
+            {
+                case KindInt: SetInt(v.Key, (int)v.Value); break;
+                case KindFloat: SetFloat(v.Key, (float)v.Value); break;
+                default: SetString(v.Key, (string)v.Value); break;
+            }
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -190,7 +358,59 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (_gate)
         {
-            if (!_disposed) Try(() => Exec("PRAGMA wal_checkpoint(FULL);"), "flush");
+            // a checkpoint cannot run inside an open batch; the batch's end commits it
+            if (!_disposed && _tx == null) Try(() => Exec("PRAGMA wal_checkpoint(FULL);"), "flush");
+        }
+    }
+
+    public IDisposable Batch()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return NoBatch.Instance;
+            if (_batchDepth++ == 0)
+            {
+                try { SetTransaction(_db.BeginTransaction()); }
+                catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+                {
+                    Log.Error($"Store: starting a batch failed: {ex.Message}; its values are committed one by one");
+                }
+            }
+            return new BatchScope(this);
+        }
+    }
+
+    private void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0 || --_batchDepth > 0 || _tx == null) return;
+            var tx = _tx;
+            SetTransaction(null);
+            try { tx.Commit(); }
+            catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+            {
+                Log.Error($"Store: committing a batch failed: {ex.Message}");
+            }
+            finally { tx.Dispose(); }
+        }
+    }
+
+    private void SetTransaction(SqliteTransaction? tx)
+    {
+        _tx = tx;
+        _upsert.Transaction = tx;
+        _delete.Transaction = tx;
+    }
+
+    private sealed class BatchScope(SqliteKeyValueStore store) : IDisposable
+    {
+        private SqliteKeyValueStore? _store = store;
+
+        public void Dispose()
+        {
+            _store?.EndBatch();
+            _store = null;
         }
     }
 
@@ -214,8 +434,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void Exec(string sql)
     {
         using var c = _db.CreateCommand();
+        c.Transaction = _tx;
         c.CommandText = sql;
         c.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var c = _db.CreateCommand();
+        c.CommandText = sql;
+        return c.ExecuteScalar();
     }
 
     public void Dispose()
@@ -223,6 +451,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             if (_disposed) return;
+            if (_tx != null)
+            {
+                _batchDepth = 1;
+                EndBatch();
+            }
             Flush();
             _disposed = true;
             _upsert.Dispose();
@@ -230,4 +463,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _db.Dispose();
         }
     }
+}
+
+/// <summary>The scope of a store that commits every value on its own.</summary>
+internal sealed class NoBatch : IDisposable
+{
+    public static readonly NoBatch Instance = new();
+    public void Dispose() { }
 }

@@ -11,7 +11,8 @@ namespace Skitter.Game.Economy;
 /// <summary>
 /// The wallet of a level scene: the coin balance, its counter and the level's collected coins.
 /// Lifecycle: created (balance loaded, seeded on first launch) → gains saved at the end of the frame
-/// they happen in → destroyed (balance saved, state event left).
+/// they happen in, and together with the level counter when the level completes → destroyed (balance
+/// saved, state events left).
 /// </summary>
 public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
 {
@@ -82,6 +83,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
             Coins = ParseStartingBalance(coinText?.Text);
             SavedCoins = Coins;
         }
+        GameManagers.onLevelCompleteSave += SaveCoins;
         GameManagers.onLevelComplete += UpdateCollectCoinText;
     }
 
@@ -102,6 +104,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
 
     protected override void Destroyed()
     {
+        GameManagers.onLevelCompleteSave -= SaveCoins;
         GameManagers.onLevelComplete -= UpdateCollectCoinText;
         SaveCoins();
     }

@@ -23,10 +23,10 @@ public sealed class BounceLevelHandler : Component
         currentLevel = (BounceLevelInfo?)r.Current;
         loadlevel = r.Level;
         LoadedPath = r.LoadedPath;
-        GameManagers.onLevelComplete += OnLevelComplete;
+        GameManagers.onLevelCompleteSave += OnLevelComplete;
     }
 
-    protected override void Destroyed() => GameManagers.onLevelComplete -= OnLevelComplete;
+    protected override void Destroyed() => GameManagers.onLevelCompleteSave -= OnLevelComplete;
 
     private void OnLevelComplete() => DataBase.SetLevel(DataBase.GetScene());
 }

@@ -28,6 +28,12 @@ public sealed class GameManagers : Component
 
     public static event Action? onHome;
     public static event Action? onGameplay;
+    /// <summary>
+    /// Raised on <see cref="GameState.Complete"/> before <see cref="onLevelComplete"/>: what a completion
+    /// persists (the level counter, the balance) is written here and committed as one, so a kill at any
+    /// moment keeps all of it or none, and nothing is logged about the completion before it is kept.
+    /// </summary>
+    public static event Action? onLevelCompleteSave;
     public static event Action? onLevelComplete;
     public static event Action? onLevelFail;
     public static event Action? onFreePlay;
@@ -52,10 +58,18 @@ public sealed class GameManagers : Component
         changeGameState = null;
         onHome = null;
         onGameplay = null;
+        onLevelCompleteSave = null;
         onLevelComplete = null;
         onLevelFail = null;
         onFreePlay = null;
         OnRevive = null;
+    }
+
+    private static void SaveCompletion()
+    {
+        if (onLevelCompleteSave == null) return;
+        using var batch = Prefs.Batch();
+        onLevelCompleteSave.Invoke();
     }
 
     private void ChangeGameState(GameState state)
@@ -66,7 +80,10 @@ public sealed class GameManagers : Component
         {
             case GameState.Home: onHome?.Invoke(); break;
             case GameState.Gameplay: onGameplay?.Invoke(); break;
-            case GameState.Complete: onLevelComplete?.Invoke(); break;
+            case GameState.Complete:
+                SaveCompletion();
+                onLevelComplete?.Invoke();
+                break;
             case GameState.Fail: onLevelFail?.Invoke(); break;
             case GameState.FreePlay: onFreePlay?.Invoke(); break;
             case GameState.Revive: OnRevive?.Invoke(); break;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Skitter.Engine;
@@ -25,116 +26,124 @@ public static class LevelData
         return res.LoadText(path) ?? throw new LevelDataException(FileOf(path), "(file)", "the file cannot be read");
     }
 
-    public static LevelTemplateData ParseTemplate(string json, string file)
-    {
-        using var doc = Open(json, file);
-        var root = RootObject(doc, file);
-        var name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : Path.GetFileNameWithoutExtension(file);
-        var width = Number(root, "width", file, "width");
-        if (width <= 0) throw new LevelDataException(file, "width", "must be above 0");
+    public static LevelTemplateData ParseTemplate(string json, string file) => JsonData.Read(json, Source(file), ReadTemplate);
 
-        if (!root.TryGetProperty("points", out var pts)) throw new LevelDataException(file, "points", "is missing");
-        if (pts.ValueKind != JsonValueKind.Array) throw new LevelDataException(file, "points", "must be an array of [x, y, z] points");
-        var points = new Vector3[pts.GetArrayLength()];
-        int i = 0;
-        foreach (var p in pts.EnumerateArray())
+    public static LevelTableData ParseTable(string json, string file) => JsonData.Read(json, Source(file), ReadTable);
+
+    /// <summary>Level files are read strictly: the first bad field stops the read and names itself.</summary>
+    public static DataSource Source(string file) =>
+        new(file, DataMode.Strict, LevelDataException.Label, static (f, field, problem) => new LevelDataException(f, field, problem));
+
+    private static LevelTemplateData ReadTemplate(DataNode root)
+    {
+        root.RequireObject("must be a JSON object");
+        var file = root.Source.File;
+        var name = Path.GetFileNameWithoutExtension(file);
+        if (root.TryGet("name", out var n))
         {
-            points[i] = Vec3(p, file, $"points[{i}]");
-            i++;
+            if (n.IsBrokenText) throw n.Error(DataNames.BrokenText);
+            name = n.AsText() ?? name;
         }
-        if (points.Length < MinimumTablePoints) throw new LevelDataException(file, "points", $"needs at least {MinimumTablePoints} points, has {points.Length}");
+        var width = Number(root, "width");
+        if (width <= 0) throw root.Error("width", "must be above 0");
+        if (width > LevelLimits.MaxWidth) throw root.Error("width", $"must be at most {LevelLimits.MaxWidth}");
+
+        var pts = root.Get("points").RequireArray("must be an array of [x, y, z] points");
+        if (pts.Count > LevelLimits.MaxPoints) throw pts.Error($"must hold at most {LevelLimits.MaxPoints} points, has {pts.Count}");
+        var points = new Vector3[pts.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = Position(pts.Item(i));
+        if (points.Length < MinimumTablePoints) throw pts.Error($"needs at least {MinimumTablePoints} points, has {points.Length}");
+        double length = 0;
+        for (int i = 1; i < points.Length; i++) length += Vector3.Distance(points[i - 1], points[i]);
+        if (length > LevelLimits.MaxTrackLength)
+            throw pts.Error($"make a track {Math.Round(length).ToString(CultureInfo.InvariantCulture)} units long; at most {LevelLimits.MaxTrackLength} units");
 
         Vector3? endPos = null;
         var endRot = Vector3.Zero;
-        if (root.TryGetProperty("endPoint", out var end))
+        if (root.TryGet("endPoint", out var end))
         {
-            if (end.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, "endPoint", "must be an object with a position");
-            if (!end.TryGetProperty("position", out var ep)) throw new LevelDataException(file, "endPoint.position", "is missing");
-            endPos = Vec3(ep, file, "endPoint.position");
-            if (end.TryGetProperty("rotation", out var er)) endRot = Vec3(er, file, "endPoint.rotation");
+            end.RequireObject("must be an object with a position");
+            endPos = Position(end.Get("position"));
+            if (end.TryGet("rotation", out var er)) endRot = Vec3(er, LevelLimits.MaxRotation);
         }
 
         Vector3? link = null;
-        if (root.TryGetProperty("freePlayLink", out var fl)) link = Vec3(fl, file, "freePlayLink");
-        EndAreaData? endArea = root.TryGetProperty("endArea", out var ea) ? EndAreaData.Parse(ea, file) : null;
-        var objects = root.TryGetProperty("objects", out var objs) ? TrackObjectData.ParseList(objs, file) : Array.Empty<TrackObjectData>();
+        if (root.TryGet("freePlayLink", out var fl)) link = Position(fl);
+        EndAreaData? endArea = root.TryGet("endArea", out var ea) ? EndAreaData.Parse(ea) : null;
+        var objects = root.TryGet("objects", out var objs) ? TrackObjectData.ParseList(objs) : Array.Empty<TrackObjectData>();
         return new LevelTemplateData(name, width, points, endPos, endRot, link, endArea) { Objects = objects };
     }
 
-    public static LevelTableData ParseTable(string json, string file)
+    private static LevelTableData ReadTable(DataNode root)
     {
-        using var doc = Open(json, file);
-        var root = RootObject(doc, file);
-        if (!root.TryGetProperty("levels", out var levels)) throw new LevelDataException(file, "levels", "is missing");
-        if (levels.ValueKind != JsonValueKind.Array) throw new LevelDataException(file, "levels", "must be an array of entries");
+        root.RequireObject("must be a JSON object");
+        var levels = root.Get("levels").RequireArray("must be an array of entries");
+        if (levels.Count > LevelLimits.MaxTableEntries) throw levels.Error($"must hold at most {LevelLimits.MaxTableEntries} entries");
         var list = new List<LevelTableEntryData>();
-        int i = 0;
-        foreach (var e in levels.EnumerateArray())
+        for (int i = 0; i < levels.Count; i++)
         {
-            var at = $"levels[{i}]";
-            if (e.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, at, "must be an object");
-            var color = Color4(e, file, at + ".fogColor");
-            if (!e.TryGetProperty("skybox", out var sky) || sky.ValueKind != JsonValueKind.String)
-                throw new LevelDataException(file, at + ".skybox", "must be the name of a sky");
-            var start = Number(e, "fogStart", file, at + ".fogStart");
-            var endv = Number(e, "fogEnd", file, at + ".fogEnd");
-            if (endv < start) throw new LevelDataException(file, at + ".fogEnd", "must not be below fogStart");
-            list.Add(new LevelTableEntryData(color, sky.GetString()!, start, endv));
-            i++;
+            var e = levels.Item(i).RequireObject();
+            var color = Color4(e, "fogColor");
+            if (!e.TryGet("skybox", out var skyNode) || skyNode.AsText() is not { } sky)
+                throw e.Error("skybox", skyNode.IsBrokenText ? DataNames.BrokenText : "must be the name of a sky");
+            var start = Distance(e, "fogStart");
+            var endv = Distance(e, "fogEnd");
+            if (endv < start) throw e.Error("fogEnd", "must not be below fogStart");
+            list.Add(new LevelTableEntryData(color, sky, start, endv));
         }
-        if (list.Count == 0) throw new LevelDataException(file, "levels", "holds no entries");
+        if (list.Count == 0) throw levels.Error("holds no entries");
         var location = DefaultResourceLocation;
-        if (root.TryGetProperty("resourceLocation", out var rl))
+        if (root.TryGet("resourceLocation", out var rl))
         {
-            if (rl.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(rl.GetString()))
-                throw new LevelDataException(file, "resourceLocation", "must be a resource path prefix");
-            location = rl.GetString()!;
+            if (rl.AsText() is not { } prefix || string.IsNullOrWhiteSpace(prefix))
+                throw rl.Error("must be a resource path prefix");
+            location = prefix;
         }
         return new LevelTableData(location, list.ToArray());
     }
 
-    private static JsonDocument Open(string json, string file)
-    {
-        try { return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException ex) { throw new LevelDataException(file, "(document)", $"is not valid JSON (line {ex.LineNumber + 1})"); }
-    }
+    private static float Number(DataNode obj, string name) => Finite(obj.Get(name));
 
-    private static JsonElement RootObject(JsonDocument doc, string file) =>
-        doc.RootElement.ValueKind == JsonValueKind.Object
-            ? doc.RootElement
-            : throw new LevelDataException(file, "(document)", "must be a JSON object");
-
-    private static float Number(JsonElement obj, string name, string file, string field)
+    private static float Finite(DataNode v)
     {
-        if (!obj.TryGetProperty(name, out var v)) throw new LevelDataException(file, field, "is missing");
-        return Finite(v, file, field);
-    }
-
-    private static float Finite(JsonElement v, string file, string field)
-    {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !float.IsFinite(f))
-            throw new LevelDataException(file, field, "must be a number");
+        if (v.Kind != JsonValueKind.Number || !v.Element.TryGetSingle(out var f) || !float.IsFinite(f))
+            throw v.Error("must be a number");
         return f;
     }
 
-    private static Vector3 Vec3(JsonElement v, string file, string field)
+    private static float Distance(DataNode obj, string name)
     {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
-            throw new LevelDataException(file, field, "must be an array of 3 numbers [x, y, z]");
-        return new Vector3(Finite(v[0], file, field + "[0]"), Finite(v[1], file, field + "[1]"), Finite(v[2], file, field + "[2]"));
+        var v = obj.Get(name);
+        var x = Finite(v);
+        if (x < 0 || x > LevelLimits.MaxDistance) throw v.Error($"must lie from 0 to {LevelLimits.MaxDistance}");
+        return x;
     }
 
-    private static Color Color4(JsonElement obj, string file, string field)
+    private static Vector3 Position(DataNode v) => Vec3(v, LevelLimits.MaxCoordinate);
+
+    private static Vector3 Vec3(DataNode v, float limit)
     {
-        var name = field[(field.LastIndexOf('.') + 1)..];
-        if (!obj.TryGetProperty(name, out var v)) throw new LevelDataException(file, field, "is missing");
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 4)
-            throw new LevelDataException(file, field, "must be an array of 4 numbers [r, g, b, a] from 0 to 1");
+        if (!v.IsArray || v.Count != 3) throw v.Error("must be an array of 3 numbers [x, y, z]");
+        return new Vector3(Bounded(v.Item(0), limit), Bounded(v.Item(1), limit), Bounded(v.Item(2), limit));
+    }
+
+    private static float Bounded(DataNode v, float limit)
+    {
+        var x = Finite(v);
+        if (x < -limit || x > limit) throw v.Error(string.Create(CultureInfo.InvariantCulture, $"must lie from {-limit} to {limit}"));
+        return x;
+    }
+
+    private static Color Color4(DataNode obj, string name)
+    {
+        var v = obj.Get(name);
+        if (!v.IsArray || v.Count != 4) throw v.Error("must be an array of 4 numbers [r, g, b, a] from 0 to 1");
         var c = new float[4];
         for (int i = 0; i < 4; i++)
         {
-            c[i] = Finite(v[i], file, $"{field}[{i}]");
-            if (c[i] < 0 || c[i] > 1) throw new LevelDataException(file, $"{field}[{i}]", "must lie from 0 to 1");
+            var item = v.Item(i);
+            c[i] = Finite(item);
+            if (c[i] < 0 || c[i] > 1) throw item.Error("must lie from 0 to 1");
         }
         return new Color(c[0], c[1], c[2], c[3]);
     }

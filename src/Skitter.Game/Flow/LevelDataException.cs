@@ -1,15 +1,14 @@
+using Skitter.Engine;
+
 namespace Skitter.Game.Flow;
 
 /// <summary>A level data file that is missing or malformed; names the file and the field at fault.</summary>
-public sealed class LevelDataException : Exception
+public sealed class LevelDataException : DataException
 {
-    public LevelDataException(string file, string field, string problem)
-        : base($"Level data '{file}': field '{field}': {problem}")
-    {
-        File = file;
-        Field = field;
-    }
+    public const string Label = "Level data";
 
-    public string File { get; }
-    public string Field { get; }
+    public LevelDataException(string file, string field, string problem)
+        : base(Label, file, field, problem)
+    {
+    }
 }

@@ -26,10 +26,10 @@ public sealed class LevelHandler : Component
     protected override void Created()
     {
         ActiveLevel();
-        GameManagers.onLevelComplete += OnLevelComplete;
+        GameManagers.onLevelCompleteSave += OnLevelComplete;
     }
 
-    protected override void Destroyed() => GameManagers.onLevelComplete -= OnLevelComplete;
+    protected override void Destroyed() => GameManagers.onLevelCompleteSave -= OnLevelComplete;
 
     private void ActiveLevel()
     {

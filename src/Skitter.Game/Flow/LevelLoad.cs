@@ -13,6 +13,7 @@ internal static class LevelLoad
     public const string FallbackMessage = "Level load: falling back to template 0";
     public const string NegativeCounterMessage = "Level load: a negative level counter reads as 0";
     public const string SmallTableMessage = "Level load: the level table is too small for the wrap; drawing from the whole table";
+    public const string BuiltInMessage = "Level load: template 0 does not load either; playing the built-in level";
     public const string EmptyTableMessage = "Level load: the level table is empty; no level loaded";
 
     internal readonly record struct Result(int LevelNo, LevelInfo? Current, SceneObject? Level, string? LoadedPath);
@@ -53,9 +54,10 @@ internal static class LevelLoad
         }
         if (template == null)
         {
-            // without a track the level still gets its sky and fog
-            ApplyEnvironment(entry);
-            return new Result(levelNo, current, null, null);
+            // template 0 is the fallback of every level; when it is broken too, the level held in code keeps the game playable
+            Log.Error(BuiltInMessage);
+            path = LevelTemplates.BuiltInPath;
+            template = LevelTemplates.BuiltIn();
         }
 
         var level = SceneObject.Instantiate(template);

@@ -16,7 +16,39 @@ public static class LevelTemplates
     public const string EndPointMarkerName = "EndPointMarker";
     public const string FreePlayLinkName = "FreePlayLink";
 
+    /// <summary>The path the built-in level reports as its source.</summary>
+    public const string BuiltInPath = "(built-in level)";
+
     private static readonly ConditionalWeakTable<World, Dictionary<string, SceneObject>> Cache = new();
+
+    /// <summary>
+    /// A short straight level held in code, for when no template file reads (not even template
+    /// 0): one gate row, a few creatures and food, a row of opponents at the end.
+    /// </summary>
+    public static LevelTemplateData BuiltInData { get; } = new(
+        "BuiltIn", 5f,
+        new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 60), new Vector3(0, 0, 120) },
+        new Vector3(0, 0, 120), Vector3.Zero, new Vector3(0, 0, 130),
+        new EndAreaData { Kind = EndAreaKind.Row, Percent = 0.7, Opponents = new[] { 2, 3, 4 }, Tiles = new[] { 2, 3, 4 } })
+    {
+        Objects = new[]
+        {
+            new TrackObjectData { Kind = TrackObjectKind.GateRow, Percent = 0.15, Gates = new[] { new TrackGateData(GateTypes.Addtion, 2, null), new TrackGateData(GateTypes.Addtion, 1, null) } },
+            new TrackObjectData { Kind = TrackObjectKind.Creature, Percent = 0.3, Level = 1 },
+            new TrackObjectData { Kind = TrackObjectKind.Food, Percent = 0.4 },
+            new TrackObjectData { Kind = TrackObjectKind.Creature, Percent = 0.5, Offset = 1.6f, Level = 2 },
+        },
+    };
+
+    /// <summary>The built-in level's template, built once per world.</summary>
+    public static SceneObject BuiltIn()
+    {
+        var cache = Cache.GetOrCreateValue(World.Current);
+        if (cache.TryGetValue(BuiltInPath, out var t)) return t;
+        t = Build(BuiltInData);
+        cache[BuiltInPath] = t;
+        return t;
+    }
 
     /// <summary>The template at <paramref name="path"/>; throws <see cref="LevelDataException"/> when its file is missing or malformed.</summary>
     public static SceneObject Load(string path)

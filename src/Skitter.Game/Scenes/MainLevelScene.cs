@@ -22,7 +22,6 @@ public static class MainLevelScene
     public const string TouchAreaName = "TouchArea";
     public const float RunSpeed = 12f;
     public const float FailPanelDelay = 0.5f;
-    public const string PrivacyPolicyUrl = "https://skitter.example/privacy";
 
     public static void Build()
     {
@@ -69,7 +68,7 @@ public static class MainLevelScene
         runner.follower = follower;
 
         var sceneHandler = new SceneObject("SceneHandler").AddComponent<SceneHandler>();
-        sceneHandler.privacyPolicyUrl = PrivacyPolicyUrl;
+        sceneHandler.privacyPolicyUrl = GameSettings.For(World.Current).PrivacyPolicyUrl;
         refs.sceneHandler = sceneHandler;
 
         var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;

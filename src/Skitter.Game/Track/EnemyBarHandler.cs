@@ -21,7 +21,8 @@ public class EnemyBarHandler : Singleton<EnemyBarHandler>
         {
             var end = TotoalEnemy != 0 ? Math.Clamp(currentEnemy / (float)TotoalEnemy, 0f, 1f) : 0f;
             _fill.Kill();
-            _fill = filler!.TweenFill(end, FillSeconds).SetTarget(this);
+            // the image is the tween's target: its fill accessors read and write that image
+            _fill = filler!.TweenFill(end, FillSeconds);
         }
         if (textCount.Alive())
         {

@@ -17,6 +17,8 @@ public abstract class TimedBooster : Component
     public float boosterTime;
     public float currentSpeed;
     public float currentAnimatorSpeed;
+    /// <summary>The screen button of this booster, hidden while it runs (never another booster's).</summary>
+    public BombUIControll? bombButton;
 
     private Routine? _boost;
 
@@ -40,7 +42,7 @@ public abstract class TimedBooster : Component
         TrackFeedback.Sound(static s => s.Booster);
         TrackFeedback.HardVibrate();
         _boost = StartRoutine(Boost(follower));
-        if (BombUIControll.Instance.Alive()) BombUIControll.Instance!.Disable();
+        if (bombButton.Alive()) bombButton!.Disable();
     }
 
     public void KillAllAnimation()

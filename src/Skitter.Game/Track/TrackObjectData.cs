@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text.Json;
+using Skitter.Engine;
 using Skitter.Game.Flow;
 
 namespace Skitter.Game.Track;
@@ -69,154 +68,104 @@ public sealed record TrackObjectData
     }
 
     /// <summary>Reads the "objects" array of a template file; every problem names the file and the field.</summary>
-    public static TrackObjectData[] ParseList(JsonElement array, string file)
+    public static TrackObjectData[] ParseList(DataNode array)
     {
-        if (array.ValueKind != JsonValueKind.Array) throw new LevelDataException(file, "objects", "must be an array of placed objects");
-        var list = new TrackObjectData[array.GetArrayLength()];
-        int i = 0;
-        foreach (var e in array.EnumerateArray())
-        {
-            list[i] = Parse(e, file, $"objects[{i.ToString(CultureInfo.InvariantCulture)}]");
-            i++;
-        }
+        array.RequireArray("must be an array of placed objects");
+        if (array.Count > LevelLimits.MaxObjects) throw array.Error($"must hold at most {LevelLimits.MaxObjects} objects, has {array.Count}");
+        var list = new TrackObjectData[array.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = Parse(array.Item(i));
         return list;
     }
 
-    public static TrackObjectData Parse(JsonElement e, string file, string at)
+    public static TrackObjectData Parse(DataNode e)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, at, "must be an object");
-        if (!e.TryGetProperty("kind", out var k) || k.ValueKind != JsonValueKind.String || !Kinds.TryGetValue(k.GetString()!, out var kind))
-            throw new LevelDataException(file, at + ".kind", "must be one of " + string.Join(", ", Kinds.Keys));
-        var percent = Num(e, "percent", file, at, null);
-        if (percent is not (>= 0 and <= 1)) throw new LevelDataException(file, at + ".percent", "must lie from 0 to 1");
+        e.RequireObject();
+        if (!e.TryGet("kind", out var k) || k.AsText() is not { } kindName || !Kinds.TryGetValue(kindName, out var kind))
+            throw e.Error("kind", "must be one of " + string.Join(", ", Kinds.Keys));
+        var percent = e.Number("percent", null);
+        if (percent is not (>= 0 and <= 1)) throw e.Error("percent", "must lie from 0 to 1");
         var d = new TrackObjectData
         {
             Kind = kind,
-            Percent = percent!.Value,
-            Offset = (float)(Num(e, "offset", file, at, 0) ?? 0),
+            Percent = percent,
+            Offset = Lateral(e, "offset", 0),
         };
         switch (kind)
         {
             case TrackObjectKind.GateRow:
             case TrackObjectKind.SwordGateRow:
-                return d with { Gates = ParseGates(e, file, at) };
+                return d with { Gates = ParseGates(e) };
             case TrackObjectKind.SwordGate:
-                return d with { Count = Int(e, "count", file, at, 1, 1, 100) };
+                return d with { Count = e.Int("count", 1, 1, 100) };
             case TrackObjectKind.FireRateGate:
-                return d with { Amount = (float)Num(e, "value", file, at, 0.1)!.Value };
+                return d with { Amount = (float)e.Number("value", 0.1, 0, 100) };
             case TrackObjectKind.Creature:
-                return d with { Level = Int(e, "level", file, at, null, 1, MaxLevel) };
+                return d with { Level = e.Int("level", null, 1, MaxLevel) };
             case TrackObjectKind.Food:
-                return d with { FoodType = Enum<CollectableType>(e, "type", file, at, CollectableType.Grapes), Coins = Int(e, "coins", file, at, 5, 0, 100000) };
+                return d with { FoodType = e.Enum("type", (CollectableType?)CollectableType.Grapes), Coins = e.Int("coins", 5, 0, 100000) };
             case TrackObjectKind.SpeedPad:
-                return d with { Speed = Positive(e, "speed", file, at, 6), Time = Positive(e, "time", file, at, 2) };
+                return d with { Speed = Positive(e, "speed", 6, LevelLimits.MaxSpeed), Time = Positive(e, "time", 2, LevelLimits.MaxSeconds) };
             case TrackObjectKind.Magnet:
-                return d with { Time = Positive(e, "time", file, at, 3) };
+                return d with { Time = Positive(e, "time", 3, LevelLimits.MaxSeconds) };
             case TrackObjectKind.JumpPad:
                 {
-                    var target = Num(e, "targetPercent", file, at, null)!.Value;
+                    var target = e.Number("targetPercent", null);
                     if (target is not (>= 0 and <= 1) || target <= d.Percent)
-                        throw new LevelDataException(file, at + ".targetPercent", "must lie after the pad, at most 1");
+                        throw e.Error("targetPercent", "must lie after the pad, at most 1");
                     return d with
                     {
                         TargetPercent = target,
-                        TargetOffset = (float)(Num(e, "targetOffset", file, at, d.Offset) ?? d.Offset),
-                        Height = Positive(e, "height", file, at, 3),
-                        Time = Positive(e, "time", file, at, 1),
+                        TargetOffset = Lateral(e, "targetOffset", d.Offset),
+                        Height = Positive(e, "height", 3, LevelLimits.MaxHeight),
+                        Time = Positive(e, "time", 1, LevelLimits.MaxSeconds),
                     };
                 }
             case TrackObjectKind.Hurdle:
-                return d with { Width = NonNegative(e, "width", file, at), JumpHurdle = Bool(e, "jumpHurdle", file, at) };
+                return d with { Width = NonNegative(e, "width"), JumpHurdle = e.Bool("jumpHurdle", false) };
             case TrackObjectKind.Cutter:
-                return d with { Width = NonNegative(e, "width", file, at), Amount = (float)(Num(e, "delay", file, at, 1) ?? 1) };
+                return d with { Width = NonNegative(e, "width"), Amount = (float)e.Number("delay", 1, 0, LevelLimits.MaxSeconds) };
             case TrackObjectKind.Fence:
             case TrackObjectKind.FailLine:
-                return d with { Width = NonNegative(e, "width", file, at) };
+                return d with { Width = NonNegative(e, "width") };
             default:
                 return d;
         }
     }
 
-    private static TrackGateData[] ParseGates(JsonElement e, string file, string at)
+    private static TrackGateData[] ParseGates(DataNode e)
     {
-        if (!e.TryGetProperty("gates", out var gates) || gates.ValueKind != JsonValueKind.Array)
-            throw new LevelDataException(file, at + ".gates", "must be an array of gates {type, value}");
-        var n = gates.GetArrayLength();
-        if (n < 1 || n > MaxGatesInRow) throw new LevelDataException(file, at + ".gates", $"must hold 1 to {MaxGatesInRow} gates");
+        if (!e.TryGet("gates", out var gates) || !gates.IsArray)
+            throw e.Error("gates", "must be an array of gates {type, value}");
+        var n = gates.Count;
+        if (n < 1 || n > MaxGatesInRow) throw gates.Error($"must hold 1 to {MaxGatesInRow} gates");
         var list = new TrackGateData[n];
-        int i = 0;
-        foreach (var g in gates.EnumerateArray())
+        for (int i = 0; i < n; i++)
         {
-            var gat = $"{at}.gates[{i.ToString(CultureInfo.InvariantCulture)}]";
-            if (g.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, gat, "must be an object");
-            var type = Enum<GateTypes>(g, "type", file, gat, null);
-            var value = Int(g, "value", file, gat, null, 0, 1000);
-            var offset = g.TryGetProperty("offset", out _) ? Num(g, "offset", file, gat, null) : null;
-            list[i++] = new TrackGateData(type, value, offset is { } o ? (float)o : null);
+            var g = gates.Item(i).RequireObject();
+            var type = g.Enum<GateTypes>("type", null);
+            var value = g.Int("value", null, 0, 1000);
+            float? offset = g.Has("offset") ? Lateral(g, "offset", null) : null;
+            list[i] = new TrackGateData(type, value, offset);
         }
         return list;
     }
 
-    private static double? Num(JsonElement e, string name, string file, string at, double? fallback)
+    private static float Positive(DataNode e, string name, double fallback, float max)
     {
-        if (!e.TryGetProperty(name, out var v))
-        {
-            if (fallback == null) throw new LevelDataException(file, at + "." + name, "is missing");
-            return fallback;
-        }
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var x) || !double.IsFinite(x))
-            throw new LevelDataException(file, at + "." + name, "must be a number");
-        return x;
-    }
-
-    private static float Positive(JsonElement e, string name, string file, string at, double fallback)
-    {
-        var v = Num(e, name, file, at, fallback)!.Value;
-        if (v <= 0) throw new LevelDataException(file, at + "." + name, "must be above 0");
+        var v = e.Number(name, fallback);
+        if (v <= 0) throw e.Error(name, "must be above 0");
+        if (v > max) throw e.Error(name, $"must be at most {max}");
         return (float)v;
     }
 
-    private static float NonNegative(JsonElement e, string name, string file, string at)
+    private static float NonNegative(DataNode e, string name)
     {
-        var v = Num(e, name, file, at, 0)!.Value;
-        if (v < 0) throw new LevelDataException(file, at + "." + name, "must not be below 0");
+        var v = e.Number(name, 0);
+        if (v < 0) throw e.Error(name, "must not be below 0");
+        if (v > LevelLimits.MaxWidth) throw e.Error(name, $"must be at most {LevelLimits.MaxWidth}");
         return (float)v;
     }
 
-    private static int Int(JsonElement e, string name, string file, string at, int? fallback, int min, int max)
-    {
-        if (!e.TryGetProperty(name, out var v))
-        {
-            if (fallback == null) throw new LevelDataException(file, at + "." + name, "is missing");
-            return fallback.Value;
-        }
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var x))
-            throw new LevelDataException(file, at + "." + name, "must be a whole number");
-        if (x < min || x > max) throw new LevelDataException(file, at + "." + name, $"must lie from {min} to {max}");
-        return x;
-    }
-
-    private static bool Bool(JsonElement e, string name, string file, string at)
-    {
-        if (!e.TryGetProperty(name, out var v)) return false;
-        return v.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new LevelDataException(file, at + "." + name, "must be true or false"),
-        };
-    }
-
-    private static T Enum<T>(JsonElement e, string name, string file, string at, T? fallback) where T : struct, System.Enum
-    {
-        if (!e.TryGetProperty(name, out var v))
-        {
-            if (fallback == null) throw new LevelDataException(file, at + "." + name, "is missing");
-            return fallback.Value;
-        }
-        if (v.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(v.GetString(), ignoreCase: false, out var x) && System.Enum.IsDefined(x)
-            && !int.TryParse(v.GetString(), out _))
-            return x;
-        throw new LevelDataException(file, at + "." + name, "must be one of " + string.Join(", ", System.Enum.GetNames<T>()));
-    }
+    private static float Lateral(DataNode e, string name, double? fallback) =>
+        (float)e.Number(name, fallback, -LevelLimits.MaxWidth, LevelLimits.MaxWidth);
 }

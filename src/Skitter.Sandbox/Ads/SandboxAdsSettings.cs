@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Skitter.Engine;
 
 namespace Skitter.Sandbox.Ads;
@@ -77,86 +75,69 @@ public sealed class SandboxAdsSettings
     public SandboxNetworkSettings Max { get; set; } = new() { NetworkName = "SandboxExchange" };
 
     /// <summary>Reads the "ads" section; absent members keep their defaults, unreadable ones are logged and skipped.</summary>
-    public static SandboxAdsSettings FromJson(JsonElement ads)
+    public static SandboxAdsSettings FromJson(DataNode ads)
     {
         var s = new SandboxAdsSettings();
-        if (ads.ValueKind != JsonValueKind.Object) return s;
-        s.Seed = (int)Num(ads, "seed", s.Seed);
-        s.CloseButtonDelaySeconds = Math.Max(0, Num(ads, "closeButtonDelaySeconds", s.CloseButtonDelaySeconds));
-        s.RewardedSeconds = Math.Max(0, Num(ads, "rewardedSeconds", s.RewardedSeconds));
-        s.AutoCloseSeconds = Math.Max(0, Num(ads, "autoCloseSeconds", s.AutoCloseSeconds));
-        s.ClickAwaySeconds = Math.Max(0, Num(ads, "clickAwaySeconds", s.ClickAwaySeconds));
-        s.ScreenWidth = Math.Max(50, (int)Num(ads, "screenWidth", s.ScreenWidth));
-        if (ads.TryGetProperty("admob", out var a)) ReadNetwork(a, s.Admob, "admob");
-        if (ads.TryGetProperty("max", out var m)) ReadNetwork(m, s.Max, "max");
+        if (!ads.IsObject) return s;
+        s.Seed = (int)ads.Number("seed", s.Seed, int.MinValue, int.MaxValue);
+        s.CloseButtonDelaySeconds = Math.Max(0, ads.Number("closeButtonDelaySeconds", s.CloseButtonDelaySeconds));
+        s.RewardedSeconds = Math.Max(0, ads.Number("rewardedSeconds", s.RewardedSeconds));
+        s.AutoCloseSeconds = Math.Max(0, ads.Number("autoCloseSeconds", s.AutoCloseSeconds));
+        s.ClickAwaySeconds = Math.Max(0, ads.Number("clickAwaySeconds", s.ClickAwaySeconds));
+        s.ScreenWidth = (int)Math.Clamp(ads.Number("screenWidth", s.ScreenWidth), 50, 100000);
+        if (ads.TryGet("admob", out var a)) ReadNetwork(a, s.Admob);
+        if (ads.TryGet("max", out var m)) ReadNetwork(m, s.Max);
         return s;
     }
 
-    /// <summary>Parses a JSON text holding the "ads" section's object.</summary>
+    /// <summary>Parses a JSON text holding the "ads" section's object; a text that does not read gives the defaults, logged.</summary>
     public static SandboxAdsSettings FromJson(string json)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return FromJson(doc.RootElement);
+        var source = new DataSource("ads", DataMode.Lenient, SandboxSettings.Label);
+        if (JsonData.TryRead(json, source, FromJson, out var s, out var error)) return s!;
+        Log.Warning(error + "; using the defaults");
+        return new SandboxAdsSettings();
     }
 
-    private static void ReadNetwork(JsonElement e, SandboxNetworkSettings n, string where)
+    private static void ReadNetwork(DataNode e, SandboxNetworkSettings n)
     {
-        if (e.ValueKind != JsonValueKind.Object) return;
-        n.Reachable = Bool(e, "reachable", n.Reachable);
-        n.InitLatencySeconds = Math.Max(0, Num(e, "initLatencySeconds", n.InitLatencySeconds));
-        if (e.TryGetProperty("networkName", out var nn) && nn.ValueKind == JsonValueKind.String) n.NetworkName = nn.GetString()!;
-        if (e.TryGetProperty("callbacks", out var cb) && cb.ValueKind == JsonValueKind.String)
+        if (!e.IsObject) return;
+        n.Reachable = e.Bool("reachable", n.Reachable);
+        n.InitLatencySeconds = Math.Max(0, e.Number("initLatencySeconds", n.InitLatencySeconds));
+        n.NetworkName = e.Text("networkName", n.NetworkName);
+        if (e.TryGet("callbacks", out var cb))
         {
-            var v = cb.GetString();
+            var v = cb.AsText();
             if (string.Equals(v, "worker", StringComparison.OrdinalIgnoreCase)) n.Callbacks = SandboxCallbackThread.Worker;
             else if (string.Equals(v, "main", StringComparison.OrdinalIgnoreCase)) n.Callbacks = SandboxCallbackThread.Main;
-            else Log.Warning($"Sandbox config: {where}.callbacks '{v}' is neither 'main' nor 'worker'; keeping '{n.Callbacks}'");
+            else cb.Warn("must be 'main' or 'worker'", $"keeping '{n.Callbacks}'");
         }
-        if (!e.TryGetProperty("formats", out var formats) || formats.ValueKind != JsonValueKind.Object) return;
-        foreach (var p in formats.EnumerateObject())
+        if (!e.TryGet("formats", out var formats) || !formats.IsObject) return;
+        foreach (var p in formats.Members())
         {
-            if (Array.IndexOf(FormatKeysOf(), p.Name) < 0)
+            if (Array.IndexOf(SandboxNetworkSettings.FormatKeys, p.Key) < 0)
             {
-                Log.Warning($"Sandbox config: {where}.formats.{p.Name} is not an ad format; ignored");
+                p.Value.Warn("is not an ad format", "ignored");
                 continue;
             }
-            ReadFormat(p.Value, n.Format(p.Name), $"{where}.formats.{p.Name}");
+            ReadFormat(p.Value, n.Format(p.Key));
         }
     }
 
-    private static string[] FormatKeysOf() => SandboxNetworkSettings.FormatKeys;
-
-    private static void ReadFormat(JsonElement e, SandboxAdFormatSettings f, string where)
+    private static void ReadFormat(DataNode e, SandboxAdFormatSettings f)
     {
-        if (e.ValueKind != JsonValueKind.Object) return;
-        f.FillRate = Math.Clamp(Num(e, "fillRate", f.FillRate), 0, 1);
-        f.LoadLatencySeconds = Math.Max(0, Num(e, "loadLatencySeconds", f.LoadLatencySeconds));
-        f.TimeoutSeconds = Math.Max(0, Num(e, "timeoutSeconds", f.TimeoutSeconds));
-        f.RevenuePerImpression = Math.Max(0, Num(e, "revenuePerImpression", f.RevenuePerImpression));
-        if (e.TryGetProperty("currency", out var c) && c.ValueKind == JsonValueKind.String && c.GetString()!.Length > 0) f.Currency = c.GetString()!;
-        if (e.TryGetProperty("failure", out var fm) && fm.ValueKind == JsonValueKind.String)
+        if (!e.IsObject) return;
+        f.FillRate = Math.Clamp(e.Number("fillRate", f.FillRate), 0, 1);
+        f.LoadLatencySeconds = Math.Max(0, e.Number("loadLatencySeconds", f.LoadLatencySeconds));
+        f.TimeoutSeconds = Math.Max(0, e.Number("timeoutSeconds", f.TimeoutSeconds));
+        f.RevenuePerImpression = Math.Max(0, e.Number("revenuePerImpression", f.RevenuePerImpression));
+        var currency = e.Text("currency", f.Currency);
+        if (currency.Length > 0) f.Currency = currency;
+        if (e.TryGet("failure", out var fm))
         {
-            var v = fm.GetString() ?? "";
-            if (Enum.TryParse<SandboxAdFailure>(v, ignoreCase: true, out var mode)) f.Failure = mode;
-            else Log.Warning($"Sandbox config: {where}.failure '{v}' is not one of none, noFill, timeout, displayFailure; keeping '{f.Failure}'");
+            var v = fm.AsText() ?? "";
+            if (Enum.TryParse<SandboxAdFailure>(v, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(v, out _)) f.Failure = mode;
+            else fm.Warn("must be one of none, noFill, timeout, displayFailure", $"keeping '{f.Failure}'");
         }
-    }
-
-    private static double Num(JsonElement e, string name, double fallback)
-    {
-        if (!e.TryGetProperty(name, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)) return d;
-        if (v.ValueKind == JsonValueKind.String && double.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out d) && double.IsFinite(d)) return d;
-        Log.Warning($"Sandbox config: '{name}' is not a number; keeping {fallback.ToString(CultureInfo.InvariantCulture)}");
-        return fallback;
-    }
-
-    private static bool Bool(JsonElement e, string name, bool fallback)
-    {
-        if (!e.TryGetProperty(name, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.True) return true;
-        if (v.ValueKind == JsonValueKind.False) return false;
-        Log.Warning($"Sandbox config: '{name}' is not true or false; keeping {fallback}");
-        return fallback;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Skitter.Ads.Bindings;
+using Skitter.Engine;
 using Skitter.Sandbox.Ads;
 
 namespace Skitter.Sandbox;
@@ -38,7 +39,7 @@ public sealed class SandboxRemoteConfig : IRemoteConfig
     internal SandboxRemoteConfig(SandboxServiceRuntime rt, string? dataFolder)
     {
         _rt = rt;
-        _cacheFile = dataFolder == null ? null : Path.Combine(dataFolder, "sandbox-remote-config.json");
+        _cacheFile = dataFolder == null ? null : Path.Combine(dataFolder, CacheFileName);
         LoadCache();
     }
 
@@ -127,19 +128,40 @@ public sealed class SandboxRemoteConfig : IRemoteConfig
         return new ConfigValue("");
     }
 
+    public const string CacheFileName = "sandbox-remote-config.json";
+
     private sealed record CacheFile(DateTime FetchedUtc, Dictionary<string, string> Values);
+
+    /// <summary>Reads the text of a cache file: the time of the last fetch and its values; null (with the reason) when it does not read.</summary>
+    public static (DateTime FetchedUtc, Dictionary<string, string> Values)? ReadCache(string text, out string? error)
+    {
+        var source = new DataSource(CacheFileName, DataMode.Strict, "Sandbox Remote Config cache");
+        if (!JsonData.TryRead(text, source, static n => n.RequireObject("must be a JSON object").Bind<CacheFile>(), out var c, out error)) return null;
+        if (c?.Values == null)
+        {
+            error = source.Describe("Values", "is missing");
+            return null;
+        }
+        return (c.FetchedUtc, new Dictionary<string, string>(c.Values, StringComparer.Ordinal));
+    }
 
     private void LoadCache()
     {
         if (_cacheFile == null || !File.Exists(_cacheFile)) return;
-        try
+        string text;
+        try { text = File.ReadAllText(_cacheFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var c = JsonSerializer.Deserialize<CacheFile>(File.ReadAllText(_cacheFile));
-            if (c == null) return;
-            LastFetchUtc = c.FetchedUtc;
-            _fetchedFromCache = new Dictionary<string, string>(c.Values, StringComparer.Ordinal);
+            Skitter.Engine.Log.Warning("Sandbox Remote Config: cache not read: " + e.Message);
+            return;
         }
-        catch (Exception e) { Skitter.Engine.Log.Warning("Sandbox Remote Config: cache not read: " + e.Message); }
+        if (ReadCache(text, out var error) is not { } c)
+        {
+            Skitter.Engine.Log.Warning(error + "; the next fetch asks the server");
+            return;
+        }
+        LastFetchUtc = c.FetchedUtc;
+        _fetchedFromCache = c.Values;
     }
 
     private void SaveCache()

@@ -108,17 +108,8 @@ public sealed class SandboxSettings
     public SandboxTrackingSettings Tracking { get; set; } = new();
     public SandboxAdsSettings Ads { get; set; } = new();
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
-
-    public static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>The start of every line the sandbox configuration's reader logs.</summary>
+    public const string Label = "Sandbox config";
 
     public NetworkReachability Reachability => Network.Trim().ToLowerInvariant() switch
     {
@@ -127,47 +118,56 @@ public sealed class SandboxSettings
         _ => NetworkReachability.ReachableViaLocalArea,
     };
 
-    /// <summary>Reads a configuration text; an unreadable text gives the defaults, with a warning.</summary>
-    public static SandboxSettings FromJson(string? json)
+    /// <summary>Reads a configuration text; an unreadable text gives the defaults, with a warning naming the reason.</summary>
+    public static SandboxSettings FromJson(string? json, string file = "sandbox.json")
+    {
+        if (string.IsNullOrWhiteSpace(json)) return new SandboxSettings();
+        var source = new DataSource(file, DataMode.Lenient, Label);
+        if (JsonData.TryRead(json, source, Read, out var s, out var error)) return s!;
+        Log.Warning(error + "; using the defaults");
+        return new SandboxSettings();
+    }
+
+    private static SandboxSettings Read(DataNode root)
     {
         var s = new SandboxSettings();
-        if (string.IsNullOrWhiteSpace(json)) return s;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, DocumentOptions); }
-        catch (JsonException e)
+        if (!root.IsObject)
         {
-            Log.Warning("Sandbox config is not JSON; using the defaults: " + e.Message);
+            root.Warn("must be a JSON object", "using the defaults");
             return s;
         }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return s;
-            if (root.TryGetProperty("network", out var n) && n.ValueKind == JsonValueKind.String) s.Network = n.GetString()!;
-            if (root.TryGetProperty("callbacks", out var cb) && cb.ValueKind == JsonValueKind.String)
-                s.Callbacks = string.Equals(cb.GetString(), "main", StringComparison.OrdinalIgnoreCase) ? SandboxCallbackThread.Main : SandboxCallbackThread.Worker;
-            s.Consent = Section(root, "consent", s.Consent);
-            s.Firebase = Section(root, "firebase", s.Firebase);
-            s.RemoteConfig = Section(root, "remoteConfig", s.RemoteConfig);
-            s.ByteBrew = Section(root, "byteBrew", s.ByteBrew);
-            s.AppsFlyer = Section(root, "appsFlyer", s.AppsFlyer);
-            s.Review = Section(root, "review", s.Review);
-            s.Update = Section(root, "update", s.Update);
-            s.Notifications = Section(root, "notifications", s.Notifications);
-            s.Tracking = Section(root, "tracking", s.Tracking);
-            if (root.TryGetProperty("ads", out var ads)) s.Ads = SandboxAdsSettings.FromJson(ads);
-        }
+        s.Network = root.Text("network", s.Network);
+        if (root.TryGet("callbacks", out var cb))
+            s.Callbacks = string.Equals(cb.AsText(), "main", StringComparison.OrdinalIgnoreCase) ? SandboxCallbackThread.Main : SandboxCallbackThread.Worker;
+        s.Consent = Section(root, "consent", s.Consent);
+        s.Firebase = Section(root, "firebase", s.Firebase);
+        s.RemoteConfig = Section(root, "remoteConfig", s.RemoteConfig);
+        DropBrokenValues(root, s.RemoteConfig);
+        s.ByteBrew = Section(root, "byteBrew", s.ByteBrew);
+        s.AppsFlyer = Section(root, "appsFlyer", s.AppsFlyer);
+        s.Review = Section(root, "review", s.Review);
+        s.Update = Section(root, "update", s.Update);
+        s.Notifications = Section(root, "notifications", s.Notifications);
+        s.Tracking = Section(root, "tracking", s.Tracking);
+        if (root.TryGet("ads", out var ads)) s.Ads = SandboxAdsSettings.FromJson(ads);
         return s;
     }
 
-    private static T Section<T>(JsonElement root, string name, T fallback) where T : class
+    // a server value is served as text later, on a service thread; text that cannot become a string must not get that far
+    private static void DropBrokenValues(DataNode root, SandboxRemoteConfigSettings rc)
     {
-        if (!root.TryGetProperty(name, out var e) || e.ValueKind != JsonValueKind.Object) return fallback;
-        try { return e.Deserialize<T>(Options) ?? fallback; }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        if (!root.TryGet("remoteConfig", out var section) || !section.TryGet("values", out var values)) return;
+        foreach (var p in values.Members())
         {
-            Log.Warning($"Sandbox config: section '{name}' does not read ({ex.Message}); keeping its defaults");
-            return fallback;
+            if (!p.Value.IsBrokenText) continue;
+            p.Value.Warn(DataNames.BrokenText, "the value is not served");
+            rc.Values.Remove(p.Key);
         }
+    }
+
+    private static T Section<T>(DataNode root, string name, T fallback) where T : class
+    {
+        if (!root.TryGet(name, out var e) || !e.IsObject) return fallback;
+        return e.Bind<T>(JsonData.CamelCaseOptions) ?? fallback;
     }
 }

@@ -43,7 +43,7 @@ public static class SandboxServices
     public static SandboxInstallation Install(World world, string? configPath, string? dataFolder)
     {
         var (text, source) = ReadConfig(world, configPath, dataFolder);
-        return Install(world, SandboxSettings.FromJson(text), dataFolder, source);
+        return Install(world, SandboxSettings.FromJson(text, source), dataFolder, source);
     }
 
     public static SandboxInstallation Install(World world, SandboxSettings settings, string? dataFolder, string source = "settings")

@@ -91,7 +91,7 @@ public class StartUpTests
         rig.Host.RunSeconds(1);
         Assert.Equal(45, rig.Sdk.adTimerInter);
         Assert.True(rig.Sandbox.Ads.Max.IsInitialized);
-        Assert.Equal(0, MainThreadQueue.Pending);
+        Assert.Equal(0, MainThreadQueue.Pending(rig.Host.World));
         Assert.DoesNotContain(Log.Snapshot(), l => l.Level == LogLevel.Error);
     }
 

@@ -26,8 +26,9 @@ public class SandboxAdsSettingsTests
         Assert.Equal("EUR", inter.Currency);
         Assert.True(s.Max.Reachable);
         Assert.Equal(1, s.Max.Format(SandboxNetworkSettings.Banner).LoadLatencySeconds);
-        Assert.True(Log.Contains("popup is not an ad format"));
-        Assert.True(Log.Contains("'reachable' is not true or false"));
+        Assert.True(Log.Contains("field 'max.formats.popup': is not an ad format; ignored"));
+        Assert.True(Log.Contains("field 'max.reachable': must be true or false; keeping true"));
+        Assert.True(Log.Contains("field 'max.formats.banner.loadLatencySeconds': must be a number; keeping 1"));
     }
 
     [Theory]

@@ -84,7 +84,8 @@ public class SandboxServicesTests
         Assert.Equal(0.2, s.Consent.LatencySeconds);
         // the firebase section does not read: all of it keeps its defaults
         Assert.Equal("Available", s.Firebase.DependencyStatus);
-        Assert.True(Log.Contains("Sandbox config: section 'firebase' does not read"));
+        Assert.True(Log.Contains("Sandbox config 'sandbox.json': field 'firebase.dependencyLatencySeconds': does not read"));
+        Assert.True(Log.Contains("keeping the defaults of 'firebase'"));
         Assert.Equal(0.5, s.Ads.Admob.Format(SandboxNetworkSettings.Interstitial).FillRate);
         Assert.Equal("3", new SandboxRemoteConfigProbe(s).Value("Speed"));
         Assert.Equal(SandboxSettings.FromJson(null).Network, SandboxSettings.FromJson("[").Network);

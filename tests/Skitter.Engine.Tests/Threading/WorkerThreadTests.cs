@@ -2,7 +2,7 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Engine.Tests.Physics;
 
-namespace Skitter.Engine.Tests.Core;
+namespace Skitter.Engine.Tests.Threading;
 
 public class WorkerThreadTests
 {

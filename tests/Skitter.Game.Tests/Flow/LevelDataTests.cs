@@ -35,10 +35,28 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,2], \"skybox\": \"Day\", \"fogStart\": 1, \"fogEnd\": 2}] }", "levels[0].fogColor[3]")]
     [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,1], \"fogStart\": 1, \"fogEnd\": 2}] }", "levels[0].skybox")]
     [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,1], \"skybox\": \"Day\", \"fogStart\": 5, \"fogEnd\": 2}] }", "levels[0].fogEnd")]
+    [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,1], \"skybox\": \"\\ud800\", \"fogStart\": 1, \"fogEnd\": 2}] }", "levels[0].skybox")]
+    [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,1], \"skybox\": \"Day\", \"fogStart\": 1, \"fogEnd\": 1e29}] }", "levels[0].fogEnd")]
+    [InlineData("{ \"levels\": [{\"fogColor\": [1,1,1,1], \"skybox\": \"Day\", \"fogStart\": 1, \"fogEnd\": 2}], \"resourceLocation\": \"\\udc00\" }", "resourceLocation")]
     public void Malformed_tables_name_the_field(string json, string field)
     {
         var ex = Assert.Throws<LevelDataException>(() => LevelData.ParseTable(json, "levels/LevelTable.json"));
         Assert.Equal(field, ex.Field);
+    }
+
+    [Fact]
+    public void A_table_that_does_not_read_gives_the_plain_table_with_one_error_line()
+    {
+        var root = Directory.CreateTempSubdirectory("skitter-table").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        File.WriteAllText(Path.Combine(root, "levels", "LevelTable.json"), "{ \"levels\": [{\"fogColor\": [1,1,1,1], \"skybox\": \"\\ud800\", \"fogStart\": 1, \"fogEnd\": 2}] }");
+        _host.World.Resources.ContentRoot = root;
+        Log.ClearHistory();
+        var table = Skitter.Game.Scenes.MainLevelScene.LoadTable();
+        Assert.Equal(10, table.Entries.Length);
+        Assert.Equal(LevelData.DefaultResourceLocation, table.ResourceLocation);
+        Assert.Single(Log.Snapshot(), l => l.Level == LogLevel.Error && l.Text == "Level data 'levels/LevelTable.json': field 'levels[0].skybox': must be text without lone surrogate escapes");
+        Directory.Delete(root, true);
     }
 
     [Fact]

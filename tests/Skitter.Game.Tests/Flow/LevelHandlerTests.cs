@@ -168,11 +168,57 @@ public sealed class LevelHandlerTests : IDisposable
         Assert.NotNull(h.loadlevel);
         Assert.Equal(new Vector3(0, -50, 0), SceneObject.Find("EndPoint")!.Transform.Position);
 
-        // neither template 3 nor the fallback exists: no track, but the entry's sky and fog
+        // neither template 3 nor the fallback exists: the built-in level, with the entry's sky and fog
+        Log.ClearHistory();
         Prefs.SetInt(SceneName, 3);
         h = Load();
-        Assert.Null(h.loadlevel);
+        Assert.Equal(LevelTemplates.BuiltInPath, h.LoadedPath);
+        Assert.NotNull(h.loadlevel!.GetComponentInChildren<SplinePath>());
+        Assert.True(Log.Contains("Level load: template 0 does not load either; playing the built-in level"));
         Assert.Equal((3f, "sky3"), (_host.World.Rendering.Settings.FogStartDistance, _host.World.Rendering.Settings.Skybox!.Name));
+        Directory.Delete(root, true);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "\ud800", "width": 4, "points": [[0,0,0],[0,0,10]] }""", "name", "must be text without lone surrogate escapes")]
+    [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,148000]] }""", "points[1][2]", "must lie from -10000 to 10000")]
+    [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,9000],[9000,0,9000]] }""", "points", "make a track 18000 units long; at most 5000 units")]
+    [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,1e29]] }""", "points[1][2]", "must lie from -10000 to 10000")]
+    [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,10]], "objects": [{"kind": "hurdle", "percent": 0.5, "width": 1000000}] }""", "objects[0].width", "must be at most 50")]
+    [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,10]], "objects": [{"kind": "food", "percent": 0.5, "type": "\udc00"}] }""", "objects[0].type", "must be one of Grapes, RedGrapes")]
+    public void A_template_past_the_limits_or_with_a_lone_surrogate_names_its_field_and_falls_back_to_template_0(string json, string field, string problem)
+    {
+        var root = Directory.CreateTempSubdirectory("skitter-levels").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        File.Copy(Path.Combine(GameContent.FindRoot()!, "levels", "Level0.json"), Path.Combine(root, "levels", "Level0.json"));
+        File.WriteAllText(Path.Combine(root, "levels", "Level2.json"), json);
+        _host.World.Resources.ContentRoot = root;
+        Log.ClearHistory();
+
+        Prefs.SetInt(SceneName, 2);
+        var h = Load();
+        Assert.True(Log.Contains($"Level data 'levels/Level2.json': field '{field}': {problem}"), string.Join("\n", Log.Snapshot().Select(l => l.Text)));
+        Assert.Equal("levels/Level0", h.LoadedPath);
+        Directory.Delete(root, true);
+    }
+
+    [Theory]
+    [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,10]], "endArea": 7 """)]
+    [InlineData("""{ "name": "\ud800", "width": 4, "points": [[0,0,0],[0,0,10]] }""")]
+    [InlineData("""{ "width": 1e29, "points": [[0,0,0],[0,0,10]] }""")]
+    public void A_broken_template_0_gives_the_built_in_level_which_the_log_names(string json)
+    {
+        var root = Directory.CreateTempSubdirectory("skitter-levels").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        File.WriteAllText(Path.Combine(root, "levels", "Level0.json"), json);
+        _host.World.Resources.ContentRoot = root;
+        Log.ClearHistory();
+
+        var h = Load();
+        Assert.Equal(LevelTemplates.BuiltInPath, h.LoadedPath);
+        Assert.True(Log.Contains("Level data 'levels/Level0.json': field '"));
+        Assert.True(Log.Contains("Level load: template 0 does not load either; playing the built-in level"));
+        Assert.NotNull(h.loadlevel!.GetComponentInChildren<Skitter.Game.Track.EndPointUpdater>());
         Directory.Delete(root, true);
     }
 }

@@ -52,13 +52,16 @@ public sealed class BoosterTests
         SuperBooster.onSupperBoostEnter += seen.Add;
         SuperBooster.onSupperBoostExit += () => ended++;
         var bomb = new SceneObject("Bomb").AddComponent<BombUIControll>();
+        var other = new SceneObject("OtherBomb").AddComponent<BombUIControll>();
         var super = s.Parts.Super;
+        super.bombButton = bomb;
         super.boosterSpeed = 5;
         s.Play();
         super.ApplyBooster();
         Assert.Equal(new[] { 2f }, seen);
         Assert.Equal(15f, s.Follower.FollowSpeed);
         Assert.False(bomb.Object.ActiveSelf);
+        Assert.True(other.Object.ActiveSelf); // the last button made is not this booster's
         Assert.All(s.Find<AllBosster>().allBosster, b => Assert.False(b.ActiveSelf));
         s.Host.RunSeconds(super.boosterTime + 0.1);
         Assert.Equal(1, ended);
@@ -141,6 +144,8 @@ public sealed class BoosterTests
     public void Fences_and_the_fail_line_kill_walkers_and_the_line_fails_the_level()
     {
         using var s = new TrackScene(At(TrackObjectKind.Fence, 0.2), At(TrackObjectKind.FailLine, 0.6));
+        s.Play();
+        s.Follower.IsFollowing = false;
         AI Walker(float z)
         {
             var w = new SceneObject("Walker");
@@ -154,11 +159,11 @@ public sealed class BoosterTests
         var a = Walker(20);
         s.Host.Steps(3);
         Assert.True(a.isDead);
-        Assert.Empty(s.States);
+        Assert.Equal(new[] { GameState.Gameplay }, s.States);
         var b = Walker(60);
         s.Host.Steps(3);
         Assert.True(b.isDead);
-        Assert.Equal(new[] { GameState.Fail }, s.States);
+        Assert.Equal(new[] { GameState.Gameplay, GameState.Fail }, s.States);
     }
 
     [Fact]

@@ -157,11 +157,13 @@ public sealed class CreatureTests
         // the spawner's creation ran before the bar had its label: show the start again
         bar.UpdateBar(5, spawner.totalEenmy);
         Assert.Equal("06", bar.textCount!.Text);
+        s.Play();
         for (int i = 0; i < 5; i++) spawner.KillCount();
         Assert.Equal("01", bar.textCount.Text);
-        Assert.Empty(s.States);
+        Assert.Equal(new[] { GameState.Gameplay }, s.States);
         spawner.KillCount();
-        Assert.Equal(new[] { GameState.Complete }, s.States);
+        spawner.KillCount(); // a later kill completes nothing again
+        Assert.Equal(new[] { GameState.Gameplay, GameState.Complete }, s.States);
         Assert.False(bar.visual!.ActiveSelf);
     }
 }

@@ -1,0 +1,25 @@
+using Skitter.Engine;
+using Skitter.Game.Flow;
+
+namespace Skitter.Game.Autoplay;
+
+/// <summary>The mode players the bot picks from, in the order they are asked.</summary>
+public sealed class ModePlayers
+{
+    private readonly IModePlayer[] _players;
+
+    public ModePlayers(params IModePlayer[] players) => _players = players;
+
+    public IReadOnlyList<IModePlayer> Players => _players;
+
+    /// <summary>Every mode's player; the runner comes last and takes whatever the others leave.</summary>
+    public static ModePlayers Standard() => new(new RunnerPlayer());
+
+    /// <summary>The first player that handles the game as it stands, or null.</summary>
+    public IModePlayer? For(World world, GameState state)
+    {
+        foreach (var p in _players)
+            if (p.Handles(world, state)) return p;
+        return null;
+    }
+}
