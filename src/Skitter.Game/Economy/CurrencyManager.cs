@@ -144,6 +144,8 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     {
         BonusPaid = true;
         CollectCoin(totalCash, true);
+        // a claimed reward is kept even if the game is closed before the scene moves on
+        SaveCoins();
         if (IsActiveAndEnabled) StartRoutine(BonusIcons(animateCount, isRaceLevel));
         var sound = SoundHandler.Instance;
         sound.PlayOneShot(sound.CoinCollection, 1f);
