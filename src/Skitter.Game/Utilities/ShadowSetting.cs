@@ -23,7 +23,11 @@ public class ShadowSetting : Component
         PlayerShifting.OnPlayerInFreePlay += OnFreePlayEnter;
     }
 
-    protected override void Destroyed() => GameManagers.onGameplay -= OnStart;
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= OnStart;
+        PlayerShifting.OnPlayerInFreePlay -= OnFreePlayEnter;
+    }
 
     private void OnStart()
     {
