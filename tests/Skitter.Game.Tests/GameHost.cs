@@ -12,7 +12,7 @@ public sealed class GameHost : HeadlessHost
 
     public override void Dispose()
     {
-        // a host made later in the same test may have taken the current world; the teardown is this one's
+        // another host disposed meanwhile may have left no world current
         World.Current = World;
         World.Scenes.Register(TeardownIndex, "__teardown", _ => { });
         World.Scenes.Survivors.RootObjects.ToList().ForEach(o => SceneObject.Destroy(o));
