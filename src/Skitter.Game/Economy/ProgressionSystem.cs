@@ -110,7 +110,9 @@ public sealed class ProgressionSystem : Component
 
     protected override void Destroyed()
     {
+        GameManagers.onLevelComplete -= GlobalEventSystem_onStartProgression;
         if (instance == this) instance = null;
+        GameManagers.onLevelComplete -= GlobalEventSystem_onStartProgression;
         OnProgressionComplete = null;
     }
 

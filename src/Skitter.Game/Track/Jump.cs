@@ -26,6 +26,13 @@ public class Jump : Component
         GameManagers.onGameplay += SwitchOnAfterFail;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelFail -= SwitchOff;
+        GameManagers.OnRevive -= SwitchOn;
+        GameManagers.onGameplay -= SwitchOnAfterFail;
+    }
+
     private bool _offByFail;
 
     private void SwitchOff()
