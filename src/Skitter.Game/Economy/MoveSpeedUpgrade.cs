@@ -52,8 +52,6 @@ public sealed class MoveSpeedUpgrade : UpgradeProfile
 
     protected override void Destroyed() => GameManagers.onGameplay -= OnGameStart;
 
-    protected override void Destroyed() => GameManagers.onGameplay -= OnGameStart;
-
     public void InitData()
     {
         if (DataSynced == 0) SaveDataToPrefs();

@@ -112,7 +112,6 @@ public sealed class ProgressionSystem : Component
     {
         GameManagers.onLevelComplete -= GlobalEventSystem_onStartProgression;
         if (instance == this) instance = null;
-        GameManagers.onLevelComplete -= GlobalEventSystem_onStartProgression;
         OnProgressionComplete = null;
     }
 
