@@ -99,9 +99,13 @@ public static class MainLevelScene
         levelNo.levelname = "Level";
 
         ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
-        UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(640, 190), ui.TapToPlay, UiStyle.Button);
-        ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 80, UiStyle.Text, new Vector2(0.5f, 0.22f), new Vector2(260, -150), new Vector2(260, 120), bold: true).Object;
+        // under the spider: the two upgrade cards, then the play button, clear of the bottom banner
+        var bottom = new Vector2(0.5f, 0f);
+        UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", bottom, new Vector2(0, 300), new Vector2(560, 150), ui.TapToPlay, UiStyle.Button);
+        ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 64, UiStyle.Text, bottom, new Vector2(390, 300), new Vector2(200, 100), bold: true).Object;
         ui.hand.SetActive(false);
+        UpgradeCardFactory.Build(ui.homePanel.Transform, GameScenes.MainLevelName, RunSpeed);
+        SpiderStoreFactory.Build(ui.homePanel.Transform, canvas);
 
         ui.gamplayPanel = UiBuilder.Panel(canvas, "GameplayPanel", active: false).Object;
         ui.progressionBar = UiBuilder.Bar(ui.gamplayPanel.Transform, "ProgressionBar", top, new Vector2(0, -190), new Vector2(620, 50), 0f, UiStyle.BarBack, UiStyle.BarFill);
@@ -110,7 +114,9 @@ public static class MainLevelScene
         ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 
         ui.competePanel = UiBuilder.Panel(canvas, "CompletePanel", active: false, tint: UiStyle.PanelTint).Object;
-        UiBuilder.Label(ui.competePanel.Transform, "CompleteTitle", "Level complete!", 110, UiStyle.Text, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(950, 180), bold: true);
+        UiBuilder.Label(ui.competePanel.Transform, "CompleteTitle", "Level complete!", 110, UiStyle.Text, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(950, 160), bold: true);
+        // the unlock bar above the reward bar
+        refs.progressionSystem = UnlockBarFactory.Build(ui.competePanel.Transform);
         // the reward bar and its two claims; the claim leads on to the next level
         RewardPanelFactory.Build(ui.competePanel, canvas, coinIcon.Transform);
 

@@ -5,6 +5,7 @@ using Skitter.Game.Flow;
 using Skitter.Game.Player;
 using Skitter.Game.Track;
 using static Skitter.Game.Tests.Track.TrackScene;
+using SpiderData = Skitter.Game.Player.SpiderData;
 
 namespace Skitter.Game.Tests.Track;
 

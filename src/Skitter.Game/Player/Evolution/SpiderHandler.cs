@@ -50,6 +50,9 @@ public class SpiderHandler : Component
     public TweenAnimation? levelContainer;
     public SPiderCanvusData sPiderCanvusDataSheet = new();
 
+    /// <summary>The spider picked in the store (a level index): the look of this run, whatever the level.</summary>
+    public int? storeLook;
+
     private float _ownFill;
     private Tween _barTween;
 
@@ -120,7 +123,8 @@ public class SpiderHandler : Component
         if (currentInsect.Alive()) SceneObject.Destroy(currentInsect);
         var table = SpiderUpgradeManager.instance;
         if (!table.Alive()) Log.Error(NoTableMessage);
-        currentInsect = table.Alive() ? table!.UpGradeSpider(spiderLevel, insectHolder) : null;
+        var model = storeLook is int picked ? (SpiderLevel)picked : spiderLevel;
+        currentInsect = table.Alive() ? table!.UpGradeSpider(model, insectHolder) : null;
         currentAnimator = currentInsect?.GetComponentInChildren<Animator>(includeInactive: true);
         if (currentInsect != null)
         {
@@ -252,9 +256,11 @@ public class SpiderHandler : Component
         onCHaracterUpgrade?.Invoke(currentSpiderLevel);
     }
 
+    // a spider picked in the store changes the look of the coming run, never its level
     private void ChangeCharcterThroughStore(int index)
     {
-        UpdateCharacter((SpiderLevel)index);
+        storeLook = index;
+        UpdateCharacter(currentSpiderLevel);
         SoundHandler.PlayEffect(static s => s.Upgrade);
         HardVibrate();
     }
