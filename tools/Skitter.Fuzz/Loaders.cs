@@ -32,7 +32,7 @@ internal static class Loaders
             new Loader("sandbox.json", new[] { Text("sandbox.json") }, false, b => SandboxSettings.FromJson(Utf8(b))),
             new Loader("AdsConfig.json", new[] { Text("AdsConfig.json") }, false, b => AdsConfig(Utf8(b))),
             new Loader("OvrastaSettings.json", new[] { Text("OvrastaSettings.json") }, false, b => Settings(Utf8(b))),
-            new Loader("remote-config cache", new[] { CacheSeed(contentRoot) }, false, b => SandboxRemoteConfig.ReadCache(Utf8(b), out _)),
+            new Loader("remote-config cache", new[] { CacheSeed(contentRoot) }, false, b => Cache(Utf8(b))),
             new Loader("store file", new[] { StoreSeed(workFolder) }, true, b => Store(workFolder, b)),
             new Loader("analytics journal", new[] { JournalSeed(workFolder) }, true, b => Journal(workFolder, b)),
         };
@@ -77,6 +77,8 @@ internal static class Loaders
     private static void AdsConfig(string text)
     {
         World.Current = new World();
+        // the splash scene holds a review manager; without it every document would warn
+        new SceneObject("GooglePlayReviewManager").AddComponent<GooglePlayReviewManager>();
         World.Current.Resources.RegisterText("AdsConfig", text);
         var reader = PlaceholderReader.Instance;
         reader.getfromFile();
@@ -90,6 +92,12 @@ internal static class Loaders
         var world = new World();
         world.Resources.RegisterText(OvrastaSettings.Resource, text);
         OvrastaSettings.Load(world);
+    }
+
+    private static void Cache(string text)
+    {
+        // as the remote config does at start: a cache that does not read is a warning, and the next fetch asks the server
+        if (SandboxRemoteConfig.ReadCache(text, out var error) == null) Log.Warning(error + "; the next fetch asks the server");
     }
 
     private static byte[] CacheSeed(string contentRoot) => System.Text.Encoding.UTF8.GetBytes(
@@ -164,8 +172,8 @@ internal static class Loaders
                 j.Record("firebase", "fuzz", new[] { new KeyValuePair<string, object>("n", 1) });
                 j.Count("firebase", "level_complete");
             }
-            AnalyticsJournal.Read(Path.Combine(dir, AnalyticsJournal.FileName));
-            AnalyticsJournal.Report(dir);
+            // the command line's report: a journal it cannot read is a message and exit code 1
+            SandboxServices.WriteAnalyticsReport(dir, TextWriter.Null);
         }
         finally { SqliteConnection.ClearAllPools(); }
     }
