@@ -35,8 +35,10 @@ internal sealed class Mutator
         var edits = 1 + _rng.Next(4);
         for (int e = 0; e < edits; e++)
         {
-            switch (_rng.Next(10))
+            switch (_rng.Next(12))
             {
+                case 10:
+                case 11: Nudge(s); break;
                 case 0: ReplaceNumber(s, Numbers[_rng.Next(Numbers.Length)]); break;
                 case 1: ReplaceNumber(s, Numbers[_rng.Next(Numbers.Length)]); break;
                 case 2: ReplaceString(s, Fragments[_rng.Next(4)]); break;
@@ -75,6 +77,16 @@ internal sealed class Mutator
             }
         }
         return b;
+    }
+
+    // a number scaled by up to three times: mostly still a valid file, so the builders behind the readers run too
+    private void Nudge(StringBuilder s)
+    {
+        var (start, end) = Find(s, static c => c is >= '0' and <= '9' or '.', static c => c is >= '0' and <= '9');
+        if (start < 0 || !double.TryParse(s.ToString(start, end - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var x)) return;
+        var scaled = x * _rng.NextDouble() * 3;
+        var text = x == Math.Floor(x) ? Math.Round(scaled).ToString(CultureInfo.InvariantCulture) : scaled.ToString("0.####", CultureInfo.InvariantCulture);
+        s.Remove(start, end - start).Insert(start, text);
     }
 
     private void ReplaceNumber(StringBuilder s, string value)
