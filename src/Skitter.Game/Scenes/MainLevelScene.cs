@@ -2,6 +2,7 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
+using Skitter.Game.Modes;
 using Skitter.Game.Player;
 using Skitter.Game.Track;
 using Skitter.Game.Utilities;
@@ -16,7 +17,7 @@ public static class MainLevelScene
 {
     public const string LevelTablePath = "levels/LevelTable";
     public const string TapToPlayName = "TapToPlay";
-    public const string NextButtonName = "NextButton";
+    public const string NextButtonName = FreePlayAreaFactory.NextButtonName;
     public const string RetryButtonName = "RetryButton";
     public const string EndPointName = "EndPoint";
     public const string TouchAreaName = "TouchArea";
@@ -117,7 +118,7 @@ public static class MainLevelScene
         UiBuilder.Label(ui.competePanel.Transform, "CompleteTitle", "Level complete!", 110, UiStyle.Text, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(950, 160), bold: true);
         // the unlock bar above the reward bar
         refs.progressionSystem = UnlockBarFactory.Build(ui.competePanel.Transform);
-        // the reward bar and its two claims; the claim leads on to the next level
+        // the reward bar and its two claims; the claim leads into the free-play area
         RewardPanelFactory.Build(ui.competePanel, canvas, coinIcon.Transform);
 
         ui.levelFailPanel = UiBuilder.Panel(canvas, "FailPanel", active: false, tint: UiStyle.PanelTint).Object;
@@ -133,6 +134,9 @@ public static class MainLevelScene
         loader.levels = levels;
         loader.endPointPrefeb = endPoint.Transform;
         refs.levelHandler = loader;
+
+        // the area the spider walks into once the reward is claimed
+        FreePlayAreaFactory.Build(loader, rig.Controller, canvas, ui.freePlayPanel, cameras.Camera);
     }
 
     /// <summary>The name of the screen button a player would press now (tap to play, claim, next or retry), or null.</summary>
@@ -143,7 +147,7 @@ public static class MainLevelScene
         return null;
     }
 
-    private static readonly string[] ButtonNames = { TapToPlayName, RewardPanelFactory.ClaimButtonName, NextButtonName, RetryButtonName };
+    private static readonly string[] ButtonNames = { TapToPlayName, RewardPanelFactory.ClaimButtonName, NextButtonName, FreePlayAreaFactory.PanelNextButtonName, RetryButtonName };
 
     /// <summary>The scene's level table from its data file; a broken file is logged and a plain table of ten entries stands in.</summary>
     public static LevelTableData LoadTable()

@@ -2,7 +2,7 @@ using Skitter.Ads.Bindings;
 using Skitter.Engine;
 using Skitter.Sandbox.Ads;
 
-namespace Skitter.Ads.Tests.Sandbox;
+namespace Skitter.Sandbox.Tests.Ads;
 
 public class SandboxAdsSettingsTests
 {

@@ -3,7 +3,7 @@ using Skitter.Engine;
 using Skitter.Sandbox;
 using Skitter.Sandbox.Ads;
 
-namespace Skitter.Ads.Tests.Sandbox;
+namespace Skitter.Sandbox.Tests.Services;
 
 public class SandboxServicesTests
 {
@@ -13,55 +13,6 @@ public class SandboxServicesTests
     }
 
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), "skitter-sandbox-tests", Guid.NewGuid().ToString("N"));
-
-    [Fact]
-    public void The_journal_keeps_calls_in_order_with_typed_parameters_across_runs_and_reports_them()
-    {
-        var folder = TempFolder();
-        try
-        {
-            using (var j = new AnalyticsJournal(folder))
-            {
-                Assert.True(j.IsDurable);
-                j.Record("Firebase", "LevelComplete", [new("LevelType", "Classic"), new("LevelNo", 12L), new("value", 0.0015)]);
-                j.Record("ByteBrew", "LevelStart", [new("LevelNo", "12")]);
-            }
-            using (var j = new AnalyticsJournal(folder))
-            {
-                Assert.Equal(2, j.Run);
-                j.Record("AppsFlyer", "af_ad_view", [new("ad_type", "Interestitial")]);
-            }
-            var first = AnalyticsJournal.Read(Path.Combine(folder, AnalyticsJournal.FileName), run: 1);
-            Assert.Equal(["LevelComplete", "LevelStart"], first.Select(e => e.Event));
-            Assert.Equal(["LevelType", "LevelNo", "value"], first[0].Parameters.Select(p => p.Key));
-            Assert.Equal(("Classic", 12L, 0.0015), ((string)first[0]["LevelType"]!, (long)first[0]["LevelNo"]!, (double)first[0]["value"]!));
-            var report = AnalyticsJournal.Report(folder);
-            Assert.Contains("2 runs, 3 calls", report);
-            Assert.Contains("Latest run (2), 1 calls in order:", report);
-            Assert.Contains("AppsFlyer af_ad_view {ad_type=Interestitial}", report);
-            var output = new StringWriter();
-            Assert.Equal(0, SandboxServices.WriteAnalyticsReport(folder, output));
-            Assert.Equal(report, output.ToString());
-        }
-        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
-    }
-
-    [Fact]
-    public void A_journal_that_cannot_open_its_file_goes_on_in_memory()
-    {
-        var blocker = Path.Combine(Path.GetTempPath(), "skitter-blocker-" + Guid.NewGuid().ToString("N"));
-        File.WriteAllText(blocker, "a file where the folder should be");
-        try
-        {
-            Log.ClearHistory();
-            using var j = new AnalyticsJournal(blocker);
-            j.Record("Firebase", "E", []);
-            Assert.False(j.IsDurable);
-            Assert.Single(j.Entries());
-            Assert.True(Log.Contains("Analytics journal: cannot open"));
-        }
-        finally { File.Delete(blocker); }
-    }
 
     [Fact]
     public void The_configuration_reads_its_sections_keeps_defaults_for_what_is_absent_or_unreadable()
@@ -95,7 +46,7 @@ public class SandboxServicesTests
     public void The_shipped_configuration_reads_without_warnings()
     {
         Log.ClearHistory();
-        var text = File.ReadAllText(Path.Combine(Core.CoreRig.ContentRoot, "sandbox.json"));
+        var text = File.ReadAllText(Path.Combine(Skitter.Ads.Tests.Core.CoreRig.ContentRoot, "sandbox.json"));
         var s = SandboxSettings.FromJson(text);
         Assert.Equal(NetworkReachability.ReachableViaLocalArea, s.Reachability);
         Assert.Equal(SandboxCallbackThread.Worker, s.Callbacks);

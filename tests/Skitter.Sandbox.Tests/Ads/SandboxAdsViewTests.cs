@@ -1,9 +1,10 @@
+using Skitter.Ads;
 using Skitter.Ads.Bindings;
 using Skitter.Ads.Tests.AdFormats;
 using Skitter.Engine;
 using Skitter.Sandbox.Ads;
 
-namespace Skitter.Ads.Tests.Sandbox;
+namespace Skitter.Sandbox.Tests.Ads;
 
 public class SandboxAdsViewTests
 {

@@ -2,7 +2,7 @@ using Skitter.Engine;
 using Skitter.Sandbox;
 using Skitter.Sandbox.Ads;
 
-namespace Skitter.Ads.Tests.Sandbox;
+namespace Skitter.Sandbox.Tests.Services;
 
 /// <summary>Sandbox configurations that do not read: the defaults of what failed, one warning naming the field.</summary>
 public class SandboxConfigFaultTests
