@@ -85,7 +85,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void MoveOut(List<(object Key, string Reason)> rows)
     {
         foreach (var (_, reason) in rows)
-            Log.Error($"Store: row {reason} in '{FilePath}'; the key reads as its default and the row is kept in table {UnusableTable}");
+            Log.Error($"Store: unusable row in '{FilePath}', {reason}; the key reads as its default and the row is kept in table {UnusableTable}");
         try
         {
             using var tx = _db.BeginTransaction();

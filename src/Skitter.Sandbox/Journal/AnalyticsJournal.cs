@@ -287,7 +287,7 @@ public sealed class AnalyticsJournal : IDisposable
     }
 
     /// <summary>
-    /// The summary the command line prints: runs and events per service over the whole file,
+    /// The summary the command line prints: runs and events per service over the calls the file keeps,
     /// then the latest run's calls in order.
     /// </summary>
     public static string Report(string dataFolder, int latestRunLines = 200)
