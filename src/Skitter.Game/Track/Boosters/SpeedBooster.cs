@@ -1,7 +1,7 @@
 using System.Collections;
 using Skitter.Engine;
-using Skitter.Game.Modes;
 using Skitter.Game.Flow;
+using Skitter.Game.Modes;
 using Skitter.Game.Player;
 
 namespace Skitter.Game.Track;
