@@ -24,6 +24,12 @@ public class Jump : Component
         GameManagers.OnRevive += SwitchOn;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelFail -= SwitchOff;
+        GameManagers.OnRevive -= SwitchOn;
+    }
+
     private void SwitchOff() => SetCollider(false);
 
     private void SwitchOn() => SetCollider(true);
