@@ -50,6 +50,8 @@ public sealed class MoveSpeedUpgrade : UpgradeProfile
         GameManagers.onGameplay += OnGameStart;
     }
 
+    protected override void Destroyed() => GameManagers.onGameplay -= OnGameStart;
+
     public void InitData()
     {
         if (DataSynced == 0) SaveDataToPrefs();

@@ -110,6 +110,7 @@ public sealed class ProgressionSystem : Component
 
     protected override void Destroyed()
     {
+        GameManagers.onLevelComplete -= GlobalEventSystem_onStartProgression;
         if (instance == this) instance = null;
         OnProgressionComplete = null;
     }

@@ -85,7 +85,11 @@ public sealed class UpgradeButtonProfile : Component
         StopListening();
     }
 
-    protected override void Destroyed() => StopListening();
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= SetTextAndData;
+        StopListening();
+    }
 
     private void StopListening()
     {

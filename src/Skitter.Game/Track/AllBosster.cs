@@ -9,6 +9,8 @@ public class AllBosster : Component
 
     protected override void Created() => SuperBooster.onSupperBoostEnter += HideAll;
 
+    protected override void Destroyed() => SuperBooster.onSupperBoostEnter -= HideAll;
+
     private void HideAll(float _)
     {
         if (IsDestroyed) return;

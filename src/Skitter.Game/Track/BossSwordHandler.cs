@@ -17,6 +17,8 @@ public class BossSwordHandler : Component
 
     protected override void Created() => PlayerShifting.OnPlayerInFreePlay += OnPlayerInFreePlay;
 
+    protected override void Destroyed() => PlayerShifting.OnPlayerInFreePlay -= OnPlayerInFreePlay;
+
     protected override void Started()
     {
         if (swordContainer != null) initialLocalRotation = swordContainer.LocalRotation;

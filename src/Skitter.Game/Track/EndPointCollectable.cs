@@ -9,7 +9,7 @@ namespace Skitter.Game.Track;
 /// <summary>
 /// An opponent in the end row: eaten by a spider of its level or above, otherwise it stops the
 /// spider and the level completes. Only the first collider that touches it counts.
-/// Lifecycle: created (label colour follows the spider's level) → started (label shows the level) → one contact.
+/// Lifecycle: created (label colour follows the spider's level) → started (label shows the level) → one contact → destroyed (subscription left).
 /// </summary>
 public sealed class EndPointCollectable : SpiderBase
 {
@@ -30,6 +30,8 @@ public sealed class EndPointCollectable : SpiderBase
     {
         SpiderHandler.onCHaracterUpgrade += UpdateText;
     }
+
+    protected override void Destroyed() => SpiderHandler.onCHaracterUpgrade -= UpdateText;
 
     protected override void Started()
     {

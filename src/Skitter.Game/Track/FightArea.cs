@@ -7,7 +7,8 @@ namespace Skitter.Game.Track;
 
 /// <summary>
 /// The fight kind of end area: the spider stops, grows, and each tap throws a projectile at the boss.
-/// Lifecycle: created (complete stops the throwing) → the spider enters → throwing while <see cref="canShoot"/>.
+/// Lifecycle: created (complete stops the throwing) → the spider enters → throwing while <see cref="canShoot"/>
+/// → destroyed (subscription left).
 /// </summary>
 public sealed class FightArea : Component
 {
@@ -40,6 +41,8 @@ public sealed class FightArea : Component
         GameManagers.onLevelComplete += StopShooting;
         PlaceFightScreen();
     }
+
+    protected override void Destroyed() => GameManagers.onLevelComplete -= StopShooting;
 
     /// <summary>
     /// The fight screen travels with the level's template; on screen it joins the gameplay panel

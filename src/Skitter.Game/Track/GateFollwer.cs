@@ -12,6 +12,8 @@ public class GateFollwer : Component
 
     protected override void Created() => GameManagers.onGameplay += OnGameplay;
 
+    protected override void Destroyed() => GameManagers.onGameplay -= OnGameplay;
+
     private void OnGameplay()
     {
         if (IsDestroyed) return;

@@ -7,7 +7,8 @@ namespace Skitter.Game.Track;
 
 /// <summary>
 /// A jump pad: throws the spider (with a camera shake) or a race opponent along a linear jump to
-/// <see cref="jumpTarget"/>; it acts every time. A failed level switches it off for the rest of the level.
+/// <see cref="jumpTarget"/>; it acts every time. A failed level switches it off until a revive
+/// brings the run back (a revive raises gameplay again).
 /// </summary>
 public class Jump : Component
 {
@@ -22,11 +23,35 @@ public class Jump : Component
     {
         GameManagers.onLevelFail += SwitchOff;
         GameManagers.OnRevive += SwitchOn;
+        GameManagers.onGameplay += SwitchOnAfterFail;
     }
 
-    private void SwitchOff() => SetCollider(false);
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelFail -= SwitchOff;
+        GameManagers.OnRevive -= SwitchOn;
+        GameManagers.onGameplay -= SwitchOnAfterFail;
+    }
 
-    private void SwitchOn() => SetCollider(true);
+    private bool _offByFail;
+
+    private void SwitchOff()
+    {
+        _offByFail = true;
+        SetCollider(false);
+    }
+
+    private void SwitchOn()
+    {
+        _offByFail = false;
+        SetCollider(true);
+    }
+
+    // only what a failure switched off comes back; gameplay starts raise this too
+    private void SwitchOnAfterFail()
+    {
+        if (_offByFail) SwitchOn();
+    }
 
     private void SetCollider(bool on)
     {

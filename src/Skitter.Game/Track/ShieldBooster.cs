@@ -9,7 +9,7 @@ namespace Skitter.Game.Track;
 /// The special booster behind its screen button: shields the spider, makes every creature on the
 /// track edible and adds speed for a while. It also ends early (without restoring the speed)
 /// when the level fails or the spider reaches the end area.
-/// Lifecycle: created (instance set, subscriptions) → destroyed (both events cleared).
+/// Lifecycle: created (instance set, subscriptions) → destroyed (subscriptions left, both events cleared).
 /// </summary>
 public class SpecialBooster : TimedBooster
 {
@@ -29,6 +29,9 @@ public class SpecialBooster : TimedBooster
 
     protected override void Destroyed()
     {
+        EndPointDetaction.OnEndPointReached -= EndSpecialBooster;
+        GameManagers.onLevelFail -= EndSpecialBooster;
+        GameManagers.onLevelFail -= KillAllAnimation;
         onSpecialBoostEnter = null;
         onSpecialBoostExit = null;
         if (instance == this) instance = null;

@@ -23,6 +23,8 @@ public class SpeedBooster : Component
 
     protected override void Created() => GameManagers.onLevelFail += KillAllAnimation;
 
+    protected override void Destroyed() => GameManagers.onLevelFail -= KillAllAnimation;
+
     public void KillAllAnimation()
     {
         if (!IsDestroyed) StopAllRoutines();

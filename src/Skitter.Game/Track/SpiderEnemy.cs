@@ -10,7 +10,7 @@ namespace Skitter.Game.Track;
 /// the creature's and is hit otherwise. Its badge is green while the spider can eat it, red while
 /// not. During a special boost it drops to level 0; when the boost ends it gets its own level back
 /// (a creature that was never lowered keeps its level).
-/// Lifecycle: created (event subscriptions, animator) → started (side drawn, badge shown) → one contact.
+/// Lifecycle: created (event subscriptions, animator) → started (side drawn, badge shown) → one contact → destroyed (subscriptions left).
 /// </summary>
 public class SpiderEnemy : SpiderBase
 {
@@ -44,6 +44,13 @@ public class SpiderEnemy : SpiderBase
         SpecialBooster.onSpecialBoostEnter += SetEatAble;
         SpecialBooster.onSpecialBoostExit += Reset;
         LoadAniimator();
+    }
+
+    protected override void Destroyed()
+    {
+        SpiderHandler.onCHaracterUpgrade -= UpdateText;
+        SpecialBooster.onSpecialBoostEnter -= SetEatAble;
+        SpecialBooster.onSpecialBoostExit -= Reset;
     }
 
     protected override void Started()

@@ -48,6 +48,8 @@ public class SpwanManager : Singleton<SpwanManager>
         EnemyBarHandler.Instance.UpdateBar(spiderData.Length, totalEenmy);
     }
 
+    protected override void Destroyed() => GameManagers.onGameplay -= StartSpawning;
+
     /// <summary>Walkers this spawner can send (entries with a template and a marker).</summary>
     public int Spawnable => _spawnable;
 

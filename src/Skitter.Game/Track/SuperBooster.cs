@@ -5,7 +5,7 @@ namespace Skitter.Game.Track;
 /// <summary>
 /// The super booster behind its screen button: more follow speed for a while, and it tells
 /// listeners (other boosters hide, race opponents speed up) when it starts and ends.
-/// Lifecycle: created (instance set, failure subscription) → destroyed (both events cleared).
+/// Lifecycle: created (instance set, failure subscription) → destroyed (subscription left, both events cleared).
 /// </summary>
 public class SuperBooster : TimedBooster
 {
@@ -25,6 +25,7 @@ public class SuperBooster : TimedBooster
 
     protected override void Destroyed()
     {
+        GameManagers.onLevelFail -= KillAllAnimation;
         onSupperBoostEnter = null;
         onSupperBoostExit = null;
         if (instance == this) instance = null;

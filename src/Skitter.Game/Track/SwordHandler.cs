@@ -26,6 +26,12 @@ public class SwordHandler : Singleton<SwordHandler>
         GameManagers.onFreePlay += OnFreePlay;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onHome -= OnHome;
+        GameManagers.onFreePlay -= OnFreePlay;
+    }
+
     protected override void Started()
     {
         if (swordContainer != null) initialLocalRotation = swordContainer.Rotation;

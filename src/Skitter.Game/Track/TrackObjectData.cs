@@ -57,6 +57,8 @@ public sealed record TrackObjectData
         ["cutter"] = TrackObjectKind.Cutter,
         ["fence"] = TrackObjectKind.Fence,
         ["failLine"] = TrackObjectKind.FailLine,
+        ["bonusGate"] = TrackObjectKind.BonusGate,
+        ["cage"] = TrackObjectKind.Cage,
     };
 
     /// <summary>The name a data file uses for <paramref name="kind"/>.</summary>
@@ -127,6 +129,14 @@ public sealed record TrackObjectData
             case TrackObjectKind.Fence:
             case TrackObjectKind.FailLine:
                 return d with { Width = NonNegative(e, "width") };
+            case TrackObjectKind.BonusGate:
+                {
+                    var gates = ParseGates(e);
+                    if (gates.Length != 2) throw e.Error("gates", "must hold the section's front and back gate");
+                    return d with { Gates = gates, Amount = Positive(e, "gap", 8, LevelLimits.MaxWidth * 10) };
+                }
+            case TrackObjectKind.Cage:
+                return d with { Level = e.Int("level", null, 1, MaxLevel), Count = e.Int("levels", 2, 0, MaxLevel), Coins = e.Int("coins", 50, 0, 100000) };
             default:
                 return d;
         }

@@ -26,6 +26,8 @@ namespace Skitter.Game.Track;
 /// cutter        width (0 = 1.6), delay (seconds from the throw to the failure, default 1)
 /// fence         width (0 = the whole track)
 /// failLine      width (0 = the whole track)
+/// bonusGate     gates: [front, back] {type, value}, gap (units from the ad gate to the front gate and on to the back one, default 8)
+/// cage          level (the caged creature, 1..30, required), levels (given when freed, default 2), coins (default 50)
 /// </code>
 /// Speed pads and magnets are hidden by a super boost.
 /// </para>
@@ -90,6 +92,8 @@ public static class TrackObjectFactory
             case TrackObjectKind.Cutter: Cutter(o, d, d.Width > 0 ? d.Width : CutterWidth); break;
             case TrackObjectKind.Fence: Line<Fence>(o, d, across, new Color(0.55f, 0.5f, 0.45f), 1f); break;
             case TrackObjectKind.FailLine: Line<Fail>(o, d, across, new Color(0.9f, 0.1f, 0.1f, 0.8f), 0.06f); break;
+            case TrackObjectKind.BonusGate: Modes.BonusTrackFactory.BonusSection(o, d, path, parent); break;
+            case TrackObjectKind.Cage: Modes.BonusTrackFactory.Cage(o, d); break;
         }
         return o;
     }
@@ -139,7 +143,7 @@ public static class TrackObjectFactory
         }
     }
 
-    private static (BoxCollider, WorldLabel) GateFrame(SceneObject gate, float width, Color color, string label)
+    internal static (BoxCollider, WorldLabel) GateFrame(SceneObject gate, float width, Color color, string label)
     {
         var box = gate.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -447,7 +451,7 @@ public static class TrackObjectFactory
 
     // ----- pieces -----
 
-    private static void Mark(SceneObject o, TrackObjectKind kind, double percent, float offset, float halfWidth, int rowIndex = 0)
+    internal static void Mark(SceneObject o, TrackObjectKind kind, double percent, float offset, float halfWidth, int rowIndex = 0)
     {
         var m = o.AddComponent<TrackObject>();
         m.kind = kind;
@@ -457,7 +461,7 @@ public static class TrackObjectFactory
         m.rowIndex = rowIndex;
     }
 
-    private static SceneObject Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, Color? emission = null)
+    internal static SceneObject Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, Color? emission = null)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at;
@@ -469,9 +473,9 @@ public static class TrackObjectFactory
         return o;
     }
 
-    private static Color Dim(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
+    internal static Color Dim(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
 
-    private static WorldLabel Label(Transform parent, string name, string text, Vector3 at, float size, Color color)
+    internal static WorldLabel Label(Transform parent, string name, string text, Vector3 at, float size, Color color)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at;

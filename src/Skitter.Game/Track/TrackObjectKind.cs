@@ -17,4 +17,6 @@ public enum TrackObjectKind
     Cutter,
     Fence,
     FailLine,
+    BonusGate,
+    Cage,
 }

@@ -23,6 +23,12 @@ public class ShadowSetting : Component
         PlayerShifting.OnPlayerInFreePlay += OnFreePlayEnter;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= OnStart;
+        PlayerShifting.OnPlayerInFreePlay -= OnFreePlayEnter;
+    }
+
     private void OnStart()
     {
         if (urp != null) urp.ShadowDistance = shadownDistance;

@@ -121,7 +121,7 @@ public sealed class BoosterTests
     }
 
     [Fact]
-    public void A_jump_pad_throws_the_spider_to_its_target_and_stays_off_after_a_failure_until_a_revive_event()
+    public void A_jump_pad_throws_the_spider_to_its_target_and_stays_off_after_a_failure_until_the_revive_brings_gameplay_back()
     {
         using var s = new TrackScene(At(TrackObjectKind.JumpPad, 0.2) with { TargetPercent = 0.5, Height = 3, Time = 1 });
         s.Play();
@@ -134,10 +134,17 @@ public sealed class BoosterTests
         var pad = s.Find<Jump>().GetComponent<Collider>()!;
         GameManagers.changeGameState!(GameState.Fail);
         Assert.False(pad.IsEnabled);
-        GameManagers.changeGameState!(GameState.Gameplay);
+        // a revive raises gameplay, not the revive state: the revived run has its pads again
+        s.Rig.Controller.Revive();
+        Assert.True(pad.IsEnabled);
+        GameManagers.changeGameState!(GameState.Fail);
         Assert.False(pad.IsEnabled);
         GameManagers.changeGameState!(GameState.Revive);
         Assert.True(pad.IsEnabled);
+        // a pad switched off by something else is not switched on by a later gameplay start
+        pad.IsEnabled = false;
+        GameManagers.changeGameState!(GameState.Gameplay);
+        Assert.False(pad.IsEnabled);
     }
 
     [Fact]

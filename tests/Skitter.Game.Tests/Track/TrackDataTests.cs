@@ -30,16 +30,19 @@ public sealed class TrackDataTests : IDisposable
             {"kind": "hurdle", "percent": 0.65, "width": 2, "jumpHurdle": true},
             {"kind": "cutter", "percent": 0.7, "offset": 1.5, "delay": 2},
             {"kind": "fence", "percent": 0.8},
-            {"kind": "failLine", "percent": 0.9}
+            {"kind": "failLine", "percent": 0.9},
+            {"kind": "bonusGate", "percent": 0.91, "offset": 1.6, "gap": 2, "gates": [{"type": "Multipler", "value": 2}, {"type": "Addtion", "value": 3}]},
+            {"kind": "cage", "percent": 0.97, "offset": -1.5, "level": 6, "levels": 3, "coins": 40}
             ]}
             """;
         var data = LevelData.ParseTemplate(json, "T.json");
-        Assert.Equal(14, data.Objects.Count);
+        Assert.Equal(16, data.Objects.Count);
         var level = SceneObject.Instantiate(LevelTemplates.Build(data))!;
         var objects = level.GetComponentsInChildren<TrackObject>(includeInactive: true);
-        Assert.Equal(Enum.GetValues<TrackObjectKind>().Length + 2, objects.Length); // rows hold two gates each
+        // rows hold two gates each, and a bonus section its ad gate and two gates
+        Assert.Equal(Enum.GetValues<TrackObjectKind>().Length + 4, objects.Length);
 
-        var gates = level.GetComponentsInChildren<Gate>();
+        var gates = level.GetComponentsInChildren<Gate>().Where(g => g.GetComponent<TrackObject>()!.kind == TrackObjectKind.GateRow).ToArray();
         Assert.Equal(new[] { "+3", "-2" }, gates.Select(g => g.gateMultiplierText!.Text));
         Assert.Equal(new[] { -1.25f, 1.25f }, gates.Select(g => g.Transform.Position.X));
         // each copied gate's row list points at the copy's colliders
@@ -56,6 +59,19 @@ public sealed class TrackDataTests : IDisposable
         Assert.True(level.GetComponentInChildren<SpiderHurdle>()!.haveJumpHurdle);
         Assert.Equal(2f, level.GetComponentInChildren<CuttFail>()!.DelayInDead);
         Assert.Equal(2, level.GetComponentInChildren<AllBosster>()!.allBosster.Count);
+
+        // the copied bonus section points at its own copied gates, 2 units apart along the track
+        var section = level.GetComponentInChildren<Skitter.Game.Modes.SideBonusLevel>()!;
+        var bonus = level.GetComponentsInChildren<Gate>().Where(g => g.GetComponent<TrackObject>()!.kind == TrackObjectKind.BonusGate).ToArray();
+        Assert.Equal(new[] { "x2", "+3" }, bonus.Select(g => g.gateMultiplierText!.Text));
+        Assert.Same(bonus[0].GetComponent<Collider>(), section.bonusGateFront);
+        Assert.Same(bonus[1].GetComponent<Collider>(), section.bonusGateBack);
+        Assert.Same(section.GetComponent<Collider>(), section.bonusAdGate);
+        Assert.Equal(93f, bonus[0].Transform.Position.Z, 2);
+        Assert.Equal(95f, bonus[1].Transform.Position.Z, 2);
+        var cage = level.GetComponentInChildren<Skitter.Game.Modes.Cage>()!;
+        Assert.Equal((3, 40), (cage.levelsGiven, cage.coinsGiven));
+        Assert.Equal(6, cage.GetComponentInChildren<CharacterLook>()!.Level);
     }
 
     [Theory]
@@ -68,6 +84,8 @@ public sealed class TrackDataTests : IDisposable
     [InlineData("""{"kind": "food", "percent": 0.5, "type": "Banana"}""", "objects[0].type")]
     [InlineData("""{"kind": "jumpPad", "percent": 0.5, "targetPercent": 0.4}""", "objects[0].targetPercent")]
     [InlineData("""{"kind": "speedPad", "percent": 0.5, "time": 0}""", "objects[0].time")]
+    [InlineData("""{"kind": "bonusGate", "percent": 0.5, "gates": [{"type": "Addtion", "value": 2}]}""", "objects[0].gates")]
+    [InlineData("""{"kind": "cage", "percent": 0.5}""", "objects[0].level")]
     public void A_bad_object_names_its_field(string entry, string field)
     {
         var ex = Assert.Throws<LevelDataException>(() => LevelData.ParseTemplate(Head + entry + "]}", "T.json"));

@@ -48,6 +48,12 @@ public class AreaBoss : Component
         PlayerShifting.OnPlayerInFreePlay += OnFreePlay;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelFail -= Rest;
+        PlayerShifting.OnPlayerInFreePlay -= OnFreePlay;
+    }
+
     protected override void Started()
     {
         agent ??= GetComponent<NavAgent>();

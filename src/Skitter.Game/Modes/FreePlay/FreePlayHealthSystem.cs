@@ -40,6 +40,7 @@ public class FreePlayHealthSystem : Component
 
     protected override void Destroyed()
     {
+        PlayerShifting.OnPlayerInFreePlay -= EnableHealthBar;
         if (Instance == this) Instance = null;
     }
 

@@ -29,6 +29,8 @@ public class HouseManager : Component
 
     protected override void Destroyed()
     {
+        PlayerShifting.OnPlayerInFreePlay -= CheckBossLevel;
+        ArrowIndicator3D.OnArrowStateCheck -= CheckBossLevel;
         if (instance == this) instance = null;
     }
 

@@ -61,7 +61,11 @@ public class PlayerShifting : Component
         if (nextButton.Alive()) nextButton!.SetActive(false);
     }
 
-    protected override void Destroyed() => OnPlayerInFreePlay = null;
+    protected override void Destroyed()
+    {
+        GameManagers.onFreePlay -= HideNext;
+        OnPlayerInFreePlay = null;
+    }
 
     private static void MenuBanner()
     {

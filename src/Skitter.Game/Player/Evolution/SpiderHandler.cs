@@ -11,7 +11,7 @@ namespace Skitter.Game.Player;
 /// label and the growth bar between levels (a full bar raises the level, an empty one lowers it,
 /// an empty one at the lowest level fails the run).
 /// Lifecycle: created (store subscription) → started (walk on gameplay) → destroyed (clears
-/// <see cref="onCHaracterUpgrade"/>).
+/// <see cref="onCHaracterUpgrade"/>, leaves the events it heard).
 /// </summary>
 public class SpiderHandler : Component
 {
@@ -107,6 +107,7 @@ public class SpiderHandler : Component
 
     protected override void Destroyed()
     {
+        GameManagers.onGameplay -= WalkOnGameplay;
         onCHaracterUpgrade = null;
         // A scene without a store never clears the store's event; a handler of a closed scene must not answer it.
         SpiderStoreHandler.onSpiderChange -= ChangeCharcterThroughStore;
