@@ -3,8 +3,6 @@ using Skitter.Game.Flow;
 
 namespace Skitter.Game.Track;
 
-// The file is named for what the boost does (a shield); the class keeps the name the game knows it by.
-
 /// <summary>
 /// The special booster behind its screen button: shields the spider, makes every creature on the
 /// track edible and adds speed for a while. It also ends early (without restoring the speed)
