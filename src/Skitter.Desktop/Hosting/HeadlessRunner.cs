@@ -35,6 +35,7 @@ public static class HeadlessRunner
             while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
+        foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
         return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
 
