@@ -100,6 +100,7 @@ public sealed unsafe class LitRenderer : IDisposable
     public bool Ready { get; }
 
     public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
 
     // raylib's cylinder and cone stand on y = 0; they are lowered by half so every unit mesh fits the same box
     private static readonly Matrix4x4 Lower = Matrix4x4.CreateTranslation(0, -0.5f, 0);
@@ -107,6 +108,7 @@ public sealed unsafe class LitRenderer : IDisposable
     public void SetScene(in SceneLighting l, Vector3 cameraEnginePosition)
     {
         DrawCalls = 0;
+        Triangles = 0;
         SetVec3(_locLightDir, Vector3.Normalize(Space.ToGpu(l.LightDirection)));
         SetVec3(_locLightColor, l.LightColor);
         SetVec3(_locSky, l.SkyAmbient);
@@ -151,6 +153,7 @@ public sealed unsafe class LitRenderer : IDisposable
         }
         Raylib.DrawMesh(mesh, _material, Space.ToGpu(world));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     public static RColor ToRaylib(Engine.Color c) => new(

@@ -25,6 +25,10 @@ public sealed class SceneRenderer : IDisposable
 
     public bool Ready => _lit.Ready;
     public int DrawCalls => _lit.DrawCalls;
+    public int Triangles => _lit.Triangles;
+    /// <summary>Shapes and characters drawn this frame.</summary>
+    public int Shapes { get; private set; }
+    public int Characters { get; private set; }
     public ViewCamera View { get; private set; }
     /// <summary>Shapes and characters skipped this frame because they were out of view.</summary>
     public int Culled { get; private set; }
@@ -77,6 +81,8 @@ public sealed class SceneRenderer : IDisposable
             _lit.SetScene(Lighting(settings), view.Position);
             _aspect = size.X / Math.Max(1f, size.Y);
             Culled = 0;
+            Shapes = 0;
+            Characters = 0;
             DrawShapes(model);
             DrawCharacters(world, dt, time, view.Position, model.Quality.ShadowDistance);
             DrawParticles(model);
@@ -132,6 +138,7 @@ public sealed class SceneRenderer : IDisposable
             var s = shapes[i];
             if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
             if (!View.SeesSphere(s.Center, s.BoundingRadius, _aspect)) { Culled++; continue; }
+            Shapes++;
             var m = s.Material;
             var e = m.Emission;
             var emission = new Vector3(e.R, e.G, e.B);
@@ -186,6 +193,7 @@ public sealed class SceneRenderer : IDisposable
         var speed = animator?.Speed ?? 1f;
         CharacterRig.Advance(rig, pos, state, speed, dead, dt, scale * features.Size);
         if (!View.SeesSphere(pos + new Vector3(0, reach * 0.4f, 0), reach, _aspect)) { Culled++; return; }
+        Characters++;
         var detailed = Vector3.Distance(pos, camPos) < DetailDistance * Math.Max(1f, scale * features.Size);
         var root = Matrix4x4.CreateScale(lossy * extraScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
         if (kind == CharacterKind.Spider)
