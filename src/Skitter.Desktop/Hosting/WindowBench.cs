@@ -5,13 +5,13 @@ namespace Skitter.Desktop.Hosting;
 
 /// <summary>
 /// Figures of the window benchmark: per played frame of a level, the game step, the drawing (CPU
-/// time of the frame thread while it issues the 3D view, UI and overlay), the present (the buffer
+/// time of the frame thread while it issues the 3D view, UI and overlay; the 3D view alone beside it), the present (the buffer
 /// swap, where a software renderer finishes its rasterising), draw calls and triangles; and the
 /// whole process's CPU time, which counts a software renderer's own threads too.
 /// </summary>
 public sealed class WindowBench
 {
-    private readonly List<double> _step, _draw, _present;
+    private readonly List<double> _step, _draw, _scene, _present;
     private long _drawCalls, _triangles, _shapes, _characters;
     private TimeSpan _cpuStart;
     private readonly Stopwatch _wall = new();
@@ -21,6 +21,7 @@ public sealed class WindowBench
         Frames = frames;
         _step = new List<double>(frames);
         _draw = new List<double>(frames);
+        _scene = new List<double>(frames);
         _present = new List<double>(frames);
     }
 
@@ -34,10 +35,11 @@ public sealed class WindowBench
         _wall.Start();
     }
 
-    public void Add(double stepMs, double drawMs, double presentMs, int drawCalls, int triangles, int shapes, int characters)
+    public void Add(double stepMs, double drawMs, double sceneMs, double presentMs, int drawCalls, int triangles, int shapes, int characters)
     {
         _step.Add(stepMs);
         _draw.Add(drawMs);
+        _scene.Add(sceneMs);
         _present.Add(presentMs);
         _drawCalls += drawCalls;
         _triangles += triangles;
@@ -54,6 +56,7 @@ public sealed class WindowBench
         yield return Line("window_step_mean", Mean(_step), "ms");
         yield return Line("window_draw_mean", Mean(_draw), "ms");
         yield return Line("window_draw_p99", P99(_draw), "ms");
+        yield return Line("window_draw_3d_mean", Mean(_scene), "ms");
         yield return Line("window_present_mean", Mean(_present), "ms");
         yield return Line("window_frame_cpu_mean", Mean(_step) + Mean(_draw), "ms");
         yield return Line("window_process_cpu_per_frame", cpu / n, "ms");

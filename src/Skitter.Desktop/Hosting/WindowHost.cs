@@ -109,6 +109,7 @@ public static class WindowHost
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 // a failing layer is logged once and the frame goes on without it
                 try { scene.Render(world, view, h, dt); } catch (Exception ex) { Report("3D view", ex); }
+                var sceneSeconds = work.Elapsed.TotalSeconds - drawStart;
                 try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
                 try { overlay.Render(world, view, scene); } catch (Exception ex) { Report("overlay", ex); }
                 var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
@@ -140,7 +141,7 @@ public static class WindowHost
                     var presentStart = work.Elapsed.TotalSeconds;
                     Raylib.EndDrawing();
                     if (measuring)
-                        bench.Add(stepTime * 1000, drawSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
+                        bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
                             scene.DrawCalls, scene.Triangles, scene.Shapes, scene.Characters);
                     if (frames > BenchFrameLimit) return FinishBench(bench, options);
                     continue;

@@ -13,6 +13,8 @@ public sealed class RigState
     public float Flip;
     public float Speed;
     public long SeenFrame;
+    public Animator? Animator;
+    public long AnimatorLookup = long.MinValue / 2;
 }
 
 /// <summary>
