@@ -12,6 +12,8 @@ public sealed class GameHost : HeadlessHost
 
     public override void Dispose()
     {
+        // another host disposed meanwhile may have left no world current
+        World.Current = World;
         World.Scenes.Register(TeardownIndex, "__teardown", _ => { });
         World.Scenes.Survivors.RootObjects.ToList().ForEach(o => SceneObject.Destroy(o));
         SceneManager.LoadScene(TeardownIndex);

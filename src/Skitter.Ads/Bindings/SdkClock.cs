@@ -9,7 +9,10 @@ namespace Skitter.Ads.Bindings;
 /// </summary>
 public static class SdkClock
 {
+    // the SDK's one reading of the machine's clock: everything after it moves with the world
+#pragma warning disable RS0030
     private static readonly DateTime Anchor = DateTime.UtcNow;
+#pragma warning restore RS0030
 
     public static Func<DateTime>? Source { get; set; }
     public static TimeSpan Offset { get; set; }

@@ -14,4 +14,6 @@ public sealed record LaunchOptions
     /// <summary>The level (1-based) the window benchmark plays.</summary>
     public int? Level { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>Build index opened first in place of the splash; null opens the splash.</summary>
+    public int? StartScene { get; init; }
 }

@@ -16,6 +16,7 @@ public static class LaunchParser
 {
     public const int MaxLevels = 100_000;
     public const int MaxFrames = 10_000_000;
+    public const int MaxScene = 63;
 
     public const string Usage =
         """
@@ -39,6 +40,7 @@ public static class LaunchParser
                                then the drawing figures are printed as "name: value unit" lines
                                (with --screenshot FILE the last measured frame is saved too)
           --level N            the level the window benchmark plays (1..100000)
+          --scene N            open build index N first, in place of the splash (0..63)
           --analytics-report   print the analytics recorded in the data folder
         exit codes: 0 done, 1 failed (no display, an autoplay error), 2 bad command line
         """;
@@ -50,7 +52,7 @@ public static class LaunchParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--level",
+        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--level", "--scene",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -113,6 +115,12 @@ public static class LaunchParser
             if (!TryInt(lev, 1, MaxLevels, out var n)) return Fail($"--level must be a whole number from 1 to {MaxLevels}, not '{lev}'");
             level = n;
         }
+        int? scene = null;
+        if (seen.TryGetValue("--scene", out var sc))
+        {
+            if (!TryInt(sc, 0, MaxScene, out var n)) return Fail($"--scene must be a build index from 0 to {MaxScene}, not '{sc}'");
+            scene = n;
+        }
         seen.TryGetValue("--data-dir", out var dataDir);
         seen.TryGetValue("--screenshot", out var shot);
         var headless = seen.ContainsKey("--headless");
@@ -127,7 +135,7 @@ public static class LaunchParser
         }
         if (bench)
         {
-            if (headless || autoplay || levels != null) return Fail("--bench-window takes only --level, --frames, --seed, --screenshot and --data-dir");
+            if (headless || autoplay || levels != null || scene != null) return Fail("--bench-window takes only --level, --frames, --seed, --screenshot and --data-dir");
             if (level == null || frames == null) return Fail("--bench-window needs --level N and --frames N");
             if (shot != null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
             return Ok(new LaunchOptions { Mode = RunMode.BenchWindow, Autoplay = true, Level = level, Frames = frames.Value, Seed = seed, ScreenshotFile = shot, DataDir = dataDir });
@@ -141,15 +149,15 @@ public static class LaunchParser
             if (shot != null) return Fail("--headless has no window to take a --screenshot of");
             if (!autoplay) return Fail("--headless needs --autoplay");
             if (levels == null) return Fail("--headless --autoplay needs --levels N");
-            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir });
+            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene });
         }
         if (shot != null)
         {
             if (frames == null) return Fail("--screenshot needs --frames N");
             if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
-            return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir });
+            return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene });
         }
-        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir });
+        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene });
     }
 
     private static ParseResult Ok(LaunchOptions o) => new(o, null);

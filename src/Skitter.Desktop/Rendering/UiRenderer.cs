@@ -15,6 +15,7 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly FontSet _fonts;
     private readonly SpriteCache _sprites;
+    private readonly PortraitCache _portraits = new();
     private readonly List<string> _lines = new();
 
     public UiRenderer(FontSet fonts, string? contentRoot)
@@ -28,6 +29,8 @@ public sealed class UiRenderer : IDisposable
     public void Render(World world, Rectangle viewport)
     {
         ItemsDrawn = 0;
+        // portraits render into their own targets, so before any clipping of this frame's UI
+        _portraits.RenderPending();
         var list = world.Ui.DrawList;
         var clipped = false;
         Rect clip = default;
@@ -84,7 +87,11 @@ public sealed class UiRenderer : IDisposable
             var k = 0.05f;
             r = new Rectangle(r.X + r.Width * k / 2, r.Y + r.Height * k / 2, r.Width * (1 - k), r.Height * (1 - k));
         }
-        var tex = img.Sprite == null ? (Texture2D?)null : _sprites.Get(img.Sprite, textureDivisor);
+        var level = 0;
+        var portrait = img.Sprite != null && PortraitCache.TryParse(img.Sprite, out level);
+        var tex = img.Sprite == null ? (Texture2D?)null : portrait ? _portraits.Get(level) : _sprites.Get(img.Sprite, textureDivisor);
+        // a portrait not drawn yet shows nothing for its one frame rather than a blank box
+        if (portrait && tex == null) return;
         var shape = img.Sprite == null ? SpriteCache.ShapeOfPlain(img.Object.Name, button != null) : SpriteCache.ShapeOf(img.Sprite);
         var rc = LitRenderer.ToRaylib(color);
         if (img.Type == ImageType.Filled && img.FillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360)
@@ -98,7 +105,10 @@ public sealed class UiRenderer : IDisposable
         var part = new Rectangle(r.X + r.Width * x0, r.Y + r.Height * (1 - y1), r.Width * (x1 - x0), r.Height * (y1 - y0));
         if (tex is { } t)
         {
-            var src = new Rectangle(t.Width * x0, t.Height * (1 - y1), t.Width * (x1 - x0), t.Height * (y1 - y0));
+            // render targets are stored bottom up
+            var src = portrait
+                ? new Rectangle(t.Width * x0, t.Height * y0, t.Width * (x1 - x0), -t.Height * (y1 - y0))
+                : new Rectangle(t.Width * x0, t.Height * (1 - y1), t.Width * (x1 - x0), t.Height * (y1 - y0));
             Raylib.DrawTexturePro(t, src, Centered(part), new Vector2(part.Width / 2, part.Height / 2), -rotation, rc);
             return;
         }
@@ -215,5 +225,9 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _sprites.Dispose();
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _portraits.Dispose();
+    }
 }

@@ -6,7 +6,7 @@ namespace Skitter.Engine;
 /// <para>
 /// With a state table (<see cref="AddState"/>, <see cref="AnyState"/>), triggers and parameters
 /// move between states by the table's transitions; a trigger stays pending until a transition
-/// uses it or <see cref="ResetTrigger"/> clears it. Without a table every trigger simply makes
+/// uses it or <see cref="ResetTrigger(string)"/> clears it. Without a table every trigger simply makes
 /// the state of the same name current, which is what most rigs need ("Walk", "Idle", "Death").
 /// </para>
 /// Transitions are checked as soon as a trigger or parameter changes and again every frame

@@ -5,9 +5,10 @@ namespace Skitter.Engine;
 /// <summary>
 /// Base of everything attached to a scene object.
 /// Lifecycle: <see cref="Created"/> (once, when first active) → <see cref="Enabled"/> →
-/// <see cref="Started"/> (once, at the start of the next frame) → <see cref="PhysicsTick"/>,
-/// <see cref="Tick"/>, <see cref="LateTick"/> every step → <see cref="Disabled"/> →
-/// <see cref="Destroyed"/>. A hook that throws is logged with the object's name; the frame goes on.
+/// <see cref="Started"/> (once, frame step 2 of the next frame) → <see cref="PhysicsTick"/> (step 3),
+/// <see cref="Tick"/> (step 6), <see cref="LateTick"/> (step 9) → <see cref="Disabled"/> →
+/// <see cref="Destroyed"/> (step 10). The steps are those of <see cref="World"/>'s frame order.
+/// A hook that throws is logged with the object's name; the frame goes on.
 /// </summary>
 public abstract class Component
 {
@@ -60,23 +61,50 @@ public abstract class Component
     }
 
     // ----- hooks -----
+
+    /// <summary>No frame step: once, at once when the component is added to an active object or its object first becomes active (at the end of a batch when made inside one).</summary>
     protected internal virtual void Created() { }
+
+    /// <summary>No frame step: at once after <see cref="Created"/>, and whenever the component or its object is switched back on.</summary>
     protected internal virtual void Enabled() { }
+
+    /// <summary>Frame step 2: once, in the first frame after the component was first enabled, before its first physics or frame hook.</summary>
     protected internal virtual void Started() { }
+
+    /// <summary>Frame step 6: every frame while active and enabled, after input and the work handed over from other threads.</summary>
     protected internal virtual void Tick() { }
+
+    /// <summary>Frame step 3: every physics step (0.02 s of scaled time by default), before bodies and movers move and triggers are detected.</summary>
     protected internal virtual void PhysicsTick() { }
+
+    /// <summary>Frame step 9: every frame while active and enabled, after routines, delayed calls and tweens.</summary>
     protected internal virtual void LateTick() { }
+
+    /// <summary>No frame step when switched off (at once, also for a deactivated object); frame step 10 when destroyed (step 1 when its scene unloads), before <see cref="Destroyed"/>.</summary>
     protected internal virtual void Disabled() { }
+
+    /// <summary>Frame step 10: once, when the component or its object is torn down (or its scene unloads at step 1).</summary>
     protected internal virtual void Destroyed() { }
+
+    /// <summary>Frame step 3, at the trigger detection of a physics step: <paramref name="other"/> began to overlap a collider of this object or of its body.</summary>
     protected internal virtual void TriggerEnter(Collider other) { }
+
+    /// <summary>Frame step 3, at trigger detection: <paramref name="other"/> stopped overlapping; at once when either collider is switched off, deactivated or destroyed.</summary>
     protected internal virtual void TriggerExit(Collider other) { }
+
+    /// <summary>Frame step 3, at the 2D world's trigger detection: like <see cref="TriggerEnter"/> for 2D colliders.</summary>
     protected internal virtual void TriggerEnter2D(Collider2D other) { }
+
+    /// <summary>Frame step 3, at the 2D world's trigger detection: like <see cref="TriggerExit"/> for 2D colliders.</summary>
     protected internal virtual void TriggerExit2D(Collider2D other) { }
+
+    /// <summary>No frame step: when the host reports a focus change (the desktop host between frames, before step 1; an ad's sandbox as it opens and closes).</summary>
     protected internal virtual void FocusChanged(bool hasFocus) { }
 
     /// <summary>
-    /// Called on a copy right after it is made from <paramref name="source"/>. Fields that hold
-    /// objects of the copied hierarchy are already remapped; override to fix up anything else.
+    /// No frame step: called on a copy right after it is made from <paramref name="source"/>, before its
+    /// <see cref="Created"/>. Fields that hold objects of the copied hierarchy are already remapped;
+    /// override to fix up anything else.
     /// </summary>
     protected internal virtual void Copied(Component source) { }
 

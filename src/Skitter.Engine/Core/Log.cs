@@ -20,7 +20,6 @@ public static class Log
     private static readonly List<ILogSink> Sinks = new();
     private static readonly Queue<LogLine> History = new();
     private static int _historyLimit = 2000;
-    private static readonly System.Diagnostics.Stopwatch Clock = System.Diagnostics.Stopwatch.StartNew();
 
     public static int HistoryLimit
     {
@@ -41,7 +40,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text, Clock.Elapsed.TotalSeconds);
+        var line = new LogLine(level, text, WallClock.Seconds);
         lock (Gate)
         {
             History.Enqueue(line);

@@ -24,6 +24,9 @@ public sealed partial class World
 
     public static bool HasCurrent => _current != null;
 
+    /// <summary>Leaves no world current: the static accessors fail clearly until one is set.</summary>
+    public static void ClearCurrent() => _current = null;
+
     private readonly List<SceneObject> _objects = new();
     private bool _objectsDirty;
     private long _nextSerial;

@@ -26,7 +26,7 @@ public partial class HeadlessHost
             throw new InvalidOperationException($"ClickButton: the click on '{name}' at {point} did not reach the button");
     }
 
-    /// <summary>True when <see cref="ClickButton"/> would find an active, interactable button of that name.</summary>
+    /// <summary>True when <see cref="ClickButton(string)"/> would find an active, interactable button of that name.</summary>
     public bool CanClickButton(string objectName)
     {
         foreach (var b in World.FindObjectsOfType<Button>())

@@ -120,7 +120,7 @@ public partial class HeadlessHost : IDisposable
     {
         // callbacks still on their way from other threads find the world ended and are dropped
         World.End();
-        if (World.HasCurrent && World.Current == World) World.Current = new World();
+        if (World.HasCurrent && World.Current == World) World.ClearCurrent();
         GC.SuppressFinalize(this);
     }
 }

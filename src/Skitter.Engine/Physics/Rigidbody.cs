@@ -106,7 +106,7 @@ public sealed class Rigidbody : Component
             Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * Transform.Rotation);
     }
 
-    /// <summary>Pushes a dynamic body out of a solid collider by <paramref name="push"/> and stops its motion into it.</summary>
+    /// <summary>Pushes a dynamic body out of a solid collider along <paramref name="normal"/> by <paramref name="depth"/> and stops its motion into it.</summary>
     internal void Resolve(Vector3 normal, float depth)
     {
         var push = FreezeAxes(normal * depth, Constraints, BodyConstraints.FreezePositionX, BodyConstraints.FreezePositionY, BodyConstraints.FreezePositionZ);

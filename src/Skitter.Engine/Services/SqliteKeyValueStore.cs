@@ -85,7 +85,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void MoveOut(List<(object Key, string Reason)> rows)
     {
         foreach (var (_, reason) in rows)
-            Log.Error($"Store: row {reason} in '{FilePath}'; the key reads as its default and the row is kept in table {UnusableTable}");
+            Log.Error($"Store: unusable row in '{FilePath}', {reason}; the key reads as its default and the row is kept in table {UnusableTable}");
         try
         {
             using var tx = _db.BeginTransaction();
@@ -100,7 +100,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             move.CommandText = $"INSERT INTO {UnusableTable} SELECT key, kind, ival, fval, sval, $r, $t FROM kv WHERE key IS $k; DELETE FROM kv WHERE key IS $k;";
             var pk = move.Parameters.Add("$k", SqliteType.Text);
             var pr = move.Parameters.Add("$r", SqliteType.Text);
-            move.Parameters.AddWithValue("$t", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            move.Parameters.AddWithValue("$t", WallClock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             foreach (var (key, reason) in rows)
             {
                 pk.Value = key;
@@ -259,7 +259,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Renames the file and its side files to a name no earlier corrupt store has taken.</summary>
     private static string MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = WallClock.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         for (int n = 0; ; n++)
         {
             var aside = n == 0 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";

@@ -26,7 +26,7 @@ internal sealed class WorkerPool
     // a woken worker waits a quarter of a millisecond for the next run before it sleeps again: the
     // passes of one physics step come closer together than that, and waking a sleeping thread costs
     // about a tenth of a millisecond; longer spins only burn the player's battery between frames
-    private static readonly long s_spinTicks = System.Diagnostics.Stopwatch.Frequency / 4000;
+    private static readonly long s_spinTicks = WallClock.TicksPerSecond / 4000;
 
     private readonly SemaphoreSlim[] _wake;
     private readonly int[] _asleep;
@@ -121,13 +121,13 @@ internal sealed class WorkerPool
     /// <summary>Spins a little for a run newer than <paramref name="seen"/>; false when none came.</summary>
     private bool AwaitRun(ref int seen)
     {
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + s_spinTicks;
+        var until = WallClock.Ticks + s_spinTicks;
         int round = 0;
         while (true)
         {
             var g = Volatile.Read(ref _generation);
             if (g != seen) { seen = g; return true; }
-            if (System.Diagnostics.Stopwatch.GetTimestamp() > until) return false;
+            if (WallClock.Ticks > until) return false;
             if (++round % 16 == 0) Thread.Yield();
             else Thread.SpinWait(30);
         }

@@ -6,7 +6,7 @@ using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Economy;
 
-/// <summary>What follows a paid level reward: the next level, or for a race level the main level scene.</summary>
+/// <summary>What follows a paid level reward: the walk into the free-play area, or for a race level the main level scene.</summary>
 public class ClaimHandler : Component
 {
     public PlayerShifting? playerShifting;
@@ -20,10 +20,14 @@ public class ClaimHandler : Component
         Claimed = true;
         var scenes = RefrenceManager.Instance.sceneHandler;
         if (scenes.Alive()) scenes!.ReloadScene();
-        // until the spider can walk into free play, the claim leads straight on to what follows
-        int next = SceneSequence.NextIndex();
-        if (scenes.Alive()) scenes!.ReloadSceneThroughIndex(next);
-        else SceneManager.LoadSceneAsync(next);
+        if (playerShifting.Alive()) playerShifting!.SpiderShifting();
+        else
+        {
+            // a scene without a free-play area leads straight on to what follows
+            int next = SceneSequence.NextIndex();
+            if (scenes.Alive()) scenes!.ReloadSceneThroughIndex(next);
+            else SceneManager.LoadSceneAsync(next);
+        }
         if (completePanel.Alive()) completePanel!.TogglePanel(false);
     }
 

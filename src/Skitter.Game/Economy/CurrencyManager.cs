@@ -11,7 +11,8 @@ namespace Skitter.Game.Economy;
 /// <summary>
 /// The wallet of a level scene: the coin balance, its counter and the level's collected coins.
 /// Lifecycle: created (balance loaded, seeded on first launch) → gains saved at the end of the frame
-/// they happen in, and together with the level counter when the level completes → destroyed (balance saved).
+/// they happen in, and together with the level counter when the level completes → destroyed (balance
+/// saved, state events left).
 /// </summary>
 public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
 {
@@ -101,7 +102,12 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
         SaveCoins();
     }
 
-    protected override void Destroyed() => SaveCoins();
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelCompleteSave -= SaveCoins;
+        GameManagers.onLevelComplete -= UpdateCollectCoinText;
+        SaveCoins();
+    }
 
     public bool CanDoTransaction(int amount) => Coins >= amount;
 
@@ -138,6 +144,8 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     {
         BonusPaid = true;
         CollectCoin(totalCash, true);
+        // a claimed reward is kept even if the game is closed before the scene moves on
+        SaveCoins();
         if (IsActiveAndEnabled) StartRoutine(BonusIcons(animateCount, isRaceLevel));
         var sound = SoundHandler.Instance;
         sound.PlayOneShot(sound.CoinCollection, 1f);

@@ -26,5 +26,7 @@ public sealed class BounceLevelHandler : Component
         GameManagers.onLevelCompleteSave += OnLevelComplete;
     }
 
+    protected override void Destroyed() => GameManagers.onLevelCompleteSave -= OnLevelComplete;
+
     private void OnLevelComplete() => DataBase.SetLevel(DataBase.GetScene());
 }

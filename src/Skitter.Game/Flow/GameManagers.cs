@@ -6,6 +6,9 @@ namespace Skitter.Game.Flow;
 /// The level's state hub: keeps the current <see cref="GameState"/> and raises one event per state.
 /// Lifecycle: created (state set to Home, handler installed) → started (raises Home) →
 /// destroyed (the handler and all six events are cleared, dropping the ending scene's subscribers).
+/// Subscribers join at creation and leave at destruction, so an object destroyed while the hub lives
+/// hears nothing more; <see cref="OnRewardGranted"/> outlives scenes, so its subscribers join when
+/// enabled and leave when disabled.
 /// </summary>
 public sealed class GameManagers : Component
 {
@@ -15,7 +18,10 @@ public sealed class GameManagers : Component
     /// <summary>The one entry through which the state changes; holds the live hub's handler.</summary>
     public static Action<GameState>? changeGameState;
 
-    /// <summary>Raised when a rewarded advertisement pays out for an upgrade or a revive; never cleared.</summary>
+    /// <summary>
+    /// Raised when a rewarded advertisement pays out for an upgrade or a revive; never cleared, so
+    /// subscribers add themselves when enabled and remove themselves when disabled.
+    /// </summary>
     public static Action? OnRewardGranted;
 
     private GameState NewState;

@@ -29,6 +29,8 @@ public sealed class LevelHandler : Component
         GameManagers.onLevelCompleteSave += OnLevelComplete;
     }
 
+    protected override void Destroyed() => GameManagers.onLevelCompleteSave -= OnLevelComplete;
+
     private void ActiveLevel()
     {
         var r = LevelLoad.Run(isTesting, testCount, resourceLocation, levels, endPointPrefeb);

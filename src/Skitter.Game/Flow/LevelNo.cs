@@ -15,6 +15,12 @@ public sealed class LevelNo : Component
         GameManagers.onLevelFail += Refresh;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelComplete -= Refresh;
+        GameManagers.onLevelFail -= Refresh;
+    }
+
     private void Refresh()
     {
         var ui = RefrenceManager.Instance.uiManager;

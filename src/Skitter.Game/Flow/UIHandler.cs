@@ -12,7 +12,8 @@ namespace Skitter.Game.Flow;
 /// The screen flow of a level scene: shows one of five panels by game state, starts gameplay from
 /// the tap-to-play button, shows the tutorial hand once, and asks for ads and sends level analytics
 /// at the key moments.
-/// Lifecycle: created (state events subscribed) → started (start analytics, menu banner, tutorial hand).
+/// Lifecycle: created (state events subscribed) → started (start analytics, menu banner, tutorial hand)
+/// → destroyed (state events left).
 /// </summary>
 public sealed class UIHandler : Component
 {
@@ -50,6 +51,15 @@ public sealed class UIHandler : Component
         GameManagers.onLevelFail += LevelFail;
         GameManagers.onHome += Home;
         GameManagers.onFreePlay += FreePlay;
+    }
+
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelComplete -= OnLevelComplete;
+        GameManagers.onGameplay -= Gameplay;
+        GameManagers.onLevelFail -= LevelFail;
+        GameManagers.onHome -= Home;
+        GameManagers.onFreePlay -= FreePlay;
     }
 
     protected override void Started()

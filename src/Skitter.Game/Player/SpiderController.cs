@@ -10,7 +10,8 @@ namespace Skitter.Game.Player;
 /// The player's spider: owns the runner and free-play behaviours, hands control between them,
 /// reacts to the level's states, revives the spider and forwards damage to its health.
 /// Lifecycle: created (behaviours bound, state events subscribed, band copied) → started
-/// (behaviours lose control; the joystick is made) → gameplay hands control to the runner.
+/// (behaviours lose control; the joystick is made) → gameplay hands control to the runner
+/// → destroyed (state events left).
 /// </summary>
 public class SpiderController : GameDevBehaviour, IDamageable
 {
@@ -48,6 +49,13 @@ public class SpiderController : GameDevBehaviour, IDamageable
             spiderBehaviours[0].movementRange.min = minClamp;
             spiderBehaviours[0].movementRange.max = maxClamp;
         }
+    }
+
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= OnGameStart;
+        GameManagers.onLevelComplete -= OnGameEnd;
+        GameManagers.onLevelFail -= OnFail;
     }
 
     public void RunSpiderBehaviour(int behaviorIndex)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
+using Skitter.Game.Modes;
 using Skitter.Game.Player;
 using Skitter.Game.Track;
 using Skitter.Game.Utilities;
@@ -16,7 +17,7 @@ public static class MainLevelScene
 {
     public const string LevelTablePath = "levels/LevelTable";
     public const string TapToPlayName = "TapToPlay";
-    public const string NextButtonName = "NextButton";
+    public const string NextButtonName = FreePlayAreaFactory.NextButtonName;
     public const string RetryButtonName = "RetryButton";
     public const string EndPointName = "EndPoint";
     public const string TouchAreaName = "TouchArea";
@@ -99,9 +100,13 @@ public static class MainLevelScene
         levelNo.levelname = "Level";
 
         ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
-        UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(640, 190), ui.TapToPlay, UiStyle.Button);
-        ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 80, UiStyle.Text, new Vector2(0.5f, 0.22f), new Vector2(260, -150), new Vector2(260, 120), bold: true).Object;
+        // under the spider: the two upgrade cards, then the play button, clear of the bottom banner
+        var bottom = new Vector2(0.5f, 0f);
+        UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", bottom, new Vector2(0, 300), new Vector2(560, 150), ui.TapToPlay, UiStyle.Button);
+        ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 64, UiStyle.Text, bottom, new Vector2(390, 300), new Vector2(200, 100), bold: true).Object;
         ui.hand.SetActive(false);
+        UpgradeCardFactory.Build(ui.homePanel.Transform, GameScenes.MainLevelName, RunSpeed);
+        SpiderStoreFactory.Build(ui.homePanel.Transform, canvas);
 
         ui.gamplayPanel = UiBuilder.Panel(canvas, "GameplayPanel", active: false).Object;
         ui.progressionBar = UiBuilder.Bar(ui.gamplayPanel.Transform, "ProgressionBar", top, new Vector2(0, -190), new Vector2(620, 50), 0f, UiStyle.BarBack, UiStyle.BarFill);
@@ -110,8 +115,10 @@ public static class MainLevelScene
         ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 
         ui.competePanel = UiBuilder.Panel(canvas, "CompletePanel", active: false, tint: UiStyle.PanelTint).Object;
-        UiBuilder.Label(ui.competePanel.Transform, "CompleteTitle", "Level complete!", 110, UiStyle.Text, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(950, 180), bold: true);
-        // the reward bar and its two claims; the claim leads on to the next level
+        UiBuilder.Label(ui.competePanel.Transform, "CompleteTitle", "Level complete!", 110, UiStyle.Text, new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(950, 160), bold: true);
+        // the unlock bar above the reward bar
+        refs.progressionSystem = UnlockBarFactory.Build(ui.competePanel.Transform);
+        // the reward bar and its two claims; the claim leads into the free-play area
         RewardPanelFactory.Build(ui.competePanel, canvas, coinIcon.Transform);
 
         ui.levelFailPanel = UiBuilder.Panel(canvas, "FailPanel", active: false, tint: UiStyle.PanelTint).Object;
@@ -127,6 +134,9 @@ public static class MainLevelScene
         loader.levels = levels;
         loader.endPointPrefeb = endPoint.Transform;
         refs.levelHandler = loader;
+
+        // the area the spider walks into once the reward is claimed
+        FreePlayAreaFactory.Build(loader, rig.Controller, canvas, ui.freePlayPanel, cameras.Camera);
     }
 
     /// <summary>The name of the screen button a player would press now (tap to play, claim, next or retry), or null.</summary>
@@ -137,7 +147,7 @@ public static class MainLevelScene
         return null;
     }
 
-    private static readonly string[] ButtonNames = { TapToPlayName, RewardPanelFactory.ClaimButtonName, NextButtonName, RetryButtonName };
+    private static readonly string[] ButtonNames = { TapToPlayName, RewardPanelFactory.ClaimButtonName, NextButtonName, FreePlayAreaFactory.PanelNextButtonName, RetryButtonName };
 
     /// <summary>The scene's level table from its data file; a broken file is logged and a plain table of ten entries stands in.</summary>
     public static LevelTableData LoadTable()

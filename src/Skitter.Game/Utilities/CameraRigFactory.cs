@@ -26,6 +26,9 @@ public static class CameraRigFactory
         home.LookAtOffset = new Vector3(0f, 0.3f, 1.5f);
         var gameplay = Virtual(root, "vCamGamePlay", target, new Vector3(0f, 6f, -9f), 10);
         var freePlay = Virtual(root, "vCamFreePlay", target, new Vector3(0f, 11f, -10f), 10);
+        // the joystick steers in world directions, so the free-play view keeps its world bearing
+        freePlay.FollowSpace = FollowSpace.World;
+        freePlay.LookAtOffset = new Vector3(0f, 1f, 2f);
         // steep over the end area's entry arch, which the spider stops just past: from a lower
         // chase position the arch hides the spider and the boss
         var fight = Virtual(root, "vCamFight", target, new Vector3(1.5f, 10f, -3.5f), 10);

@@ -1,5 +1,6 @@
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Modes;
 
 namespace Skitter.Game.Utilities;
 
@@ -19,6 +20,13 @@ public class ShadowSetting : Component
             urp.ShadowDistance = 0f;
         }
         GameManagers.onGameplay += OnStart;
+        PlayerShifting.OnPlayerInFreePlay += OnFreePlayEnter;
+    }
+
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= OnStart;
+        PlayerShifting.OnPlayerInFreePlay -= OnFreePlayEnter;
     }
 
     private void OnStart()

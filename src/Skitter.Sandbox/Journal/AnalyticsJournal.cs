@@ -46,21 +46,30 @@ public sealed record JournalEntry(long Id, long Run, DateTime TimeUtc, string Se
 }
 
 /// <summary>
-/// Every analytics call the sandbox services receive, kept in a SQLite file in the data folder
-/// (and in memory for this run). Calls may come from any thread. When the file cannot be
-/// opened the journal goes on in memory and says so once.
+/// Every analytics call the sandbox services receive, kept in a SQLite file in the data folder.
+/// Queries of this run read the file, so memory stays flat however long the run; the file keeps the
+/// newest <see cref="MaxEntries"/> calls. Calls may come from any thread. When the file cannot be
+/// opened the journal goes on in memory (the newest <see cref="MaxMemoryEntries"/> calls) and says so once.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
     public const string FileName = "analytics.db";
+    /// <summary>Calls the file keeps, about 200 bytes each: older ones are deleted, and their pages are reused.</summary>
+    public const int DefaultMaxEntries = 20_000;
+    public const int MaxMemoryEntries = 10_000;
+    private const string Columns = "id, run, time, service, event, parameters";
 
     private readonly object _gate = new();
-    private readonly List<JournalEntry> _entries = new();
+    private readonly Queue<JournalEntry> _memory = new();
     private SqliteConnection? _db;
+    private SqliteCommand? _insert;
+    private SqliteParameter? _pTime, _pService, _pEvent, _pParameters;
     private long _nextMemoryId = 1;
+    private int _sinceTrim;
 
-    public AnalyticsJournal(string? dataFolder)
+    public AnalyticsJournal(string? dataFolder, int maxEntries = DefaultMaxEntries)
     {
+        MaxEntries = Math.Max(1, maxEntries);
         Path = dataFolder == null ? null : System.IO.Path.Combine(dataFolder, FileName);
         if (Path != null)
         {
@@ -73,15 +82,28 @@ public sealed class AnalyticsJournal : IDisposable
                 Exec("PRAGMA journal_mode=WAL");
                 Exec("PRAGMA synchronous=NORMAL");
                 Exec("CREATE TABLE IF NOT EXISTS journal (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, time TEXT NOT NULL, service TEXT NOT NULL, event TEXT NOT NULL, parameters TEXT NOT NULL)");
-                using var cmd = _db.CreateCommand();
-                cmd.CommandText = "SELECT COALESCE(MAX(run), 0) + 1 FROM journal";
-                Run = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+                Exec("CREATE INDEX IF NOT EXISTS journal_run ON journal (run)");
+                using (var cmd = _db.CreateCommand())
+                {
+                    cmd.CommandText = "SELECT COALESCE(MAX(run), 0) + 1 FROM journal";
+                    Run = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+                }
+                Trim();
+                // a file from before the cap (or a run of deletes) shrinks once, after which freed pages are reused
+                if (Pragma("freelist_count") * 2 > Pragma("page_count") && Pragma("page_count") > 256) Exec("VACUUM");
+                _insert = _db.CreateCommand();
+                _insert.CommandText = "INSERT INTO journal (run, time, service, event, parameters) VALUES ($run, $time, $service, $event, $parameters)";
+                _insert.Parameters.AddWithValue("$run", Run);
+                _pTime = _insert.Parameters.Add("$time", SqliteType.Text);
+                _pService = _insert.Parameters.Add("$service", SqliteType.Text);
+                _pEvent = _insert.Parameters.Add("$event", SqliteType.Text);
+                _pParameters = _insert.Parameters.Add("$parameters", SqliteType.Text);
+                _insert.Prepare();
             }
             catch (Exception e)
             {
                 Log.Warning("Analytics journal: cannot open '" + Path + "' (" + e.Message + "); keeping this run in memory only");
-                _db?.Dispose();
-                _db = null;
+                Close();
                 Run = 1;
             }
         }
@@ -92,6 +114,8 @@ public sealed class AnalyticsJournal : IDisposable
     public bool IsDurable => _db != null;
     /// <summary>This run's number; each journal opened on the file starts a new run.</summary>
     public long Run { get; }
+    /// <summary>How many calls the file keeps, newest first.</summary>
+    public int MaxEntries { get; }
 
     private void Exec(string sql)
     {
@@ -100,51 +124,99 @@ public sealed class AnalyticsJournal : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    private long Pragma(string name)
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = "PRAGMA " + name;
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
     public void Record(string service, string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         var time = Skitter.Ads.Bindings.SdkClock.UtcNow;
-        var copy = parameters.ToArray();
         lock (_gate)
         {
-            long id = _nextMemoryId++;
             if (_db != null)
             {
                 try
                 {
-                    using var cmd = _db.CreateCommand();
-                    cmd.CommandText = "INSERT INTO journal (run, time, service, event, parameters) VALUES ($run, $time, $service, $event, $parameters); SELECT last_insert_rowid();";
-                    cmd.Parameters.AddWithValue("$run", Run);
-                    cmd.Parameters.AddWithValue("$time", time.ToString("O", CultureInfo.InvariantCulture));
-                    cmd.Parameters.AddWithValue("$service", service);
-                    cmd.Parameters.AddWithValue("$event", eventName);
-                    cmd.Parameters.AddWithValue("$parameters", ToJson(copy));
-                    id = Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+                    _pTime!.Value = time.ToString("O", CultureInfo.InvariantCulture);
+                    _pService!.Value = service;
+                    _pEvent!.Value = eventName;
+                    _pParameters!.Value = ToJson(parameters);
+                    _insert!.ExecuteNonQuery();
+                    // trimming in steps keeps the delete rare and the file within a step of its cap
+                    if (++_sinceTrim >= TrimStep) Trim();
+                    return;
                 }
                 catch (Exception e)
                 {
-                    Log.Warning("Analytics journal: write failed (" + e.Message + "); keeping this run in memory only");
-                    _db.Dispose();
-                    _db = null;
+                    Log.Warning("Analytics journal: write failed (" + e.Message + "); keeping the rest of this run in memory only");
+                    Close();
                 }
             }
-            _entries.Add(new JournalEntry(id, Run, time, service, eventName, copy));
+            _memory.Enqueue(new JournalEntry(_nextMemoryId++, Run, time, service, eventName, parameters.ToArray()));
+            while (_memory.Count > MaxMemoryEntries) _memory.Dequeue();
         }
     }
 
-    /// <summary>This run's entries, oldest first.</summary>
-    public JournalEntry[] Entries()
+    private int TrimStep => Math.Clamp(MaxEntries / 20, 1, 1000);
+
+    /// <summary>Deletes the oldest calls beyond <see cref="MaxEntries"/>.</summary>
+    private void Trim()
     {
-        lock (_gate) return _entries.ToArray();
+        _sinceTrim = 0;
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = "DELETE FROM journal WHERE id <= (SELECT MAX(id) FROM journal) - $keep";
+        cmd.Parameters.AddWithValue("$keep", MaxEntries);
+        cmd.ExecuteNonQuery();
     }
 
-    public JournalEntry[] Entries(string service, string? eventName = null)
+    private void Close()
     {
-        lock (_gate) return _entries.Where(e => e.Service == service && (eventName == null || e.Event == eventName)).ToArray();
+        _insert?.Dispose();
+        _insert = null;
+        _db?.Dispose();
+        _db = null;
     }
 
-    public int Count(string service, string eventName)
+    /// <summary>This run's entries, oldest first (those the file still keeps, or the memory when there is no file).</summary>
+    public JournalEntry[] Entries() => Query(null, null, count: false).Entries;
+
+    public JournalEntry[] Entries(string service, string? eventName = null) => Query(service, eventName, count: false).Entries;
+
+    public int Count(string service, string eventName) => Query(service, eventName, count: true).Count;
+
+    private (JournalEntry[] Entries, int Count) Query(string? service, string? eventName, bool count)
     {
-        lock (_gate) return _entries.Count(e => e.Service == service && e.Event == eventName);
+        lock (_gate)
+        {
+            if (_db == null)
+            {
+                var hits = _memory.Where(e => (service == null || e.Service == service) && (eventName == null || e.Event == eventName)).ToArray();
+                return (hits, hits.Length);
+            }
+            using var cmd = _db.CreateCommand();
+            var where = "run = $run" + (service == null ? "" : " AND service = $service") + (eventName == null ? "" : " AND event = $event");
+            cmd.CommandText = count ? $"SELECT COUNT(*) FROM journal WHERE {where}" : $"SELECT {Columns} FROM journal WHERE {where} ORDER BY id";
+            cmd.Parameters.AddWithValue("$run", Run);
+            if (service != null) cmd.Parameters.AddWithValue("$service", service);
+            if (eventName != null) cmd.Parameters.AddWithValue("$event", eventName);
+            if (count) return ([], Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture));
+            var list = ReadAll(cmd);
+            return (list, list.Length);
+        }
+    }
+
+    private static JournalEntry[] ReadAll(SqliteCommand cmd)
+    {
+        var list = new List<JournalEntry>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+            list.Add(new JournalEntry(r.GetInt64(0), r.GetInt64(1),
+                DateTime.Parse(r.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
+                r.GetString(3), r.GetString(4), FromJson(r.GetString(5))));
+        return list.ToArray();
     }
 
     private static string ToJson(IReadOnlyList<KeyValuePair<string, object>> parameters)
@@ -208,20 +280,14 @@ public sealed class AnalyticsJournal : IDisposable
         db.Open();
         using var cmd = db.CreateCommand();
         cmd.CommandText = run == null
-            ? "SELECT id, run, time, service, event, parameters FROM journal WHERE run = (SELECT MAX(run) FROM journal) ORDER BY id"
-            : "SELECT id, run, time, service, event, parameters FROM journal WHERE run = $run ORDER BY id";
+            ? $"SELECT {Columns} FROM journal WHERE run = (SELECT MAX(run) FROM journal) ORDER BY id"
+            : $"SELECT {Columns} FROM journal WHERE run = $run ORDER BY id";
         if (run != null) cmd.Parameters.AddWithValue("$run", run.Value);
-        var list = new List<JournalEntry>();
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-            list.Add(new JournalEntry(r.GetInt64(0), r.GetInt64(1),
-                DateTime.Parse(r.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                r.GetString(3), r.GetString(4), FromJson(r.GetString(5))));
-        return list.ToArray();
+        return ReadAll(cmd);
     }
 
     /// <summary>
-    /// The summary the command line prints: runs and events per service over the whole file,
+    /// The summary the command line prints: runs and events per service over the calls the file keeps,
     /// then the latest run's calls in order.
     /// </summary>
     public static string Report(string dataFolder, int latestRunLines = 200)
@@ -257,10 +323,6 @@ public sealed class AnalyticsJournal : IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _db?.Dispose();
-            _db = null;
-        }
+        lock (_gate) Close();
     }
 }

@@ -30,8 +30,13 @@ public class InterestitialsManagerTests
         var first = rig.WaitForFullScreen();
         Assert.Equal(AdsRig.MaxInter1, first.Unit);
         first.ForceClose();
-        // a worker-thread close reaches the game on the next frame
-        if (thread == SandboxCallbackThread.Worker) rig.Host.Step();
+        if (thread == SandboxCallbackThread.Worker)
+        {
+            // a worker-thread close waits in the world's dispatcher and reaches the game on the next frame
+            Assert.Empty(calls);
+            Assert.NotEqual(0, rig.Host.World.Dispatcher.Pending);
+            rig.Host.Step();
+        }
         Assert.Equal(new[] { "first" }, calls);
         var second = rig.WaitForFullScreen(0.1);
         Assert.Equal(AdsRig.MaxInter2, second.Unit);

@@ -22,7 +22,8 @@ public class StartUpTests
     public void Settings_come_from_the_constructor_then_the_local_document_then_the_start_values_then_the_fetched_document()
     {
         var local = Docs.Logs("\"SDK_adTimerInter\": 45, \"UserReviewLevelNo\": 9, \"SDKAdBreakTimer\": 20, \"SDKDoubleBannerAds\": true");
-        var fresh = new Ovrasta();
+        Ovrasta fresh;
+        using (new HeadlessHost()) fresh = new Ovrasta();
         Assert.Equal((true, true, 3, 10f, 60, "Ovrasta_4.2"), (fresh.EnableLogs, fresh.DoubleBannerAds, fresh.UserReviewLevelNo, fresh.maxWaitToShowOpenAd, fresh.AdBreakTimer, fresh.sdkVersion));
 
         using var rig = new CoreRig(local, s => s.RemoteConfig.FetchLatencySeconds = 2);

@@ -66,6 +66,8 @@ public class LaunchParserTests
     [InlineData("--bench-window --level 3 --frames 60 --autoplay", "--bench-window takes only")]
     [InlineData("--bench-window --level 0 --frames 60", "--level must be")]
     [InlineData("--level 3", "--level needs --bench-window")]
+    [InlineData("--scene 64", "--scene must be a build index")]
+    [InlineData("--scene -1", "--scene must be a build index")]
     public void RejectsWithAReason(string args, string reason)
     {
         var r = LaunchParser.Parse(Split(args));
@@ -73,10 +75,17 @@ public class LaunchParserTests
         Assert.Contains(reason, r.Error);
     }
 
+    [Theory]
+    [InlineData("--scene 4", 4)]
+    [InlineData("--headless --autoplay --levels 2 --scene 2", 2)]
+    [InlineData("--autoplay", null)]
+    public void A_start_scene_is_read_in_every_mode(string args, int? scene) =>
+        Assert.Equal(scene, LaunchParser.Parse(Split(args)).Options!.StartScene);
+
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--analytics-report", "--bench-window", "--level" })
+        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report", "--bench-window", "--level" })
             Assert.Contains(option, LaunchParser.Usage);
     }
 

@@ -37,7 +37,7 @@ public sealed class RewardFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_video_pays_nothing_and_keeps_the_bar_sweeping_then_the_claim_pays_and_the_next_level_loads()
+    public void A_failed_video_pays_nothing_and_keeps_the_bar_sweeping_then_the_claim_pays_and_the_town_leads_on()
     {
         _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 15, "main scene");
         _host.Step();
@@ -65,7 +65,11 @@ public sealed class RewardFlowTests : IDisposable
         Assert.True(pays >= 80, $"the bar pays {pays} for 40 coins");
         _host.ClickButton(RewardPanelFactory.ClaimButtonName);
         Assert.Equal(coins + pays, wallet.Coins);
-        _host.RunUntil(() => RefrenceManager.Instance.levelHandler?.LoadedPath == "levels/Level1", 6, "next level");
+        // the claimed coins are in the store at once, before the walk into the town
+        Assert.Equal(coins + pays, Prefs.GetInt(CurrencyManager.SavedCoinsKey));
+        _host.RunUntil(() => _host.CanClickButton(MainLevelScene.NextButtonName), 12, "next button in the town");
+        _host.ClickButton(MainLevelScene.NextButtonName);
+        _host.RunUntil(() => RefrenceManager.Instance.levelHandler?.LoadedPath == "levels/Level1", 3, "next level");
         _host.Steps(2);
         Assert.Equal(coins + pays, CurrencyManager.Instance.Coins);
         Assert.Empty(Log.Snapshot().Where(l => l.Level == LogLevel.Error).Select(l => l.Text));

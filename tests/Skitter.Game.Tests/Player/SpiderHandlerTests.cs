@@ -226,15 +226,22 @@ public sealed class StorePickTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void A_store_pick_switches_the_model_with_a_hard_haptic_and_a_closed_scene_stays_deaf()
+    public void A_store_pick_switches_the_model_not_the_level_with_a_hard_haptic_and_a_closed_scene_stays_deaf()
     {
         TestStore.Pick(2);
-        Assert.Equal(3, _scene.Handler.currentLevelCount);
+        Assert.Equal(1, _scene.Handler.currentLevelCount);
+        Assert.Equal(SpiderLevel.SpiderLevel3, ModelLevel());
         Assert.Contains(HapticStrength.Heavy, _scene.Host.World.Haptics.Impacts);
+        // the picked look stays through level changes of the run
+        _scene.Handler.UpdateCharacter(SpiderLevel.SpiderLevel6);
+        Assert.Equal(6, _scene.Handler.currentLevelCount);
+        Assert.Equal(SpiderLevel.SpiderLevel3, ModelLevel());
 
         SceneObject.Destroy(_scene.Handler.Object);
         _scene.Host.Step();
         TestStore.Pick(5);
-        Assert.Equal(3, _scene.Handler.currentLevelCount);
+        Assert.Equal(6, _scene.Handler.currentLevelCount);
     }
+
+    private SpiderLevel ModelLevel() => _scene.Handler.currentInsect!.GetComponent<SpiderModel>()!.level;
 }

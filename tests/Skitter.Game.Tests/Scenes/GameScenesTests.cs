@@ -67,7 +67,7 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void A_run_to_the_end_of_the_track_completes_and_the_claim_loads_the_following_level()
+    public void A_run_to_the_end_of_the_track_completes_and_the_claim_leads_through_the_town_to_the_following_level()
     {
         ReachMainScene();
         Assert.Equal("levels/Level0", RefrenceManager.Instance.levelHandler!.LoadedPath);
@@ -84,8 +84,14 @@ public sealed class GameScenesTests : IDisposable
 
         Assert.Equal(RewardPanelFactory.ClaimButtonName, MainLevelScene.ActiveButtonName());
         Click(RewardPanelFactory.ClaimButtonName);
-        // the coin icons fly, and 3 s later the next level loads
-        _host.RunUntil(() => RefrenceManager.Instance.levelHandler?.LoadedPath == "levels/Level1", 6, "next level");
+        // the coin icons fly, 3 s later the spider walks through the portal into the town, and its Next leads on
+        var shifting = RefrenceManager.Instance.playerShifting!;
+        _host.RunUntil(() => shifting.InFreePlay, 10, "spider in the town");
+        Assert.Equal(GameState.Complete, GameManagers.gameState);
+        Assert.Null(MainLevelScene.ActiveButtonName());
+        _host.RunUntil(() => MainLevelScene.ActiveButtonName() == MainLevelScene.NextButtonName, 5.5, "next button");
+        Click(MainLevelScene.NextButtonName);
+        _host.RunUntil(() => RefrenceManager.Instance.levelHandler?.LoadedPath == "levels/Level1", 3, "next level");
         _host.Steps(2);
         Assert.Equal(2, Prefs.GetInt(SceneHandler.BounceLevelKey));
         Assert.Equal("levels/Level1", RefrenceManager.Instance.levelHandler!.LoadedPath);
@@ -160,15 +166,13 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void Weapon_trial_leads_back_to_the_main_scene()
+    public void The_unlock_bars_trial_opens_the_shooting_scene_in_its_testing_form()
     {
         ReachMainScene();
         RefrenceManager.Instance.sceneHandler!.ReloadSceneThroughIndex(GameScenes.WeaponTrialIndex);
-        _host.Steps(2);
+        _host.Steps(3);
         Assert.Equal(GameScenes.WeaponTrialName, SceneManager.ActiveSceneName);
-        Click(WeaponTrialScene.BackButtonName);
-        _host.Steps(2);
-        Assert.Equal(GameScenes.MainLevelName, SceneManager.ActiveSceneName);
-        Assert.NotNull(SceneObject.FindObjectOfType<TrackRunner>());
+        Assert.True(SceneObject.FindObjectOfType<Skitter.Game.Modes.FiringSystem>()!.isTesting);
+        Assert.True(_host.CanClickButton(ShootingLevelScene.TapToPlayName));
     }
 }

@@ -66,6 +66,8 @@ public class AI : Component, IDamageable
         if (visual != null) _visualScale = visual.Transform.LocalScale;
     }
 
+    protected override void Destroyed() => GameManagers.onLevelFail -= OnGameFail;
+
     protected override void Started() => spiderHandler ??= RefrenceManager.Instance.spiderHandler;
 
     /// <summary>Puts a pooled walker back to full health before it walks again.</summary>

@@ -67,6 +67,8 @@ public class FiringSystem : Weapon
         GameManagers.onLevelFail += OnGameFail;
     }
 
+    protected override void Destroyed() => GameManagers.onLevelFail -= OnGameFail;
+
     public void Init()
     {
         if (weaponData.Count == 0)

@@ -23,6 +23,13 @@ public sealed class ShootingController : Component
         GameManagers.onLevelFail += StopShooting;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= StartShooting;
+        GameManagers.onLevelComplete -= StopShooting;
+        GameManagers.onLevelFail -= StopShooting;
+    }
+
     private void StartShooting() => canShoot = true;
 
     private void StopShooting() => canShoot = false;

@@ -11,7 +11,7 @@ namespace Skitter.Game.Player;
 /// label and the growth bar between levels (a full bar raises the level, an empty one lowers it,
 /// an empty one at the lowest level fails the run).
 /// Lifecycle: created (store subscription) → started (walk on gameplay) → destroyed (clears
-/// <see cref="onCHaracterUpgrade"/>).
+/// <see cref="onCHaracterUpgrade"/>, leaves the events it heard).
 /// </summary>
 public class SpiderHandler : Component
 {
@@ -49,6 +49,9 @@ public class SpiderHandler : Component
     public WorldLabel? levelText;
     public TweenAnimation? levelContainer;
     public SPiderCanvusData sPiderCanvusDataSheet = new();
+
+    /// <summary>The spider picked in the store (a level index): the look of this run, whatever the level.</summary>
+    public int? storeLook;
 
     private float _ownFill;
     private Tween _barTween;
@@ -104,6 +107,7 @@ public class SpiderHandler : Component
 
     protected override void Destroyed()
     {
+        GameManagers.onGameplay -= WalkOnGameplay;
         onCHaracterUpgrade = null;
         // A scene without a store never clears the store's event; a handler of a closed scene must not answer it.
         SpiderStoreHandler.onSpiderChange -= ChangeCharcterThroughStore;
@@ -120,7 +124,8 @@ public class SpiderHandler : Component
         if (currentInsect.Alive()) SceneObject.Destroy(currentInsect);
         var table = SpiderUpgradeManager.instance;
         if (!table.Alive()) Log.Error(NoTableMessage);
-        currentInsect = table.Alive() ? table!.UpGradeSpider(spiderLevel, insectHolder) : null;
+        var model = storeLook is int picked ? (SpiderLevel)picked : spiderLevel;
+        currentInsect = table.Alive() ? table!.UpGradeSpider(model, insectHolder) : null;
         currentAnimator = currentInsect?.GetComponentInChildren<Animator>(includeInactive: true);
         if (currentInsect != null)
         {
@@ -252,9 +257,11 @@ public class SpiderHandler : Component
         onCHaracterUpgrade?.Invoke(currentSpiderLevel);
     }
 
+    // a spider picked in the store changes the look of the coming run, never its level
     private void ChangeCharcterThroughStore(int index)
     {
-        UpdateCharacter((SpiderLevel)index);
+        storeLook = index;
+        UpdateCharacter(currentSpiderLevel);
         SoundHandler.PlayEffect(static s => s.Upgrade);
         HardVibrate();
     }

@@ -21,6 +21,8 @@ public class JunctionSwitcher : Component
 
     protected override void Created() => GameManagers.onGameplay += SampleSpeed;
 
+    protected override void Destroyed() => GameManagers.onGameplay -= SampleSpeed;
+
     private void SampleSpeed()
     {
         if (IsActiveAndEnabled) StartRoutine(SampleSpeedLater());

@@ -1,0 +1,60 @@
+using System.Collections;
+using Skitter.Engine;
+
+namespace Skitter.Game.Modes;
+
+/// <summary>
+/// A house of the free-play area guarded by a boss. Once its boss is eaten it is cleared for good
+/// ("HouseStatus" + the house's name = 1): its content hides and the player's flag flies.
+/// </summary>
+public class BossHouse : Component
+{
+    public const string HouseStatusKey = "HouseStatus";
+    public const float ConfettiSeconds = 5f;
+
+    public SceneObject? houseData;
+    public SceneObject? enemyFlag;
+    public SceneObject? playerFlag;
+    public SceneObject? conffeti;
+    public bool isClear;
+
+    public int HouseStatus
+    {
+        get => Prefs.GetInt(HouseStatusKey + Name);
+        set => Prefs.SetInt(HouseStatusKey + Name, value);
+    }
+
+    protected override void Created()
+    {
+        var cleared = HouseStatus == 1;
+        if (houseData.Alive()) houseData!.SetActive(!cleared);
+        flagToggel(cleared);
+        isClear = cleared;
+    }
+
+    public void flagToggel(bool toggel)
+    {
+        if (playerFlag.Alive()) playerFlag!.SetActive(toggel);
+        if (conffeti.Alive()) conffeti!.SetActive(toggel);
+        if (enemyFlag.Alive()) enemyFlag!.SetActive(!toggel);
+        if (IsActiveAndEnabled && toggel) StartRoutine(HideConfetti());
+    }
+
+    private IEnumerator HideConfetti()
+    {
+        yield return Wait.RealSeconds(ConfettiSeconds);
+        if (conffeti.Alive()) conffeti!.SetActive(false);
+    }
+
+    public void UpdateStatus()
+    {
+        HouseStatus = 1;
+        flagToggel(true);
+        isClear = true;
+    }
+
+    public void SetHouseProgress(bool toggle)
+    {
+        if (houseData.Alive()) houseData!.SetActive(toggle);
+    }
+}

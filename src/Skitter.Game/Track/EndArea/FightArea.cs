@@ -1,0 +1,115 @@
+using System.Numerics;
+using Skitter.Engine;
+using Skitter.Game.Flow;
+using Skitter.Game.Player;
+
+namespace Skitter.Game.Track;
+
+/// <summary>
+/// The fight kind of end area: the spider stops, grows, and each tap throws a projectile at the boss.
+/// Lifecycle: created (complete stops the throwing) → the spider enters → throwing while <see cref="canShoot"/>
+/// → destroyed (subscription left).
+/// </summary>
+public sealed class FightArea : Component
+{
+    public const string AlertTrigger = "Alert";
+    public const string FightTrigger = "Fight";
+    public const string IdleTrigger = "Idle";
+    public const float SpiderScale = 2.2f;
+    public const float GrowSeconds = 1f;
+    public const float ThrowHeight = 4f;
+    public const float ThrowSeconds = 1f;
+    public const float ProjectileLife = 1f;
+
+    public SceneObject? particalprefeb;
+    public Transform? hitPoint;
+    public bool canShoot;
+    public Animator? animator;
+    public SceneObject? tap;
+    public EndPointUpdater? endPointUpdater;
+    /// <summary>The fight screen (countdown, tap hint, offers), shown while the fight runs.</summary>
+    public SceneObject? fightScreen;
+
+    /// <summary>True once the spider has entered the area.</summary>
+    public bool Entered { get; private set; }
+
+    /// <summary>Projectiles thrown so far.</summary>
+    public int Thrown { get; private set; }
+
+    protected override void Created()
+    {
+        GameManagers.onLevelComplete += StopShooting;
+        PlaceFightScreen();
+    }
+
+    protected override void Destroyed() => GameManagers.onLevelComplete -= StopShooting;
+
+    /// <summary>
+    /// The fight screen travels with the level's template; on screen it joins the gameplay panel
+    /// (or stands on its own in a scene without one).
+    /// </summary>
+    private void PlaceFightScreen()
+    {
+        if (!fightScreen.Alive()) return;
+        var panel = RefrenceManager.Instance.uiManager?.gamplayPanel;
+        if (panel.Alive())
+        {
+            var own = fightScreen!.GetComponent<Canvas>();
+            if (own != null) own.IsEnabled = false;
+            fightScreen.Transform.SetParent(panel!.Transform, keepWorld: false);
+            fightScreen.GetComponent<RectTransform>()?.Stretch();
+        }
+        else if (fightScreen!.Transform.Parent != null) fightScreen.Transform.SetParent(null, keepWorld: false);
+    }
+
+    private void StopShooting()
+    {
+        canShoot = false;
+        if (fightScreen.Alive()) fightScreen!.SetActive(false);
+    }
+
+    protected override void TriggerEnter(Collider other)
+    {
+        if (Entered) return;
+        var controller = other.Object.GetComponent<SpiderController>();
+        if (controller == null) return;
+        // a fight that has already ended does not start again
+        if (GameManagers.gameState != GameState.Gameplay) return;
+        Entered = true;
+        canShoot = true;
+        if (fightScreen.Alive()) fightScreen!.SetActive(true);
+        if (animator.Alive()) animator!.SetTrigger(AlertTrigger);
+        if (controller.cameraAnimator.Alive()) controller.cameraAnimator!.SetTrigger(FightTrigger);
+        var spiderAnimator = controller.spiderHandler?.currentAnimator;
+        if (spiderAnimator.Alive()) spiderAnimator!.SetTrigger(IdleTrigger);
+        var hint = tap;
+        controller.Transform.TweenScale(SpiderScale, GrowSeconds).SetTarget(controller.Transform).OnComplete(() =>
+        {
+            if (hint.Alive()) hint!.SetActive(true);
+        });
+        var body = controller.Rigidbody;
+        if (body.Alive()) body!.IsKinematic = true;
+        if (controller.splineMove.Alive()) Destroy(controller.splineMove!);
+        if (endPointUpdater.Alive()) endPointUpdater!.UpDateTrack();
+        else Prefs.SetInt(EndPointUpdater.TrackKey, 1);
+    }
+
+    protected override void Tick()
+    {
+        if (!canShoot || !Input.GetMouseButtonDown(0)) return;
+        Throw();
+        if (tap.Alive()) tap!.SetActive(false);
+    }
+
+    /// <summary>Throws one projectile from the area toward <see cref="hitPoint"/>.</summary>
+    public void Throw()
+    {
+        if (!particalprefeb.Alive()) return;
+        var shot = SceneObject.Instantiate(particalprefeb!, Transform.Position, particalprefeb!.Transform.Rotation, null);
+        if (shot == null) return;
+        Thrown++;
+        var to = hitPoint != null && !hitPoint.Object.IsDestroyed ? hitPoint.Position : Transform.Position + Transform.Forward * 6f + Vector3.UnitY;
+        shot.Transform.TweenJump(to, ThrowHeight, 1, ThrowSeconds).SetTarget(shot.Transform);
+        SceneObject.Destroy(shot, ProjectileLife);
+    }
+}

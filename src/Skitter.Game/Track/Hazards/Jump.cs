@@ -1,0 +1,99 @@
+using Skitter.Engine;
+using Skitter.Game.Flow;
+using Skitter.Game.Modes;
+using Skitter.Game.Player;
+
+namespace Skitter.Game.Track;
+
+/// <summary>
+/// A jump pad: throws the spider (with a camera shake) or a race opponent along a linear jump to
+/// <see cref="jumpTarget"/>; it acts every time. A failed level switches it off until a revive
+/// brings the run back (a revive raises gameplay again).
+/// </summary>
+public class Jump : Component
+{
+    public Transform? jumpTarget;
+    public float jumpHight = 3f;
+    public float jumpSpeed = 1f;
+    public Ease easeType = Ease.Linear;
+    public Func<float, float>? easeCurve;
+    public TweenAnimation? trempolineAnimation;
+
+    protected override void Created()
+    {
+        GameManagers.onLevelFail += SwitchOff;
+        GameManagers.OnRevive += SwitchOn;
+        GameManagers.onGameplay += SwitchOnAfterFail;
+    }
+
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelFail -= SwitchOff;
+        GameManagers.OnRevive -= SwitchOn;
+        GameManagers.onGameplay -= SwitchOnAfterFail;
+    }
+
+    private bool _offByFail;
+
+    private void SwitchOff()
+    {
+        _offByFail = true;
+        SetCollider(false);
+    }
+
+    private void SwitchOn()
+    {
+        _offByFail = false;
+        SetCollider(true);
+    }
+
+    // only what a failure switched off comes back; gameplay starts raise this too
+    private void SwitchOnAfterFail()
+    {
+        if (_offByFail) SwitchOn();
+    }
+
+    private void SetCollider(bool on)
+    {
+        if (IsDestroyed) return;
+        var own = GetComponent<Collider>();
+        if (own != null) own.IsEnabled = on;
+    }
+
+    protected override void TriggerEnter(Collider other)
+    {
+        var controller = other.GetComponent<SpiderController>();
+        if (controller != null)
+        {
+            var body = controller.Rigidbody;
+            if (body.Alive()) body!.IsKinematic = true;
+            Throw(controller.Transform, body);
+            TrackFeedback.ShakeCamera();
+            TrackFeedback.Sound(static s => s.Jump);
+            TrackFeedback.HardVibrate();
+            return;
+        }
+        var racer = other.GetComponent<RacerAi>();
+        if (racer != null)
+        {
+            var body = racer.Body;
+            if (body.Alive()) body!.IsKinematic = true;
+            Throw(racer.Transform, body);
+            TrackFeedback.Sound(static s => s.Jump);
+        }
+    }
+
+    private void Throw(Transform thrown, Rigidbody? body)
+    {
+        if (trempolineAnimation.Alive()) trempolineAnimation!.Restart();
+        if (jumpTarget == null) return;
+        // always linear, whatever the ease settings say
+        thrown.TweenJump(jumpTarget.Position, jumpHight, 1, jumpSpeed)
+            .SetEase(Ease.Linear)
+            .SetTarget(thrown)
+            .OnComplete(() =>
+            {
+                if (body.Alive()) body!.IsKinematic = false;
+            });
+    }
+}

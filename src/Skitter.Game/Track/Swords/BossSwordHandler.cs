@@ -1,0 +1,54 @@
+using System.Numerics;
+using Skitter.Engine;
+using Skitter.Game.Modes;
+
+namespace Skitter.Game.Track;
+
+/// <summary>A free-play boss's sword ring: filled and set spinning (in local space) when the spider arrives in free play.</summary>
+public class BossSwordHandler : Component
+{
+    public Transform? swordContainer;
+    public SwordGenerator? swordGenerator;
+    public float rotationSpeed = 180f;
+    public bool canRotate;
+    public Quaternion initialLocalRotation = Quaternion.Identity;
+
+    public int totalSword => swordGenerator.Alive() ? swordGenerator!.currentSword : 0;
+
+    protected override void Created() => PlayerShifting.OnPlayerInFreePlay += OnPlayerInFreePlay;
+
+    protected override void Destroyed() => PlayerShifting.OnPlayerInFreePlay -= OnPlayerInFreePlay;
+
+    protected override void Started()
+    {
+        if (swordContainer != null) initialLocalRotation = swordContainer.LocalRotation;
+    }
+
+    private void OnPlayerInFreePlay()
+    {
+        if (IsDestroyed) return;
+        if (swordGenerator.Alive()) swordGenerator!.SpwanSwords();
+        canRotate = true;
+    }
+
+    protected override void Tick()
+    {
+        if (!canRotate || swordContainer == null) return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * Time.DeltaTime * MathF.PI / 180f);
+        var r = Quaternion.Normalize(initialLocalRotation * turn);
+        swordContainer.LocalRotation = r;
+        initialLocalRotation = r;
+    }
+
+    public void AddSwords(int count)
+    {
+        if (!swordGenerator.Alive()) return;
+        for (int i = 0; i < count; i++) swordGenerator!.AddSword();
+    }
+
+    public void RemoveSwords(int count)
+    {
+        if (!swordGenerator.Alive()) return;
+        for (int i = 0; i < count; i++) swordGenerator!.RemoveSword();
+    }
+}

@@ -1,0 +1,94 @@
+using Skitter.Engine;
+
+namespace Skitter.Sandbox.Tests.Journal;
+
+public sealed class AnalyticsJournalTests : IDisposable
+{
+    // the journal stamps calls with the SDK's clock, which runs on the current world's time
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "skitter-sandbox-tests", Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void The_journal_keeps_calls_in_order_with_typed_parameters_across_runs_and_reports_them()
+    {
+        var folder = TempFolder();
+        try
+        {
+            using (var j = new AnalyticsJournal(folder))
+            {
+                Assert.True(j.IsDurable);
+                j.Record("Firebase", "LevelComplete", [new("LevelType", "Classic"), new("LevelNo", 12L), new("value", 0.0015)]);
+                j.Record("ByteBrew", "LevelStart", [new("LevelNo", "12")]);
+            }
+            using (var j = new AnalyticsJournal(folder))
+            {
+                Assert.Equal(2, j.Run);
+                j.Record("AppsFlyer", "af_ad_view", [new("ad_type", "Interestitial")]);
+            }
+            var first = AnalyticsJournal.Read(Path.Combine(folder, AnalyticsJournal.FileName), run: 1);
+            Assert.Equal(["LevelComplete", "LevelStart"], first.Select(e => e.Event));
+            Assert.Equal(["LevelType", "LevelNo", "value"], first[0].Parameters.Select(p => p.Key));
+            Assert.Equal(("Classic", 12L, 0.0015), ((string)first[0]["LevelType"]!, (long)first[0]["LevelNo"]!, (double)first[0]["value"]!));
+            var report = AnalyticsJournal.Report(folder);
+            Assert.Contains("2 runs, 3 calls", report);
+            Assert.Contains("Latest run (2), 1 calls in order:", report);
+            Assert.Contains("AppsFlyer af_ad_view {ad_type=Interestitial}", report);
+            var output = new StringWriter();
+            Assert.Equal(0, SandboxServices.WriteAnalyticsReport(folder, output));
+            Assert.Equal(report, output.ToString());
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void A_journal_that_cannot_open_its_file_goes_on_in_memory()
+    {
+        var blocker = Path.Combine(Path.GetTempPath(), "skitter-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the folder should be");
+        try
+        {
+            Log.ClearHistory();
+            using var j = new AnalyticsJournal(blocker);
+            j.Record("Firebase", "E", []);
+            Assert.False(j.IsDurable);
+            Assert.Single(j.Entries());
+            Assert.True(Log.Contains("Analytics journal: cannot open"));
+        }
+        finally { File.Delete(blocker); }
+    }
+
+    [Fact]
+    public void The_file_keeps_the_newest_calls_and_queries_read_them_from_it()
+    {
+        var folder = TempFolder();
+        try
+        {
+            using (var old = new AnalyticsJournal(folder, maxEntries: 100))
+                for (int i = 0; i < 50; i++) old.Record("Firebase", "Old", []);
+            using var j = new AnalyticsJournal(folder, maxEntries: 100);
+            for (int i = 0; i < 1000; i++) j.Record("Firebase", i % 2 == 0 ? "Even" : "Odd", [new("n", (long)i)]);
+            var kept = AnalyticsJournal.Read(j.Path!, j.Run);
+            // within one trim step of the cap, and the newest are the ones kept
+            Assert.InRange(kept.Length, 100, 105);
+            Assert.Equal(999L, kept[^1]["n"]);
+            Assert.Empty(AnalyticsJournal.Read(j.Path!, run: 1));
+            Assert.Equal(kept.Select(e => e.Id), j.Entries().Select(e => e.Id));
+            Assert.Equal(kept.Count(e => e.Event == "Odd"), j.Count("Firebase", "Odd"));
+            Assert.All(j.Entries("Firebase", "Even"), e => Assert.Equal(0L, (long)e["n"]! % 2));
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void A_journal_in_memory_keeps_the_newest_calls_only()
+    {
+        using var j = new AnalyticsJournal(null);
+        for (int i = 0; i < AnalyticsJournal.MaxMemoryEntries + 5; i++) j.Record("ByteBrew", "E", [new("n", (long)i)]);
+        var all = j.Entries();
+        Assert.Equal(AnalyticsJournal.MaxMemoryEntries, all.Length);
+        Assert.Equal(5L, all[0]["n"]);
+    }
+}
