@@ -81,6 +81,8 @@ public sealed class AnalyticsJournal : IDisposable
                 // one small insert per analytics call on the main thread: keep them cheap
                 Exec("PRAGMA journal_mode=WAL");
                 Exec("PRAGMA synchronous=NORMAL");
+                Exec("PRAGMA wal_autocheckpoint=200");
+                Exec("PRAGMA journal_size_limit=1048576");
                 Exec("CREATE TABLE IF NOT EXISTS journal (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, time TEXT NOT NULL, service TEXT NOT NULL, event TEXT NOT NULL, parameters TEXT NOT NULL)");
                 Exec("CREATE INDEX IF NOT EXISTS journal_run ON journal (run)");
                 using (var cmd = _db.CreateCommand())
