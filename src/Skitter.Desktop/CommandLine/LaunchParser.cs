@@ -2,12 +2,6 @@ using System.Globalization;
 
 namespace Skitter.Desktop.CommandLine;
 
-/// <summary>Outcome of parsing: options, or a message for the usage error.</summary>
-public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
-{
-    public bool Ok => Options != null;
-}
-
 /// <summary>
 /// The executable's command line. Options take their value as the next word or after "=".
 /// Anything unknown, repeated, missing its value or out of range is an error.

@@ -3,22 +3,6 @@ using Raylib_cs;
 
 namespace Skitter.Desktop.Rendering;
 
-/// <summary>Positions, normals and triangle indices of one unit mesh, in the GPU side's space, counter-clockwise seen from outside.</summary>
-public sealed class MeshData
-{
-    public MeshData(Vector3[] positions, Vector3[] normals, ushort[] indices)
-    {
-        Positions = positions;
-        Normals = normals;
-        Indices = indices;
-    }
-
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public ushort[] Indices { get; }
-    public int Triangles => Indices.Length / 3;
-}
-
 /// <summary>
 /// Shared indexed unit meshes in a few levels of detail: a sphere of diameter 1 around the origin,
 /// and a cylinder, a cone and a disc of diameter 1 standing on y = 0 with height 1. A software
