@@ -60,7 +60,7 @@ public sealed class PortraitCache : IDisposable
         Raylib.BeginMode3D(cam);
         if (_lit!.Ready)
         {
-            _lit.SetScene(SceneLighting.Default, eye, Pixels / (2 * MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2)));
+            _lit.SetScene(SceneLighting.Default, eye, Pixels / (2 * MathF.Tan(FieldOfView * MathF.PI / 360)));
             CharacterRig.DrawSpider(_lit, Matrix4x4.Identity, f, new RigState(), 0f);
             _lit.Flush();
         }
