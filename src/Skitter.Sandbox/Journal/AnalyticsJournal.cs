@@ -6,45 +6,6 @@ using Skitter.Engine;
 
 namespace Skitter.Sandbox;
 
-/// <summary>One analytics call: when, which service, which event, its parameters in order.</summary>
-public sealed record JournalEntry(long Id, long Run, DateTime TimeUtc, string Service, string Event, IReadOnlyList<KeyValuePair<string, object>> Parameters)
-{
-    public object? this[string name]
-    {
-        get
-        {
-            foreach (var p in Parameters) if (p.Key == name) return p.Value;
-            return null;
-        }
-    }
-
-    public override string ToString()
-    {
-        var sb = new StringBuilder();
-        sb.Append(TimeUtc.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ').Append(Service).Append(' ').Append(Event);
-        if (Parameters.Count > 0)
-        {
-            sb.Append(" {");
-            for (int i = 0; i < Parameters.Count; i++)
-            {
-                if (i > 0) sb.Append(", ");
-                sb.Append(Parameters[i].Key).Append('=').Append(Format(Parameters[i].Value));
-            }
-            sb.Append('}');
-        }
-        return sb.ToString();
-    }
-
-    internal static string Format(object? v) => v switch
-    {
-        null => "null",
-        double d => d.ToString("R", CultureInfo.InvariantCulture),
-        float f => f.ToString("R", CultureInfo.InvariantCulture),
-        IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
-        _ => v.ToString() ?? "",
-    };
-}
-
 /// <summary>
 /// Every analytics call the sandbox services receive, kept in a SQLite file in the data folder.
 /// Queries of this run read the file, so memory stays flat however long the run; the file keeps the
@@ -81,6 +42,8 @@ public sealed class AnalyticsJournal : IDisposable
                 // one small insert per analytics call on the main thread: keep them cheap
                 Exec("PRAGMA journal_mode=WAL");
                 Exec("PRAGMA synchronous=NORMAL");
+                Exec("PRAGMA wal_autocheckpoint=200");
+                Exec("PRAGMA journal_size_limit=1048576");
                 Exec("CREATE TABLE IF NOT EXISTS journal (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, time TEXT NOT NULL, service TEXT NOT NULL, event TEXT NOT NULL, parameters TEXT NOT NULL)");
                 Exec("CREATE INDEX IF NOT EXISTS journal_run ON journal (run)");
                 using (var cmd = _db.CreateCommand())
@@ -202,21 +165,56 @@ public sealed class AnalyticsJournal : IDisposable
             cmd.Parameters.AddWithValue("$run", Run);
             if (service != null) cmd.Parameters.AddWithValue("$service", service);
             if (eventName != null) cmd.Parameters.AddWithValue("$event", eventName);
-            if (count) return ([], Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture));
-            var list = ReadAll(cmd);
-            return (list, list.Length);
+            try
+            {
+                if (count) return ([], Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture));
+                var list = ReadAll(cmd);
+                return (list, list.Length);
+            }
+            catch (SqliteException e)
+            {
+                // a damaged file answers what it can elsewhere; a query never takes the caller down
+                Log.Warning("Analytics journal: cannot read '" + Path + "' (" + e.Message + "); answering with nothing");
+                return ([], 0);
+            }
         }
     }
 
     private static JournalEntry[] ReadAll(SqliteCommand cmd)
     {
         var list = new List<JournalEntry>();
+        var skipped = 0;
         using var r = cmd.ExecuteReader();
-        while (r.Read())
-            list.Add(new JournalEntry(r.GetInt64(0), r.GetInt64(1),
-                DateTime.Parse(r.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                r.GetString(3), r.GetString(4), FromJson(r.GetString(5))));
+        try
+        {
+            while (r.Read())
+            {
+                if (TryReadRow(r, out var entry)) list.Add(entry);
+                else skipped++;
+            }
+        }
+        catch (SqliteException e)
+        {
+            // pages damaged past this point: keep the rows read so far
+            Log.Warning("Analytics journal: reading stopped after " + list.Count + " entries (" + e.Message + ")");
+        }
+        if (skipped > 0) Log.Warning("Analytics journal: skipped " + skipped + " unreadable entries");
         return list.ToArray();
+    }
+
+    private static bool TryReadRow(SqliteDataReader r, out JournalEntry entry)
+    {
+        entry = null!;
+        try
+        {
+            if (!DateTime.TryParse(r.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time)) return false;
+            entry = new JournalEntry(r.GetInt64(0), r.GetInt64(1), time, r.GetString(3), r.GetString(4), FromJson(r.GetString(5)));
+            return true;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static string ToJson(IReadOnlyList<KeyValuePair<string, object>> parameters)
