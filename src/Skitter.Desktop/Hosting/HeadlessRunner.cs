@@ -17,7 +17,7 @@ public static class HeadlessRunner
         using var session = GameBootstrap.Start(options, LogLevel.Error);
         var shooting = new ShootingPlayer();
         shooting.LevelEnded += r => output.WriteLine(r.Describe());
-        var bot = new AutoplayBot(options.Levels, new ModePlayers(shooting, new RunnerPlayer()));
+        var bot = new AutoplayBot(options.Levels, new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new RunnerPlayer()));
         Log.AddSink(bot);
         try
         {
