@@ -15,7 +15,9 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var bot = new AutoplayBot(options.Levels);
+        var shooting = new ShootingPlayer();
+        shooting.LevelEnded += r => output.WriteLine(r.Describe());
+        var bot = new AutoplayBot(options.Levels, new ModePlayers(shooting, new RunnerPlayer()));
         Log.AddSink(bot);
         try
         {

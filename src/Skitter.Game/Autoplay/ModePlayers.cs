@@ -13,7 +13,7 @@ public sealed class ModePlayers
     public IReadOnlyList<IModePlayer> Players => _players;
 
     /// <summary>Every mode's player; the runner comes last and takes whatever the others leave.</summary>
-    public static ModePlayers Standard() => new(new RunnerPlayer());
+    public static ModePlayers Standard() => new(new ShootingPlayer(), new RunnerPlayer());
 
     /// <summary>The first player that handles the game as it stands, or null.</summary>
     public IModePlayer? For(World world, GameState state)
