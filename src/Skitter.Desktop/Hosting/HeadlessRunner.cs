@@ -15,13 +15,15 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var bot = new AutoplayBot(options.Levels);
+        var players = ModePlayers.Standard(options.BuyUpgrades);
+        var bot = new AutoplayBot(options.Levels, players);
         Log.AddSink(bot);
         try
         {
             bot.LevelEnded += r =>
             {
                 output.WriteLine(r.Describe());
+                output.WriteLine(CoinLine(players.Meta));
                 if (r.Number % MemoryLineEvery == 0) output.WriteLine(MemoryLine(r.Number));
             };
             var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
@@ -36,6 +38,14 @@ public static class HeadlessRunner
         }
         finally { Log.RemoveSink(bot); }
         return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
+    }
+
+    /// <summary>The wallet after a level and what the bot has paid for upgrades so far.</summary>
+    public static string CoinLine(MetaPlayer? meta)
+    {
+        var wallet = Skitter.Game.Economy.CurrencyManager.Instance;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"  coins: balance {wallet.Coins}, collected this level {wallet.CollectedCoins}, spent on upgrades {meta?.Spent ?? 0} (level {meta?.LevelSteps ?? 0}, speed {meta?.SpeedSteps ?? 0}), revives {meta?.Revives ?? 0}, skips {meta?.Skips ?? 0}");
     }
 
     /// <summary>The live managed heap (after a full collection) and the process's working set, for soaks.</summary>

@@ -68,7 +68,7 @@ public static class WindowHost
         AutoplayBot? bot = null;
         if (options.Autoplay)
         {
-            bot = new AutoplayBot(options.Levels);
+            bot = new AutoplayBot(options.Levels, ModePlayers.Standard(options.BuyUpgrades));
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
             Log.AddSink(bot);
         }
