@@ -23,36 +23,3 @@ public interface IAdmobNetwork
     /// <summary>The anchored adaptive banner size for the full screen width in the current orientation.</summary>
     AdSize GetFullWidthAdaptiveBannerSize();
 }
-
-/// <summary>A loaded full-screen AdMob ad (interstitial, rewarded, rewarded interstitial, app open).</summary>
-public interface IAdmobFullScreenAd
-{
-    string ResponseInfo { get; }
-    bool CanShowAd();
-    /// <summary>Shows the ad; <paramref name="onUserEarnedReward"/> runs when the reward has been earned (rewarded kinds).</summary>
-    void Show(Action<AdReward>? onUserEarnedReward = null);
-    void Destroy();
-
-    event Action? OnAdFullScreenContentOpened;
-    event Action? OnAdFullScreenContentClosed;
-    event Action? OnAdImpressionRecorded;
-    event Action? OnAdClicked;
-    event Action<AdError>? OnAdFullScreenContentFailed;
-    event Action<AdValue>? OnAdPaid;
-}
-
-/// <summary>An AdMob banner view (standard banner or medium rectangle).</summary>
-public interface IAdmobBannerView
-{
-    AdSize Size { get; }
-    AdmobAdPosition Position { get; }
-    void LoadAd(AdRequest request);
-    void Destroy();
-
-    event Action? OnBannerAdLoaded;
-    event Action<AdError>? OnBannerAdLoadFailed;
-    /// <summary>The user tapped the banner.</summary>
-    event Action? OnAdFullScreenContentOpened;
-    event Action? OnAdFullScreenContentClosed;
-    event Action<AdValue>? OnAdPaid;
-}

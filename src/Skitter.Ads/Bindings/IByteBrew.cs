@@ -1,9 +1,5 @@
 namespace Skitter.Ads.Bindings;
 
-public enum ByteBrewProgressionType { Started, Completed, Failed }
-
-public enum ByteBrewAdType { Interstitial, Reward, Banner }
-
 /// <summary>ByteBrew analytics and remote configuration.</summary>
 public interface IByteBrew
 {

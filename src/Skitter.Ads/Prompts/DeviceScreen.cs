@@ -1,7 +1,5 @@
 namespace Skitter.Ads;
 
-public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight }
-
 /// <summary>The screen's orientation as the dialogs pick their layout; the game runs in portrait, letterboxed on a desktop window.</summary>
 public static class DeviceScreen
 {

@@ -1,8 +1,5 @@
 namespace Skitter.Desktop.Audio;
 
-/// <summary>The kinds of sound the synthesiser makes; a clip's name picks one.</summary>
-public enum SoundRecipe { Blip, Chime, Whoosh, Buzz, Click, Thud, Fanfare, Loop }
-
 /// <summary>
 /// Makes every clip the game plays from its name alone (no sound files ship): short blips for
 /// eating and coins, chimes for upgrades, whooshes for boosters, buzzes for hits, and a gentle

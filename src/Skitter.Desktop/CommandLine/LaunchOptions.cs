@@ -14,4 +14,6 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>Build index opened first in place of the splash; null opens the splash.</summary>
+    public int? StartScene { get; init; }
 }

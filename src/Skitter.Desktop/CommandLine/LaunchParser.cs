@@ -2,12 +2,6 @@ using System.Globalization;
 
 namespace Skitter.Desktop.CommandLine;
 
-/// <summary>Outcome of parsing: options, or a message for the usage error.</summary>
-public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
-{
-    public bool Ok => Options != null;
-}
-
 /// <summary>
 /// The executable's command line. Options take their value as the next word or after "=".
 /// Anything unknown, repeated, missing its value or out of range is an error.
@@ -16,6 +10,7 @@ public static class LaunchParser
 {
     public const int MaxLevels = 100_000;
     public const int MaxFrames = 10_000_000;
+    public const int MaxScene = 63;
 
     public const string Usage =
         """
@@ -35,6 +30,7 @@ public static class LaunchParser
           --screenshot FILE    run --frames N frames in the window, save a PNG to FILE, exit
           --frames N           frames to run before the screenshot (1..10000000)
           --data-dir DIR       where progress and logs live (default: the user's data folder)
+          --scene N            open build index N first, in place of the splash (0..63)
           --analytics-report   print the analytics recorded in the data folder
         exit codes: 0 done, 1 failed (no display, an autoplay error), 2 bad command line
         """;
@@ -46,7 +42,7 @@ public static class LaunchParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--levels", "--seed", "--screenshot", "--frames", "--data-dir",
+        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -104,6 +100,12 @@ public static class LaunchParser
             if (!TryInt(fv, 1, MaxFrames, out var n)) return Fail($"--frames must be a whole number from 1 to {MaxFrames}, not '{fv}'");
             frames = n;
         }
+        int? scene = null;
+        if (seen.TryGetValue("--scene", out var sc))
+        {
+            if (!TryInt(sc, 0, MaxScene, out var n)) return Fail($"--scene must be a build index from 0 to {MaxScene}, not '{sc}'");
+            scene = n;
+        }
         seen.TryGetValue("--data-dir", out var dataDir);
         seen.TryGetValue("--screenshot", out var shot);
         var headless = seen.ContainsKey("--headless");
@@ -125,15 +127,15 @@ public static class LaunchParser
             if (shot != null) return Fail("--headless has no window to take a --screenshot of");
             if (!autoplay) return Fail("--headless needs --autoplay");
             if (levels == null) return Fail("--headless --autoplay needs --levels N");
-            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, BuyUpgrades = buy });
+            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
         }
         if (shot != null)
         {
             if (frames == null) return Fail("--screenshot needs --frames N");
             if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
-            return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, BuyUpgrades = buy });
+            return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
         }
-        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, BuyUpgrades = buy });
+        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
     }
 
     private static ParseResult Ok(LaunchOptions o) => new(o, null);

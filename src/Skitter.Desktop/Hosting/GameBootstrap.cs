@@ -63,7 +63,7 @@ public static class GameBootstrap
             throw new GameStartException(failure);
         }
         Log.Info($"Skitter starting: data in '{dataFolder}', content in '{content ?? "(none)"}'");
-        LoadFirst(world);
+        LoadFirst(world, options.StartScene);
         return session;
     }
 
@@ -81,9 +81,19 @@ public static class GameBootstrap
         }
     }
 
-    /// <summary>Loads the lowest entry of the build list (the splash scene of the game).</summary>
-    private static void LoadFirst(World world)
+    /// <summary>Loads <paramref name="scene"/> when it is registered, else the lowest entry of the build list (the splash scene of the game).</summary>
+    private static void LoadFirst(World world, int? scene)
     {
+        if (scene is int chosen)
+        {
+            if (world.Scenes.NameOf(chosen) != null)
+            {
+                World.Current = world;
+                SceneManager.LoadScene(chosen);
+                return;
+            }
+            Log.Warning($"No scene at build index {chosen}; opening the first one");
+        }
         for (int i = 0; i < 64; i++)
         {
             if (world.Scenes.NameOf(i) == null) continue;

@@ -31,6 +31,8 @@ public sealed class GameSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // service callbacks still on their way find the world ended and are dropped
+        World.End();
         try { World.Store.Flush(); }
         catch (Exception ex) { Log.Error($"Store flush at exit failed: {ex.Message}"); }
         foreach (var o in _owned)

@@ -3,18 +3,6 @@ using Skitter.Engine;
 
 namespace Skitter.Desktop.Rendering;
 
-/// <summary>Per-character animation state the renderer keeps between frames.</summary>
-public sealed class RigState
-{
-    public Vector3 LastPosition;
-    public bool HasLast;
-    public float Phase;
-    /// <summary>0 standing, 1 on its back.</summary>
-    public float Flip;
-    public float Speed;
-    public long SeenFrame;
-}
-
 /// <summary>
 /// Procedural characters built from unit meshes: the spider (body, head, eight two-part legs with
 /// a tetrapod walk cycle, idle breathing, a death flip) and a simple humanoid walker. Local space:

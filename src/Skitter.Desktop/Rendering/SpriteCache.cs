@@ -3,9 +3,6 @@ using Skitter.Engine;
 
 namespace Skitter.Desktop.Rendering;
 
-/// <summary>How a sprite without a picture file is drawn, judged from its name.</summary>
-public enum SpriteShape { Rectangle, Rounded, Circle }
-
 /// <summary>
 /// Sprites by key: a PNG under the content folder when one exists (loaded once), otherwise a
 /// shape chosen from the name, so the game's buttons, bars and icons look finished without art.

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Skitter.Engine;
 
-/// <summary>Keys the engine knows by name; backends map their own codes onto these.</summary>
-public enum Key
-{
-    None, Space, Enter, Escape, Backspace, Tab,
-    Left, Right, Up, Down,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift, RightShift, LeftControl, RightControl,
-}
-
 /// <summary>
 /// Input as the game reads it. A backend (window or headless host) writes the raw state at any
 /// time; <see cref="BeginFrame"/> samples it once per frame, so "pressed this frame" and
@@ -105,18 +94,4 @@ public sealed class InputState
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
     /// <summary>Whether anything has written the axis <paramref name="name"/>.</summary>
     public bool HasAxis(string name) => _axes.ContainsKey(name);
-}
-
-/// <summary>The current world's input.</summary>
-public static class Input
-{
-    private static InputState S => World.Current.Input;
-    public static bool GetMouseButtonDown(int button) => button == 0 ? S.PointerPressed : button == 1 && S.SecondaryPressed;
-    public static bool GetMouseButton(int button) => button == 0 ? S.PointerHeld : button == 1 && S.SecondaryHeld;
-    public static bool GetMouseButtonUp(int button) => button == 0 ? S.PointerReleased : button == 1 && S.SecondaryReleased;
-    public static Vector2 MousePosition => S.PointerPosition;
-    public static bool GetKey(Key k) => S.GetKey(k);
-    public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
-    public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
-    public static float GetAxis(string name) => S.GetAxis(name);
 }

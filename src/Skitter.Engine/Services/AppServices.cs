@@ -1,7 +1,5 @@
 namespace Skitter.Engine;
 
-public enum NetworkReachability { NotReachable, ReachableViaCarrier, ReachableViaLocalArea }
-
 /// <summary>
 /// The application as the game sees it: focus, quitting, network reachability (a settable
 /// value), opening web addresses, product name and platform.
@@ -65,17 +63,4 @@ public sealed class AppServices
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "skitter-data");
         return Path.Combine(baseDir, "Skitter");
     }
-}
-
-/// <summary>The current world's application services.</summary>
-public static class Application
-{
-    private static AppServices S => World.Current.App;
-    public static string ProductName => S.ProductName;
-    public static string Platform => S.Platform;
-    public static bool IsFocused => S.HasFocus;
-    public static NetworkReachability InternetReachability => S.Reachability;
-    public static bool OpenURL(string url) => S.OpenUrl(url);
-    public static void Quit() => S.Quit();
-    public static string PersistentDataPath => S.DataFolder;
 }

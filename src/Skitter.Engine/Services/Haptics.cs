@@ -1,7 +1,5 @@
 namespace Skitter.Engine;
 
-public enum HapticStrength { Light, Medium, Heavy }
-
 /// <summary>Haptic impacts. A desktop has no motor: impacts are recorded (tests, overlay) and a backend may react.</summary>
 public sealed class Haptics
 {

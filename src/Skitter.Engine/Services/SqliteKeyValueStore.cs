@@ -58,6 +58,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _db.Open();
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA synchronous=NORMAL;");
+        // every set is its own commit of a page or two: checkpoint often so the log stays small
+        Exec("PRAGMA wal_autocheckpoint=100;");
+        Exec("PRAGMA journal_size_limit=524288;");
         var answer = Scalar("PRAGMA quick_check;") as string;
         if (answer != "ok") throw new UnusableFileException($"integrity check failed: {answer}");
         var kvType = Scalar("SELECT type FROM sqlite_master WHERE name='kv';") as string;

@@ -24,6 +24,7 @@ public static class GameScenes
         world.Scenes.Register(SplashIndex, SplashName, _ => SplashScene.Build());
         world.Scenes.Register(MainLevelIndex, MainLevelName, _ => MainLevelScene.Build());
         world.Scenes.Register(WeaponTrialIndex, WeaponTrialName, _ => WeaponTrialScene.Build());
+        world.Scenes.Register(ShootingIndex, ShootingName, _ => ShootingLevelScene.Build());
     }
 
     /// <summary>Registers the build list and asks for the splash scene (it opens on the next frame).</summary>

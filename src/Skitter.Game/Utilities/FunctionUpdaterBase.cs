@@ -2,14 +2,6 @@ using Skitter.Engine;
 
 namespace Skitter.Game.Utilities;
 
-/// <summary>What distinguishes one kind of function updater: its host names and how it is made.</summary>
-public interface IFunctionUpdaterKind<TSelf>
-{
-    static abstract string HostName { get; }
-    static abstract string ObjectPrefix { get; }
-    static abstract TSelf Make(SceneObject gameObject, Func<bool> updateFunc, string functionName, bool active);
-}
-
 /// <summary>
 /// Calls a function every frame until it returns true or the updater is stopped. Each updater
 /// has its own object under its kind's host object; the host and the registry (one per kind) are

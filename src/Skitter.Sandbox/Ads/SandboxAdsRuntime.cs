@@ -139,14 +139,3 @@ public sealed class SandboxAdsRuntime
         FullScreen?.Advance(unscaledDelta);
     }
 }
-
-/// <summary>One request an ad network received, with the real time it arrived.</summary>
-public sealed record SandboxAdRequestRecord(double Time, string Network, string Format, string Unit, IReadOnlyDictionary<string, string> Extras);
-
-/// <summary>Steps the sandbox every frame, in real time.</summary>
-public sealed class SandboxAdsDriver : Component
-{
-    public SandboxAdsRuntime? Runtime { get; set; }
-
-    protected override void Tick() => Runtime?.Step(World.Time.UnscaledDeltaTime);
-}

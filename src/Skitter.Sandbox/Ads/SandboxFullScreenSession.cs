@@ -1,7 +1,5 @@
 namespace Skitter.Sandbox.Ads;
 
-public enum SandboxFullScreenKind { Interstitial, Rewarded, RewardedInterstitial, AppOpen }
-
 /// <summary>
 /// A full-screen test ad on screen. Its close button appears after the configured delay; a
 /// rewarded kind counts down and earns its reward only at the end, and may be closed early.

@@ -6,45 +6,6 @@ using Skitter.Engine;
 
 namespace Skitter.Sandbox;
 
-/// <summary>One analytics call: when, which service, which event, its parameters in order.</summary>
-public sealed record JournalEntry(long Id, long Run, DateTime TimeUtc, string Service, string Event, IReadOnlyList<KeyValuePair<string, object>> Parameters)
-{
-    public object? this[string name]
-    {
-        get
-        {
-            foreach (var p in Parameters) if (p.Key == name) return p.Value;
-            return null;
-        }
-    }
-
-    public override string ToString()
-    {
-        var sb = new StringBuilder();
-        sb.Append(TimeUtc.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append(' ').Append(Service).Append(' ').Append(Event);
-        if (Parameters.Count > 0)
-        {
-            sb.Append(" {");
-            for (int i = 0; i < Parameters.Count; i++)
-            {
-                if (i > 0) sb.Append(", ");
-                sb.Append(Parameters[i].Key).Append('=').Append(Format(Parameters[i].Value));
-            }
-            sb.Append('}');
-        }
-        return sb.ToString();
-    }
-
-    internal static string Format(object? v) => v switch
-    {
-        null => "null",
-        double d => d.ToString("R", CultureInfo.InvariantCulture),
-        float f => f.ToString("R", CultureInfo.InvariantCulture),
-        IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
-        _ => v.ToString() ?? "",
-    };
-}
-
 /// <summary>
 /// Every analytics call the sandbox services receive, kept in a SQLite file in the data folder.
 /// Queries of this run read the file, so memory stays flat however long the run; the file keeps the
@@ -81,6 +42,8 @@ public sealed class AnalyticsJournal : IDisposable
                 // one small insert per analytics call on the main thread: keep them cheap
                 Exec("PRAGMA journal_mode=WAL");
                 Exec("PRAGMA synchronous=NORMAL");
+                Exec("PRAGMA wal_autocheckpoint=200");
+                Exec("PRAGMA journal_size_limit=1048576");
                 Exec("CREATE TABLE IF NOT EXISTS journal (id INTEGER PRIMARY KEY AUTOINCREMENT, run INTEGER NOT NULL, time TEXT NOT NULL, service TEXT NOT NULL, event TEXT NOT NULL, parameters TEXT NOT NULL)");
                 Exec("CREATE INDEX IF NOT EXISTS journal_run ON journal (run)");
                 using (var cmd = _db.CreateCommand())

@@ -61,11 +61,3 @@ public sealed class SandboxServiceRuntime
         _timers.RunDue(Now, InvokeGuarded);
     }
 }
-
-/// <summary>Steps the sandbox services every frame.</summary>
-public sealed class SandboxServicesDriver : Component
-{
-    public SandboxServiceRuntime? Runtime { get; set; }
-
-    protected override void Tick() => Runtime?.Step();
-}

@@ -60,6 +60,8 @@ public class LaunchParserTests
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
     [InlineData("--help --autoplay", "--help stands alone")]
     [InlineData("--analytics-report --autoplay", "--analytics-report takes only --data-dir")]
+    [InlineData("--scene 64", "--scene must be a build index")]
+    [InlineData("--scene -1", "--scene must be a build index")]
     public void RejectsWithAReason(string args, string reason)
     {
         var r = LaunchParser.Parse(Split(args));
@@ -67,10 +69,17 @@ public class LaunchParserTests
         Assert.Contains(reason, r.Error);
     }
 
+    [Theory]
+    [InlineData("--scene 4", 4)]
+    [InlineData("--headless --autoplay --levels 2 --scene 2", 2)]
+    [InlineData("--autoplay", null)]
+    public void A_start_scene_is_read_in_every_mode(string args, int? scene) =>
+        Assert.Equal(scene, LaunchParser.Parse(Split(args)).Options!.StartScene);
+
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--analytics-report" })
+        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report" })
             Assert.Contains(option, LaunchParser.Usage);
     }
 

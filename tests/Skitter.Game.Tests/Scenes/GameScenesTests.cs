@@ -166,15 +166,13 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void Weapon_trial_leads_back_to_the_main_scene()
+    public void The_unlock_bars_trial_opens_the_shooting_scene_in_its_testing_form()
     {
         ReachMainScene();
         RefrenceManager.Instance.sceneHandler!.ReloadSceneThroughIndex(GameScenes.WeaponTrialIndex);
-        _host.Steps(2);
+        _host.Steps(3);
         Assert.Equal(GameScenes.WeaponTrialName, SceneManager.ActiveSceneName);
-        Click(WeaponTrialScene.BackButtonName);
-        _host.Steps(2);
-        Assert.Equal(GameScenes.MainLevelName, SceneManager.ActiveSceneName);
-        Assert.NotNull(SceneObject.FindObjectOfType<TrackRunner>());
+        Assert.True(SceneObject.FindObjectOfType<Skitter.Game.Modes.FiringSystem>()!.isTesting);
+        Assert.True(_host.CanClickButton(ShootingLevelScene.TapToPlayName));
     }
 }

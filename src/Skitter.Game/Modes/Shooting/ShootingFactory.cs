@@ -30,9 +30,9 @@ public static class ShootingFactory
     /// </summary>
     public static readonly GunSpec[] Specs =
     {
-        new(GunType.Pistol, "PISTOL", 0.45f, 2, 44, PistolColor, 0.22f),
-        new(GunType.AKM, "AKM", 0.16f, 1, 44, AkmColor, 0.16f),
-        new(GunType.M4, "M4", 0.28f, 3, 44, M4Color, 0.2f),
+        new(GunType.Pistol, "PISTOL", 0.45f, 2, 44, PistolColor, 0.34f),
+        new(GunType.AKM, "AKM", 0.16f, 1, 44, AkmColor, 0.24f),
+        new(GunType.M4, "M4", 0.28f, 3, 44, M4Color, 0.3f),
     };
 
     /// <summary>The gun sheets, bullets included, in the order of <see cref="Specs"/>.</summary>

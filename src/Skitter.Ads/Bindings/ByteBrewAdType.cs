@@ -1,0 +1,3 @@
+namespace Skitter.Ads.Bindings;
+
+public enum ByteBrewAdType { Interstitial, Reward, Banner }

@@ -1,0 +1,3 @@
+namespace Skitter.Ads.Bindings;
+
+public enum ByteBrewProgressionType { Started, Completed, Failed }

@@ -1,0 +1,3 @@
+namespace Skitter.Ads;
+
+public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight }

@@ -1,0 +1,3 @@
+namespace Skitter.Engine;
+
+public enum HapticStrength { Light, Medium, Heavy }

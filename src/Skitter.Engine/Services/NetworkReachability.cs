@@ -1,0 +1,3 @@
+namespace Skitter.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrier, ReachableViaLocalArea }

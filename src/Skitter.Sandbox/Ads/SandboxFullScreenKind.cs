@@ -1,0 +1,3 @@
+namespace Skitter.Sandbox.Ads;
+
+public enum SandboxFullScreenKind { Interstitial, Rewarded, RewardedInterstitial, AppOpen }
