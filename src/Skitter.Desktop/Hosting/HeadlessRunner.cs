@@ -15,7 +15,9 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var players = ModePlayers.Standard(options.BuyUpgrades);
+        var shooting = new ShootingPlayer();
+        shooting.LevelEnded += r => output.WriteLine(r.Describe());
+        var players = new ModePlayers(shooting, new MetaPlayer(options.BuyUpgrades), new RunnerPlayer());
         var bot = new AutoplayBot(options.Levels, players);
         Log.AddSink(bot);
         try

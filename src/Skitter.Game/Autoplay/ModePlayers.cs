@@ -13,7 +13,7 @@ public sealed class ModePlayers
     public IReadOnlyList<IModePlayer> Players => _players;
 
     /// <summary>Every mode's player; the runner comes last and takes whatever the others leave.</summary>
-    public static ModePlayers Standard(bool buyUpgrades = true) => new(new MetaPlayer(buyUpgrades), new RunnerPlayer());
+    public static ModePlayers Standard(bool buyUpgrades = true) => new(new ShootingPlayer(), new MetaPlayer(buyUpgrades), new RunnerPlayer());
 
     /// <summary>The player of the screens around the runs, when there is one.</summary>
     public MetaPlayer? Meta
