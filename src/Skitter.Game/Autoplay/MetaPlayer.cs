@@ -11,7 +11,7 @@ namespace Skitter.Game.Autoplay;
 /// spider and closes it again; on the fail panel it takes the revive once a level and skips a
 /// level it has failed twice. It leaves every other frame to the next player.
 /// </summary>
-public sealed class MetaPlayer : IModePlayer
+public sealed class MetaPlayer : IModePlayer, IModeSummary
 {
     /// <summary>Seconds of a new home screen the player looks at before the run starts (the store starts after 1 s).</summary>
     public const double HomeLook = 1.3;
@@ -38,6 +38,9 @@ public sealed class MetaPlayer : IModePlayer
     /// <summary>Videos taken on the fail panel so far.</summary>
     public int Revives { get; private set; }
     public int Skips { get; private set; }
+
+    public string Summary() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"upgrades: {LevelSteps} level and {SpeedSteps} speed bought for {Spent} coins, {Revives} revives, {Skips} skips");
 
     public bool Handles(World world, GameState state)
     {
