@@ -17,7 +17,7 @@ public static class HeadlessRunner
         using var session = GameBootstrap.Start(options, LogLevel.Error);
         var shooting = new ShootingPlayer();
         shooting.LevelEnded += r => output.WriteLine(r.Describe());
-        var bot = new AutoplayBot(options.Levels, new ModePlayers(shooting, new RunnerPlayer()));
+        var bot = new AutoplayBot(options.Levels, new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new RunnerPlayer()));
         Log.AddSink(bot);
         try
         {
@@ -37,6 +37,7 @@ public static class HeadlessRunner
             while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
+        foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
         return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
 
