@@ -13,9 +13,9 @@ namespace Skitter.Bench;
 /// </summary>
 internal static class SyntheticScene
 {
-    internal readonly record struct Result(double MeanMicros, double P99Micros, double AllocPerFrame, double TriggerMicros, double AllPairsMicros, int Colliders);
+    internal readonly record struct Result(double MeanMicros, double P99Micros, double AllocPerFrame, double TriggerMicros, double AllPairsMicros, int Colliders, double MoveMicros = 0, double DetectMicros = 0);
 
-    public static Result Run(int objects, int frames, bool triggers = true, bool workerThreads = true)
+    public static Result Run(int objects, int frames, bool triggers = true, bool workerThreads = true, int warmUp = 600, bool sections = false)
     {
         var world = new World { UseWorkerThreads = workerThreads };
         World.Current = world;
@@ -52,7 +52,7 @@ internal static class SyntheticScene
         }
         var owner = root.AddComponent<Spinner>();
         for (int i = 0; i < 200; i++) owner.StartRoutine(Pulse(i));
-        var m = Program.Measure(world, frames);
+        var m = Program.Measure(world, frames, warmUp: warmUp);
 
         double sweep = 0, allPairs = 0;
         if (triggers)
@@ -60,7 +60,25 @@ internal static class SyntheticScene
             sweep = TimePerCall(() => world.Physics.DetectSweepForBenchmark(), objects >= 10_000 ? 50 : 200);
             allPairs = TimePerCall(() => world.Physics.DetectAllPairsForBenchmark(), objects >= 10_000 ? 3 : 20);
         }
-        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, sweep, allPairs, world.Physics.ColliderCount);
+        double move = 0, detect = 0;
+        if (sections)
+        {
+            // the two engine passes of a physics step on their own: placing the followers, detecting triggers
+            const int steps = 40;
+            var sw = new Stopwatch();
+            for (int i = 0; i < steps; i++)
+            {
+                sw.Restart();
+                world.MovePhysicsMovers(0.02f);
+                move += sw.Elapsed.TotalMicroseconds;
+                sw.Restart();
+                world.Physics.DetectTriggers();
+                detect += sw.Elapsed.TotalMicroseconds;
+            }
+            move /= steps;
+            detect /= steps;
+        }
+        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, sweep, allPairs, world.Physics.ColliderCount, move, detect);
     }
 
     private static double TimePerCall(Func<int> detect, int calls)
