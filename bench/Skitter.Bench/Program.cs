@@ -5,13 +5,25 @@ namespace Skitter.Bench;
 
 /// <summary>
 /// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
-/// Usage: Skitter.Bench [--quick]
+/// Usage: Skitter.Bench [--quick] [--growth | --references | --profile N] (one part only)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var quick = args.Contains("--quick");
+        if (Array.IndexOf(args, "--profile") is var at and >= 0 && at + 1 < args.Length)
+        {
+            // a scene of N objects on one thread, stepped for a profiler to look at
+            var world = SyntheticScene.Build(int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture), workerThreads: false);
+            for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+            return 0;
+        }
+        if (args.Contains("--growth"))
+        {
+            Growth(quick);
+            return 0;
+        }
         if (args.Contains("--references"))
         {
             References(quick);
@@ -46,26 +58,22 @@ public static class Program
         return 0;
     }
 
-    /// <summary>10k against 50k objects, side by side: frame, follower placement and trigger detection, per 1k objects.</summary>
+    /// <summary>10k against 50k objects, stepped in turn: frame, follower placement and trigger detection.</summary>
     private static void Growth(bool quick)
     {
-        var frames = quick ? 60 : 200;
+        var blocks = quick ? 7 : 21;
         foreach (var workers in new[] { true, false })
         {
             var tag = workers ? "" : "_one_thread";
-            var small = SyntheticScene.Run(10_000, frames, triggers: false, workerThreads: workers, warmUp: 300, sections: true);
-            var large = SyntheticScene.Run(50_000, frames, triggers: false, workerThreads: workers, warmUp: 300, sections: true);
-            Print($"growth{tag}_frame_10k_mean", small.MeanMicros, "us");
-            Print($"growth{tag}_frame_50k_mean", large.MeanMicros, "us");
-            Print($"growth{tag}_move_10k", small.MoveMicros, "us");
-            Print($"growth{tag}_move_50k", large.MoveMicros, "us");
-            Print($"growth{tag}_detect_10k", small.DetectMicros, "us");
-            Print($"growth{tag}_detect_50k", large.DetectMicros, "us");
-            // 1.0 is linear: five times the objects in five times the time
-            Print2($"growth{tag}_frame_50k_vs_linear", large.MeanMicros / small.MeanMicros / 5, "x");
-            Print2($"growth{tag}_move_50k_vs_linear", large.MoveMicros / small.MoveMicros / 5, "x");
-            Print2($"growth{tag}_detect_50k_vs_linear", large.DetectMicros / small.DetectMicros / 5, "x");
-            if (workers) Print($"alloc_50k_per_frame", large.AllocPerFrame, "B");
+            var r = Skitter.Bench.Growth.Run(10_000, 50_000, blocks, workers);
+            foreach (var (name, f) in new[] { ("frame", r.Frame), ("move", r.Move), ("detect", r.Detect) })
+            {
+                Print($"growth{tag}_{name}_10k", f.Small, "us");
+                Print($"growth{tag}_{name}_50k", f.Large, "us");
+                // 1.0 is linear: five times the objects in five times the time
+                Print2($"growth{tag}_{name}_50k_vs_linear", f.VsLinear, "x");
+            }
+            if (workers) Print("alloc_50k_per_frame", r.AllocPerFrame, "B");
         }
     }
 

@@ -13,9 +13,23 @@ namespace Skitter.Bench;
 /// </summary>
 internal static class SyntheticScene
 {
-    internal readonly record struct Result(double MeanMicros, double P99Micros, double AllocPerFrame, double TriggerMicros, double AllPairsMicros, int Colliders, double MoveMicros = 0, double DetectMicros = 0);
+    internal readonly record struct Result(double MeanMicros, double P99Micros, double AllocPerFrame, double TriggerMicros, double AllPairsMicros, int Colliders);
 
-    public static Result Run(int objects, int frames, bool triggers = true, bool workerThreads = true, int warmUp = 600, bool sections = false)
+    public static Result Run(int objects, int frames, bool triggers = true, bool workerThreads = true)
+    {
+        var world = Build(objects, workerThreads);
+        var m = Program.Measure(world, frames);
+
+        double sweep = 0, allPairs = 0;
+        if (triggers)
+        {
+            sweep = TimePerCall(() => world.Physics.DetectSweepForBenchmark(), objects >= 10_000 ? 50 : 200);
+            allPairs = TimePerCall(() => world.Physics.DetectAllPairsForBenchmark(), objects >= 10_000 ? 3 : 20);
+        }
+        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, sweep, allPairs, world.Physics.ColliderCount);
+    }
+
+    public static World Build(int objects, bool workerThreads)
     {
         var world = new World { UseWorkerThreads = workerThreads };
         World.Current = world;
@@ -52,33 +66,7 @@ internal static class SyntheticScene
         }
         var owner = root.AddComponent<Spinner>();
         for (int i = 0; i < 200; i++) owner.StartRoutine(Pulse(i));
-        var m = Program.Measure(world, frames, warmUp: warmUp);
-
-        double sweep = 0, allPairs = 0;
-        if (triggers)
-        {
-            sweep = TimePerCall(() => world.Physics.DetectSweepForBenchmark(), objects >= 10_000 ? 50 : 200);
-            allPairs = TimePerCall(() => world.Physics.DetectAllPairsForBenchmark(), objects >= 10_000 ? 3 : 20);
-        }
-        double move = 0, detect = 0;
-        if (sections)
-        {
-            // the two engine passes of a physics step on their own: placing the followers, detecting triggers
-            const int steps = 40;
-            var sw = new Stopwatch();
-            for (int i = 0; i < steps; i++)
-            {
-                sw.Restart();
-                world.MovePhysicsMovers(0.02f);
-                move += sw.Elapsed.TotalMicroseconds;
-                sw.Restart();
-                world.Physics.DetectTriggers();
-                detect += sw.Elapsed.TotalMicroseconds;
-            }
-            move /= steps;
-            detect /= steps;
-        }
-        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, sweep, allPairs, world.Physics.ColliderCount, move, detect);
+        return world;
     }
 
     private static double TimePerCall(Func<int> detect, int calls)
