@@ -5,7 +5,7 @@ namespace Skitter.Bench;
 
 /// <summary>
 /// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
-/// Usage: Skitter.Bench [--quick] [--growth | --references | --profile N] (one part only)
+/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --profile N] (one part only)
 /// </summary>
 public static class Program
 {
@@ -31,6 +31,11 @@ public static class Program
         }
         var frames = quick ? 120 : 600;
         Log.HistoryLimit = 200;
+        if (args.Contains("--shooting"))
+        {
+            foreach (var line in ShootingLevel.Run(quick ? 600 : 3600)) Console.WriteLine(line);
+            return 0;
+        }
         // one throwaway pass so that the JIT has settled before anything is measured
         SyntheticScene.Run(1_000, 60);
         foreach (var n in new[] { 1_000, 10_000 })
@@ -55,6 +60,7 @@ public static class Program
         References(quick);
         foreach (var line in GameScenes.Run(frames)) Console.WriteLine(line);
         foreach (var line in HeaviestLevel.Run(quick ? 600 : 6000)) Console.WriteLine(line);
+        foreach (var line in ShootingLevel.Run(quick ? 600 : 3600)) Console.WriteLine(line);
         return 0;
     }
 

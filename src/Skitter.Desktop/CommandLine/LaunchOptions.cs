@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; }
+    /// <summary>The level (1-based) the window benchmark plays.</summary>
+    public int? Level { get; init; }
     public string? DataDir { get; init; }
     /// <summary>Build index opened first in place of the splash; null opens the splash.</summary>
     public int? StartScene { get; init; }

@@ -18,6 +18,7 @@ public static class LaunchParser
                Skitter --headless --autoplay --levels N [--seed S] [--data-dir DIR]
                Skitter --screenshot FILE --frames N [--autoplay [--levels N] [--seed S]] [--data-dir DIR]
                Skitter --autoplay [--levels N] [--seed S] [--data-dir DIR]
+               Skitter --bench-window --level N --frames N [--seed S] [--screenshot FILE] [--data-dir DIR]
                Skitter --analytics-report [--data-dir DIR]
                Skitter --help
 
@@ -29,6 +30,10 @@ public static class LaunchParser
           --screenshot FILE    run --frames N frames in the window, save a PNG to FILE, exit
           --frames N           frames to run before the screenshot (1..10000000)
           --data-dir DIR       where progress and logs live (default: the user's data folder)
+          --bench-window       the bot plays level --level N in the window for --frames N frames,
+                               then the drawing figures are printed as "name: value unit" lines
+                               (with --screenshot FILE the last measured frame is saved too)
+          --level N            the level the window benchmark plays (1..100000)
           --scene N            open build index N first, in place of the splash (0..63)
           --analytics-report   print the analytics recorded in the data folder
         exit codes: 0 done, 1 failed (no display, an autoplay error), 2 bad command line
@@ -36,12 +41,12 @@ public static class LaunchParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--headless", "--autoplay", "--analytics-report", "--help",
+        "--headless", "--autoplay", "--analytics-report", "--help", "--bench-window",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene",
+        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--level", "--scene",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -83,7 +88,7 @@ public static class LaunchParser
         if (seen.ContainsKey("--help"))
             return seen.Count == 1 ? new ParseResult(new LaunchOptions { Mode = RunMode.Help }, null) : Fail("--help stands alone");
 
-        int? levels = null, seed = null, frames = null;
+        int? levels = null, seed = null, frames = null, level = null;
         if (seen.TryGetValue("--levels", out var lv))
         {
             if (!TryInt(lv, 1, MaxLevels, out var n)) return Fail($"--levels must be a whole number from 1 to {MaxLevels}, not '{lv}'");
@@ -99,6 +104,11 @@ public static class LaunchParser
             if (!TryInt(fv, 1, MaxFrames, out var n)) return Fail($"--frames must be a whole number from 1 to {MaxFrames}, not '{fv}'");
             frames = n;
         }
+        if (seen.TryGetValue("--level", out var lev))
+        {
+            if (!TryInt(lev, 1, MaxLevels, out var n)) return Fail($"--level must be a whole number from 1 to {MaxLevels}, not '{lev}'");
+            level = n;
+        }
         int? scene = null;
         if (seen.TryGetValue("--scene", out var sc))
         {
@@ -110,14 +120,23 @@ public static class LaunchParser
         var headless = seen.ContainsKey("--headless");
         var autoplay = seen.ContainsKey("--autoplay");
         var report = seen.ContainsKey("--analytics-report");
+        var bench = seen.ContainsKey("--bench-window");
 
         if (report)
         {
             if (seen.Count > (dataDir != null ? 2 : 1)) return Fail("--analytics-report takes only --data-dir");
             return new ParseResult(new LaunchOptions { Mode = RunMode.AnalyticsReport, DataDir = dataDir }, null);
         }
+        if (bench)
+        {
+            if (headless || autoplay || levels != null || scene != null) return Fail("--bench-window takes only --level, --frames, --seed, --screenshot and --data-dir");
+            if (level == null || frames == null) return Fail("--bench-window needs --level N and --frames N");
+            if (shot != null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
+            return Ok(new LaunchOptions { Mode = RunMode.BenchWindow, Autoplay = true, Level = level, Frames = frames.Value, Seed = seed, ScreenshotFile = shot, DataDir = dataDir });
+        }
+        if (level != null) return Fail("--level needs --bench-window");
         if ((levels != null || seed != null) && !autoplay) return Fail("--levels and --seed need --autoplay");
-        if (frames != null && shot == null) return Fail("--frames needs --screenshot");
+        if (frames != null && shot == null) return Fail("--frames needs --screenshot or --bench-window");
 
         if (headless)
         {

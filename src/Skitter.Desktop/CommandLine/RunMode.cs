@@ -9,6 +9,8 @@ public enum RunMode
     HeadlessAutoplay,
     /// <summary>Run a number of frames in the window, save a picture, exit.</summary>
     Screenshot,
+    /// <summary>The bot plays one level in the window for a number of frames; the drawing figures are printed.</summary>
+    BenchWindow,
     /// <summary>Print the analytics report of the data folder.</summary>
     AnalyticsReport,
     /// <summary>Print the usage text.</summary>

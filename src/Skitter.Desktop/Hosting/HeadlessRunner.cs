@@ -15,7 +15,9 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var bot = new AutoplayBot(options.Levels);
+        var shooting = new ShootingPlayer();
+        shooting.LevelEnded += r => output.WriteLine(r.Describe());
+        var bot = new AutoplayBot(options.Levels, new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new RunnerPlayer()));
         Log.AddSink(bot);
         try
         {
@@ -35,6 +37,7 @@ public static class HeadlessRunner
             while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
+        foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
         return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
 

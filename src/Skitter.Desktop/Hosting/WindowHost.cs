@@ -7,6 +7,8 @@ using Skitter.Desktop.Platform;
 using Skitter.Desktop.Rendering;
 using Skitter.Engine;
 using Skitter.Game.Autoplay;
+using Skitter.Game.Flow;
+using Skitter.Game.Scenes;
 
 namespace Skitter.Desktop.Hosting;
 
@@ -53,7 +55,9 @@ public static class WindowHost
 
     private static int Loop(GameSession session, LaunchOptions options)
     {
-        Raylib.SetTargetFPS(session.World.App.TargetFrameRate);
+        var bench = options.Mode == RunMode.BenchWindow ? new WindowBench(options.Frames) : null;
+        // the benchmark runs as fast as the machine draws; the figures are CPU times, not the frame rate
+        Raylib.SetTargetFPS(bench != null ? 0 : session.World.App.TargetFrameRate);
         Raylib.SetWindowMinSize(270, 480);
         var world = session.World;
         // the engine lets only http and https through; the address goes to the browser as one argument, never through a shell
@@ -66,6 +70,7 @@ public static class WindowHost
         using var audio = new RaylibAudio();
         var overlay = new DevOverlay(fonts);
         AutoplayBot? bot = null;
+        if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
         if (options.Autoplay)
         {
             bot = new AutoplayBot(options.Levels);
@@ -73,6 +78,7 @@ public static class WindowHost
             Log.AddSink(bot);
         }
         var shot = options.Mode == RunMode.Screenshot;
+        var fixedStep = shot || bench != null;
         var frames = 0;
         var fpsClock = Stopwatch.StartNew();
         var fpsFrames = 0;
@@ -82,7 +88,7 @@ public static class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
             {
-                var dt = shot ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                var dt = fixedStep ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 if (frames == 0 && !shot) dt = 1f / 60f;
                 work.Restart();
                 var w = Raylib.GetScreenWidth();
@@ -93,16 +99,21 @@ public static class WindowHost
                 overlay.HandleKeys(world);
                 var stepStart = work.Elapsed.TotalSeconds;
                 session.Step(dt);
-                stepSeconds += work.Elapsed.TotalSeconds - stepStart;
+                var stepTime = work.Elapsed.TotalSeconds - stepStart;
+                stepSeconds += stepTime;
                 audio.Update(world);
                 overlay.RecordFrame(Raylib.GetFrameTime());
 
+                var drawStart = work.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 // a failing layer is logged once and the frame goes on without it
                 try { scene.Render(world, view, h, dt); } catch (Exception ex) { Report("3D view", ex); }
+                var sceneSeconds = work.Elapsed.TotalSeconds - drawStart;
                 try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
-                try { overlay.Render(world, view, scene.DrawCalls); } catch (Exception ex) { Report("overlay", ex); }
+                try { overlay.Render(world, view, scene); } catch (Exception ex) { Report("overlay", ex); }
+                var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
+                overlay.RecordDrawing(drawSeconds);
                 frames++;
                 fpsFrames++;
                 workSeconds += work.Elapsed.TotalSeconds;
@@ -121,6 +132,20 @@ public static class WindowHost
                     Raylib.EndDrawing();
                     return ok ? 0 : 1;
                 }
+                if (bench != null)
+                {
+                    if (bench.Measured == 0 && GameManagers.gameState == GameState.Gameplay) bench.Begin();
+                    var measuring = bench.Measured > 0 || GameManagers.gameState == GameState.Gameplay;
+                    if (measuring && (GameManagers.gameState != GameState.Gameplay || bench.Full || frames > BenchFrameLimit))
+                        return FinishBench(bench, options);
+                    var presentStart = work.Elapsed.TotalSeconds;
+                    Raylib.EndDrawing();
+                    if (measuring)
+                        bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
+                            scene.DrawCalls, scene.Triangles, scene.Shapes, scene.Characters);
+                    if (frames > BenchFrameLimit) return FinishBench(bench, options);
+                    continue;
+                }
                 Raylib.EndDrawing();
                 if (bot is { Done: true } && options.Levels != null && !shot) break;
             }
@@ -132,6 +157,19 @@ public static class WindowHost
         world.App.Quit();
         if (bot != null && options.Levels is int n) return AutoplaySummary.Write(bot.Results, n, Console.Out);
         return 0;
+    }
+
+    /// <summary>Frames the window benchmark waits at most for its level to start and play.</summary>
+    public const int BenchFrameLimit = 100_000;
+
+    /// <summary>Prints the figures (and saves the last frame when asked); 1 when the level never started.</summary>
+    private static int FinishBench(WindowBench bench, LaunchOptions options)
+    {
+        var ok = true;
+        if (options.ScreenshotFile != null) ok = Screenshot.Capture(options.ScreenshotFile);
+        Raylib.EndDrawing();
+        foreach (var line in bench.Lines(options.Level!.Value)) Console.WriteLine(line);
+        return ok && bench.Measured > 0 ? 0 : 1;
     }
 
     /// <summary>

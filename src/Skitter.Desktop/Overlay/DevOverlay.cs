@@ -16,6 +16,8 @@ public sealed class DevOverlay
     private static readonly float[] TimeScales = [1f, 0.5f, 0.25f, 0f, 2f];
     private readonly FontSet _fonts;
     private readonly float[] _frameTimes = new float[120];
+    private readonly float[] _drawTimes = new float[120];
+    private int _drawIndex;
     private int _frameIndex;
     private int _scaleIndex;
 
@@ -48,7 +50,14 @@ public sealed class DevOverlay
         _frameIndex = (_frameIndex + 1) % _frameTimes.Length;
     }
 
-    public void Render(World world, Rectangle view, int drawCalls)
+    /// <summary>CPU time of the last frame's drawing (3D view, UI and this overlay), in seconds.</summary>
+    public void RecordDrawing(double seconds)
+    {
+        _drawTimes[_drawIndex] = (float)seconds;
+        _drawIndex = (_drawIndex + 1) % _drawTimes.Length;
+    }
+
+    public void Render(World world, Rectangle view, SceneRenderer scene)
     {
         if (!Visible) return;
         float sum = 0, worst = 0;
@@ -64,7 +73,8 @@ public sealed class DevOverlay
         var lines = new List<string>
         {
             $"frame {mean * 1000:0.0} ms (worst {worst * 1000:0.0})  {(mean > 0 ? 1 / mean : 0):0} fps",
-            $"objects {world.ObjectCount}   draws {drawCalls}",
+            $"drawing {Mean(_drawTimes) * 1000:0.00} ms   draws {scene.DrawCalls}   triangles {scene.Triangles}",
+            $"objects {world.ObjectCount}   shapes {scene.Shapes}   characters {scene.Characters}",
             $"scene {world.Scenes.ActiveScene.Name}   state {GameManagers.gameState}",
             $"coins {world.Store.GetInt(CoinsKey)}",
             $"[F2] network {(world.App.Reachability == NetworkReachability.NotReachable ? "OFF" : "on")}",
@@ -94,6 +104,19 @@ public sealed class DevOverlay
             Raylib.DrawTextEx(_fonts.Regular, text, new Vector2(box.X + 8, y), size * 0.85f, 0, color);
             y += lineH;
         }
+    }
+
+    private static float Mean(float[] values)
+    {
+        float sum = 0;
+        int n = 0;
+        foreach (var v in values)
+        {
+            if (v <= 0) continue;
+            sum += v;
+            n++;
+        }
+        return n == 0 ? 0 : sum / n;
     }
 
     /// <summary>The longest start of <paramref name="text"/> (with an ellipsis when cut) that fits <paramref name="width"/> pixels, so a narrow window keeps lines inside the box.</summary>

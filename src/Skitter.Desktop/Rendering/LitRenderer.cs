@@ -61,13 +61,17 @@ public sealed unsafe class LitRenderer : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly Material _material;
     private readonly Mesh[] _meshes;
-    private readonly Mesh _smallSphere, _thinCylinder;
-    private const float SmallPart = 0.3f;
+    private readonly Mesh[] _spheres, _cylinders, _cones;
     private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locCam, _locFogColor, _locFogRange, _locEmissive, _locEmission;
     private float _emissive = -1;
     private Vector3 _emission = new(-1);
+    private Vector3 _camera;
+    private readonly int _locMvp, _locModel, _locNormal, _locColor;
+    private bool _bound;
+    private uint _vao;
+    private Matrix4x4 _viewProjection;
+    private float _pixelsPerUnit = 1000;
 
     public LitRenderer()
     {
@@ -81,18 +85,24 @@ public sealed unsafe class LitRenderer : IDisposable
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
         _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
+        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
+        _locColor = Raylib.GetShaderLocation(_shader, "colDiffuse");
         _meshes = new Mesh[6];
-        // small parts (eyes, knees, thin legs) use coarser meshes: nobody sees their facets, and a software renderer saves the vertices
-        _smallSphere = Raylib.GenMeshSphere(0.5f, 6, 8);
-        _thinCylinder = Raylib.GenMeshCylinder(0.5f, 1, 6);
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 12);
-        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 10);
-        _meshes[(int)MeshKind.Cone] = Raylib.GenMeshCone(0.5f, 1, 10);
         _meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _meshes[(int)MeshKind.Disc] = Raylib.GenMeshCylinder(0.5f, 1, 24);
+        // round parts come in levels of detail, picked per draw by their size on the screen
+        var steps = UnitMeshes.RoundSteps;
+        _spheres = new Mesh[steps.Length];
+        _cylinders = new Mesh[steps.Length];
+        _cones = new Mesh[steps.Length];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            _spheres[i] = UnitMeshes.Upload(UnitMeshes.Sphere(steps[i]));
+            _cylinders[i] = UnitMeshes.Upload(UnitMeshes.Cylinder(steps[i]));
+            _cones[i] = UnitMeshes.Upload(UnitMeshes.Cylinder(steps[i], tip: true));
+        }
         Ready = _shader.Id != 0;
     }
 
@@ -100,13 +110,19 @@ public sealed unsafe class LitRenderer : IDisposable
     public bool Ready { get; }
 
     public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
 
     // raylib's cylinder and cone stand on y = 0; they are lowered by half so every unit mesh fits the same box
     private static readonly Matrix4x4 Lower = Matrix4x4.CreateTranslation(0, -0.5f, 0);
 
-    public void SetScene(in SceneLighting l, Vector3 cameraEnginePosition)
+    /// <param name="pixelsPerUnit">Pixels a unit long thing covers one unit in front of the camera (picks the detail of round parts).</param>
+    public void SetScene(in SceneLighting l, Vector3 cameraEnginePosition, float pixelsPerUnit = 1000)
     {
+        _camera = cameraEnginePosition;
+        _pixelsPerUnit = pixelsPerUnit;
         DrawCalls = 0;
+        Triangles = 0;
+        _bound = false;
         SetVec3(_locLightDir, Vector3.Normalize(Space.ToGpu(l.LightDirection)));
         SetVec3(_locLightColor, l.LightColor);
         SetVec3(_locSky, l.SkyAmbient);
@@ -139,18 +155,64 @@ public sealed unsafe class LitRenderer : IDisposable
             _emissive = emissive;
             Raylib.SetShaderValue(_shader, _locEmissive, emissive, ShaderUniformDataType.Float);
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         var world = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Disc ? Lower * engineWorld : engineWorld;
-        var mesh = _meshes[(int)kind];
-        if (kind is MeshKind.Sphere or MeshKind.Cylinder)
+        var mesh = kind switch
         {
-            // the widest cross-section in world units decides how round the part must look
-            var wide = MathF.Max(new Vector3(engineWorld.M11, engineWorld.M12, engineWorld.M13).Length(), new Vector3(engineWorld.M31, engineWorld.M32, engineWorld.M33).Length());
-            if (kind == MeshKind.Sphere) wide = MathF.Max(wide, new Vector3(engineWorld.M21, engineWorld.M22, engineWorld.M23).Length());
-            if (wide < SmallPart) mesh = kind == MeshKind.Sphere ? _smallSphere : _thinCylinder;
-        }
-        Raylib.DrawMesh(mesh, _material, Space.ToGpu(world));
+            MeshKind.Sphere => _spheres[Detail(engineWorld, true)],
+            MeshKind.Cylinder or MeshKind.Disc => _cylinders[Detail(engineWorld, false)],
+            MeshKind.Cone => _cones[Detail(engineWorld, false)],
+            _ => _meshes[(int)kind],
+        };
+        Submit(mesh, Space.ToGpu(world), ToRaylib(color));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>
+    /// Draws a mesh with the lighting program as the library's own mesh drawing does (the same
+    /// matrices and colour), minus its per-call binding and unbinding of textures, vertex arrays
+    /// and the program: a software renderer re-checks its whole state after each of those.
+    /// </summary>
+    private void Submit(in Mesh mesh, Matrix4x4 model, RColor color)
+    {
+        if (!_bound)
+        {
+            _bound = true;
+            _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            _vao = uint.MaxValue;
+        }
+        Rlgl.EnableShader(_shader.Id);
+        var tint = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(_locColor, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(_locModel, model);
+        Rlgl.SetUniformMatrix(_locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(_locMvp, Raymath.MatrixMultiply(model, _viewProjection));
+        if (mesh.VaoId != _vao)
+        {
+            _vao = mesh.VaoId;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+        }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    /// <summary>Ends a run of draws: the library's own drawing (batches, text, blending) starts from its usual state.</summary>
+    public void Flush()
+    {
+        if (!_bound) return;
+        _bound = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The detail level of a round part from its widest radius and distance (around the axis for cylinders and cones).</summary>
+    private int Detail(in Matrix4x4 m, bool sphere)
+    {
+        var wide = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared());
+        if (sphere) wide = MathF.Max(wide, new Vector3(m.M21, m.M22, m.M23).LengthSquared());
+        var radius = MathF.Sqrt(wide) * 0.5f;
+        var distance = Vector3.Distance(new Vector3(m.M41, m.M42, m.M43), _camera) - radius;
+        return UnitMeshes.Level(radius * _pixelsPerUnit / MathF.Max(0.05f, distance));
     }
 
     public static RColor ToRaylib(Engine.Color c) => new(
@@ -161,9 +223,11 @@ public sealed unsafe class LitRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
-        Raylib.UnloadMesh(_smallSphere);
-        Raylib.UnloadMesh(_thinCylinder);
+        Raylib.UnloadMesh(_meshes[(int)MeshKind.Cube]);
+        Raylib.UnloadMesh(_meshes[(int)MeshKind.Plane]);
+        foreach (var m in _spheres) Raylib.UnloadMesh(m);
+        foreach (var m in _cylinders) Raylib.UnloadMesh(m);
+        foreach (var m in _cones) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(_shader);
     }
 }

@@ -60,8 +60,9 @@ public sealed class PortraitCache : IDisposable
         Raylib.BeginMode3D(cam);
         if (_lit!.Ready)
         {
-            _lit.SetScene(SceneLighting.Default, eye);
+            _lit.SetScene(SceneLighting.Default, eye, Pixels / (2 * MathF.Tan(FieldOfView * MathF.PI / 360)));
             CharacterRig.DrawSpider(_lit, Matrix4x4.Identity, f, new RigState(), 0f);
+            _lit.Flush();
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

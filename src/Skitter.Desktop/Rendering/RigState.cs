@@ -13,4 +13,6 @@ public sealed class RigState
     public float Flip;
     public float Speed;
     public long SeenFrame;
+    public Animator? Animator;
+    public long AnimatorLookup = long.MinValue / 2;
 }

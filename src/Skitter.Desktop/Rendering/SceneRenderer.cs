@@ -9,6 +9,7 @@ namespace Skitter.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's 3D view into a viewport: the sky, the engine's shapes, procedural characters
+/// (the figures the render model lists)
 /// with blob shadows, particles, and world-space labels that face the camera. It reads the
 /// engine's render model only and changes nothing in the world.
 /// </summary>
@@ -25,6 +26,10 @@ public sealed class SceneRenderer : IDisposable
 
     public bool Ready => _lit.Ready;
     public int DrawCalls => _lit.DrawCalls;
+    public int Triangles => _lit.Triangles;
+    /// <summary>Shapes and characters drawn this frame.</summary>
+    public int Shapes { get; private set; }
+    public int Characters { get; private set; }
     public ViewCamera View { get; private set; }
     /// <summary>Shapes and characters skipped this frame because they were out of view.</summary>
     public int Culled { get; private set; }
@@ -74,9 +79,11 @@ public sealed class SceneRenderer : IDisposable
 
         try
         {
-            _lit.SetScene(Lighting(settings), view.Position);
+            _lit.SetScene(Lighting(settings), view.Position, size.Y / (2 * MathF.Tan(view.FieldOfView * MathUtil.Deg2Rad / 2)));
             _aspect = size.X / Math.Max(1f, size.Y);
             Culled = 0;
+            Shapes = 0;
+            Characters = 0;
             DrawShapes(model);
             DrawCharacters(world, dt, time, view.Position, model.Quality.ShadowDistance);
             DrawParticles(model);
@@ -84,6 +91,7 @@ public sealed class SceneRenderer : IDisposable
         finally
         {
             // a failure in the middle still leaves the drawing state balanced for the next frame
+            _lit.Flush();
             Raylib.EndBlendMode();
             Raylib.EndMode3D();
             Rlgl.DrawRenderBatchActive();
@@ -132,6 +140,7 @@ public sealed class SceneRenderer : IDisposable
             var s = shapes[i];
             if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
             if (!View.SeesSphere(s.Center, s.BoundingRadius, _aspect)) { Culled++; continue; }
+            Shapes++;
             var m = s.Material;
             var e = m.Emission;
             var emission = new Vector3(e.R, e.G, e.B);
@@ -158,11 +167,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawCharacters(World world, float dt, float time, Vector3 camPos, float shadowDistance)
     {
-        foreach (var o in world.Objects)
+        var figures = world.Rendering.Figures;
+        for (int i = 0; i < figures.Count; i++)
         {
-            if (!o.ActiveInHierarchy) continue;
-            var look = o.GetComponent<CharacterLook>();
-            if (look == null || !look.IsEnabled) continue;
+            if (figures[i] is not CharacterLook look || look.IsDestroyed || !look.IsActiveAndEnabled) continue;
+            var o = look.Object;
             var f = CharacterPalette.For(look.Level, look.Boss);
             if (look.BodyColor is { } b) f = f with { Body = b };
             if (look.AccentColor is { } a) f = f with { Accent = a };
@@ -181,11 +190,21 @@ public sealed class SceneRenderer : IDisposable
         var lossy = t.LossyScale;
         var scale = lossy.Y * extraScale;
         var reach = 1.6f * scale * Math.Max(1f, features.Size) + 1f;
-        var animator = o.GetComponentInChildren<Animator>();
+        // the animator is looked up once (again after it goes), not on every frame
+        if (rig.Animator == null || rig.Animator.IsDestroyed)
+        {
+            if (rig.Animator != null || _frame - rig.AnimatorLookup >= 30)
+            {
+                rig.Animator = o.GetComponentInChildren<Animator>();
+                rig.AnimatorLookup = _frame;
+            }
+        }
+        var animator = rig.Animator is { IsDestroyed: false } found ? found : null;
         var state = animator?.CurrentState ?? "";
         var speed = animator?.Speed ?? 1f;
         CharacterRig.Advance(rig, pos, state, speed, dead, dt, scale * features.Size);
         if (!View.SeesSphere(pos + new Vector3(0, reach * 0.4f, 0), reach, _aspect)) { Culled++; return; }
+        Characters++;
         var detailed = Vector3.Distance(pos, camPos) < DetailDistance * Math.Max(1f, scale * features.Size);
         var root = Matrix4x4.CreateScale(lossy * extraScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
         if (kind == CharacterKind.Spider)
@@ -208,7 +227,11 @@ public sealed class SceneRenderer : IDisposable
         {
             var e = effects[i];
             if (e.IsDestroyed || !e.IsActiveAndEnabled || e.ParticleCount == 0) continue;
-            if (e.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            if (e.Additive)
+            {
+                _lit.Flush();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
             foreach (ref readonly var p in e.Particles)
             {
                 var c = p.Color;
@@ -216,6 +239,7 @@ public sealed class SceneRenderer : IDisposable
             }
             if (e.Additive)
             {
+                _lit.Flush();
                 Rlgl.DrawRenderBatchActive();
                 Raylib.EndBlendMode();
             }
@@ -264,22 +288,4 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public void Dispose() => _lit.Dispose();
-}
-
-/// <summary>Text with an optional outline, in one place so labels and UI look alike.</summary>
-public static class TextDrawing
-{
-    public static void Draw(Font font, string text, Vector2 at, float size, EColor color, EColor outline)
-    {
-        if (outline.A > 0)
-        {
-            var o = Math.Max(1f, size * 0.06f);
-            var oc = LitRenderer.ToRaylib(outline with { A = outline.A * color.A });
-            Raylib.DrawTextEx(font, text, at + new Vector2(-o, 0), size, 0, oc);
-            Raylib.DrawTextEx(font, text, at + new Vector2(o, 0), size, 0, oc);
-            Raylib.DrawTextEx(font, text, at + new Vector2(0, -o), size, 0, oc);
-            Raylib.DrawTextEx(font, text, at + new Vector2(0, o), size, 0, oc);
-        }
-        Raylib.DrawTextEx(font, text, at, size, 0, LitRenderer.ToRaylib(color));
-    }
 }

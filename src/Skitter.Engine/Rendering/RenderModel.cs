@@ -12,6 +12,7 @@ public sealed class RenderModel
     private readonly SlotList<WorldLabel> _labels = new();
     private readonly SlotList<ParticleEffect> _effects = new();
     private readonly List<CameraStateSelector> _selectors = new();
+    private readonly List<Component> _figures = new();
     private long _activation;
 
     internal RenderModel() { }
@@ -26,6 +27,8 @@ public sealed class RenderModel
     public IReadOnlyList<MeshShape> Shapes => _shapes.Items;
     public IReadOnlyList<WorldLabel> Labels => _labels.Items;
     public IReadOnlyList<ParticleEffect> Effects => _effects.Items;
+    /// <summary>Components a renderer draws in its own way (the game's characters), in the order they were enabled.</summary>
+    public IReadOnlyList<Component> Figures => _figures;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -58,6 +61,9 @@ public sealed class RenderModel
     internal void Remove(WorldLabel l) => _labels.Remove(l);
     internal void Add(ParticleEffect e) => _effects.Add(e);
     internal void Remove(ParticleEffect e) => _effects.Remove(e);
+    /// <summary>Called by a figure's enable hook, so a renderer finds it without searching every object.</summary>
+    public void AddFigure(Component c) { if (!_figures.Contains(c)) _figures.Add(c); }
+    public void RemoveFigure(Component c) => _figures.Remove(c);
     internal void Add(CameraStateSelector s) { if (!_selectors.Contains(s)) _selectors.Add(s); }
     internal void Remove(CameraStateSelector s) => _selectors.Remove(s);
 

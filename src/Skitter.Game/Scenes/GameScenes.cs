@@ -24,6 +24,7 @@ public static class GameScenes
         world.Scenes.Register(SplashIndex, SplashName, _ => SplashScene.Build());
         world.Scenes.Register(MainLevelIndex, MainLevelName, _ => MainLevelScene.Build());
         world.Scenes.Register(WeaponTrialIndex, WeaponTrialName, _ => WeaponTrialScene.Build());
+        world.Scenes.Register(RaceIndex, RaceName, _ => RaceScene.Build());
         world.Scenes.Register(ShootingIndex, ShootingName, _ => ShootingLevelScene.Build());
     }
 

@@ -6,7 +6,7 @@ namespace Skitter.Game.Utilities;
 /// <summary>
 /// Builds the camera rig of a level scene: the main camera with its brain, a chase camera for the
 /// run and a higher one for free play, the rig's state machine that picks between them
-/// ("Home", "GamePlay", "FreePlay", "Fight") and the shake controller.
+/// ("Home", "GamePlay", "FreePlay", "Fight", and a race's "EndPointCam") and the shake controller.
 /// </summary>
 public static class CameraRigFactory
 {
@@ -34,6 +34,11 @@ public static class CameraRigFactory
         var fight = Virtual(root, "vCamFight", target, new Vector3(1.5f, 10f, -3.5f), 10);
         fight.LookAtOffset = new Vector3(0f, 1f, 4.5f);
 
+        // a race's finish: ahead of the podium, looking back at the finishers on it
+        var raceEnd = Virtual(root, "vCamEndPoint", target, new Vector3(0f, 4.5f, 11f), 10);
+        raceEnd.FollowSpace = FollowSpace.World;
+        raceEnd.LookAtOffset = new Vector3(0f, 1.2f, 0f);
+
         var states = root.AddComponent<Animator>();
         states.DefaultState = "Home";
         // the rig has no state table, so the home view is entered by hand; otherwise every camera
@@ -41,7 +46,7 @@ public static class CameraRigFactory
         states.Play("Home");
         var selector = root.AddComponent<CameraStateSelector>();
         selector.Animator = states;
-        selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight);
+        selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight).Bind("EndPointCam", raceEnd);
 
         var shaker = root.AddComponent<CameraSateController>();
         shaker.vCamGamePlay = gameplay;

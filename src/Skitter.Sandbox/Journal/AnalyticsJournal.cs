@@ -165,21 +165,56 @@ public sealed class AnalyticsJournal : IDisposable
             cmd.Parameters.AddWithValue("$run", Run);
             if (service != null) cmd.Parameters.AddWithValue("$service", service);
             if (eventName != null) cmd.Parameters.AddWithValue("$event", eventName);
-            if (count) return ([], Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture));
-            var list = ReadAll(cmd);
-            return (list, list.Length);
+            try
+            {
+                if (count) return ([], Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture));
+                var list = ReadAll(cmd);
+                return (list, list.Length);
+            }
+            catch (SqliteException e)
+            {
+                // a damaged file answers what it can elsewhere; a query never takes the caller down
+                Log.Warning("Analytics journal: cannot read '" + Path + "' (" + e.Message + "); answering with nothing");
+                return ([], 0);
+            }
         }
     }
 
     private static JournalEntry[] ReadAll(SqliteCommand cmd)
     {
         var list = new List<JournalEntry>();
+        var skipped = 0;
         using var r = cmd.ExecuteReader();
-        while (r.Read())
-            list.Add(new JournalEntry(r.GetInt64(0), r.GetInt64(1),
-                DateTime.Parse(r.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                r.GetString(3), r.GetString(4), FromJson(r.GetString(5))));
+        try
+        {
+            while (r.Read())
+            {
+                if (TryReadRow(r, out var entry)) list.Add(entry);
+                else skipped++;
+            }
+        }
+        catch (SqliteException e)
+        {
+            // pages damaged past this point: keep the rows read so far
+            Log.Warning("Analytics journal: reading stopped after " + list.Count + " entries (" + e.Message + ")");
+        }
+        if (skipped > 0) Log.Warning("Analytics journal: skipped " + skipped + " unreadable entries");
         return list.ToArray();
+    }
+
+    private static bool TryReadRow(SqliteDataReader r, out JournalEntry entry)
+    {
+        entry = null!;
+        try
+        {
+            if (!DateTime.TryParse(r.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time)) return false;
+            entry = new JournalEntry(r.GetInt64(0), r.GetInt64(1), time, r.GetString(3), r.GetString(4), FromJson(r.GetString(5)));
+            return true;
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static string ToJson(IReadOnlyList<KeyValuePair<string, object>> parameters)

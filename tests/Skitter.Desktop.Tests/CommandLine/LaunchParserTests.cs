@@ -17,6 +17,7 @@ public class LaunchParserTests
         { "--autoplay", RunMode.Play, null, null, null, 0, true, null },
         { "--analytics-report --data-dir d", RunMode.AnalyticsReport, null, null, null, 0, false, "d" },
         { "--help", RunMode.Help, null, null, null, 0, false, null },
+        { "--bench-window --level 15 --frames 600 --seed 1 --data-dir d", RunMode.BenchWindow, null, 1, null, 600, true, "d" },
         { "-h", RunMode.Help, null, null, null, 0, false, null },
     };
 
@@ -60,6 +61,11 @@ public class LaunchParserTests
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
     [InlineData("--help --autoplay", "--help stands alone")]
     [InlineData("--analytics-report --autoplay", "--analytics-report takes only --data-dir")]
+    [InlineData("--bench-window --frames 60", "--bench-window needs --level N and --frames N")]
+    [InlineData("--bench-window --level 3", "--bench-window needs --level N and --frames N")]
+    [InlineData("--bench-window --level 3 --frames 60 --autoplay", "--bench-window takes only")]
+    [InlineData("--bench-window --level 0 --frames 60", "--level must be")]
+    [InlineData("--level 3", "--level needs --bench-window")]
     [InlineData("--scene 64", "--scene must be a build index")]
     [InlineData("--scene -1", "--scene must be a build index")]
     public void RejectsWithAReason(string args, string reason)
@@ -79,7 +85,7 @@ public class LaunchParserTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report" })
+        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report", "--bench-window", "--level" })
             Assert.Contains(option, LaunchParser.Usage);
     }
 

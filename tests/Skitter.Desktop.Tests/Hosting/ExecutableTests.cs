@@ -32,10 +32,13 @@ public class ExecutableTests
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         var lines = r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(r.ExitCode == 0, r.StdOut + r.StdErr);
-        Assert.Equal(3, lines.Length);
+        Assert.Equal(5, lines.Length);
         Assert.StartsWith("level 1: ", lines[0]);
         Assert.StartsWith("level 2: ", lines[1]);
-        Assert.Matches(@"^autoplay: 2 levels, \d complete, \d fail, 0 errors$", lines[2]);
+        // the mode players' figures, then the summary
+        Assert.StartsWith("free play: ", lines[2]);
+        Assert.StartsWith("race: ", lines[3]);
+        Assert.Matches(@"^autoplay: 2 levels, \d complete, \d fail, 0 errors$", lines[4]);
         Assert.True(File.Exists(Path.Combine(data, "progress.db")));
         Assert.True(File.Exists(Path.Combine(data, "skitter.log")));
     }

@@ -44,6 +44,31 @@ public sealed class AnalyticsJournalTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_rows_are_skipped_and_the_rest_still_read()
+    {
+        var folder = TempFolder();
+        try
+        {
+            using var j = new AnalyticsJournal(folder);
+            j.Record("Firebase", "A", []);
+            j.Record("Firebase", "B", []);
+            j.Record("Firebase", "C", []);
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + j.Path + ";Pooling=False"))
+            {
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "UPDATE journal SET time = 'not a time' WHERE event = 'B'";
+                cmd.ExecuteNonQuery();
+            }
+            Log.ClearHistory();
+            var events = j.Entries().Select(e => e.Event).ToArray();
+            Assert.Equal(["A", "C"], events);
+            Assert.True(Log.Contains("Analytics journal: skipped"));
+        }
+        finally { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    [Fact]
     public void A_journal_that_cannot_open_its_file_goes_on_in_memory()
     {
         var blocker = Path.Combine(Path.GetTempPath(), "skitter-blocker-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,8 @@ namespace Skitter.Game.Player;
 
 /// <summary>
 /// Describes how a character looks; the renderer builds a procedural rig from it and reads the
-/// object's animator (state and speed) for the walk cycle. Pure data: nothing here runs per frame.
+/// object's animator (state and speed) for the walk cycle. Pure data: nothing here runs per frame;
+/// it registers with the world's render model while enabled.
 /// The rig stands on the object's position and faces the object's forward.
 /// </summary>
 public sealed class CharacterLook : Component
@@ -31,4 +32,7 @@ public sealed class CharacterLook : Component
 
     /// <summary>Casts a blob shadow within the shadow distance.</summary>
     public bool CastShadow = true;
+
+    protected override void Enabled() => World.Rendering.AddFigure(this);
+    protected override void Disabled() => World.Rendering.RemoveFigure(this);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Modes;
 using Skitter.Game.Player;
 
 namespace Skitter.Game.Track;
@@ -33,7 +34,11 @@ public class SpeedBooster : Component
     protected override void TriggerEnter(Collider other)
     {
         var handler = other.GetComponent<SpiderHandler>();
-        if (handler == null) return;
+        if (handler == null)
+        {
+            RacerOver(other);
+            return;
+        }
         var own = collider ?? GetComponent<Collider>();
         if (own != null && !own.IsEnabled) return;
         spiderHandler = handler;
@@ -44,6 +49,16 @@ public class SpeedBooster : Component
         TrackFeedback.Sound(static s => s.Booster);
         TrackFeedback.HardVibrate();
         StartRoutine(Boost(follower));
+    }
+
+    // a race opponent in its own lane takes the pad as the player does
+    private void RacerOver(Collider other)
+    {
+        var racer = other.GetComponent<RacerAi>();
+        var own = collider ?? GetComponent<Collider>();
+        if (racer == null || (own != null && !own.IsEnabled)) return;
+        if (own != null) own.IsEnabled = false;
+        racer.PadBoost(boosterSpeed, boosterTime);
     }
 
     private IEnumerator Boost(SplineFollower? follower)

@@ -74,19 +74,25 @@ public class Jump : Component
             return;
         }
         var racer = other.GetComponent<RacerAi>();
-        if (racer != null)
+        if (racer != null && !racer.Jumping && !racer.CanUpdate)
         {
             var body = racer.Body;
             if (body.Alive()) body!.IsKinematic = true;
-            Throw(racer.Transform, body);
+            // the racer's follower waits in the air and goes on from where the racer lands
+            racer.JumpStarted();
+            Throw(racer.Transform, body, racer.JumpLanded);
             TrackFeedback.Sound(static s => s.Jump);
         }
     }
 
-    private void Throw(Transform thrown, Rigidbody? body)
+    private void Throw(Transform thrown, Rigidbody? body, Action? landed = null)
     {
         if (trempolineAnimation.Alive()) trempolineAnimation!.Restart();
-        if (jumpTarget == null) return;
+        if (jumpTarget == null)
+        {
+            landed?.Invoke();
+            return;
+        }
         // always linear, whatever the ease settings say
         thrown.TweenJump(jumpTarget.Position, jumpHight, 1, jumpSpeed)
             .SetEase(Ease.Linear)
@@ -94,6 +100,7 @@ public class Jump : Component
             .OnComplete(() =>
             {
                 if (body.Alive()) body!.IsKinematic = false;
+                landed?.Invoke();
             });
     }
 }

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skitter.Desktop.Rendering;
+
+/// <summary>
+/// Shared indexed unit meshes in a few levels of detail: a sphere of diameter 1 around the origin,
+/// and a cylinder, a cone and a disc of diameter 1 standing on y = 0 with height 1. A software
+/// renderer pays for every vertex, so a part small on the screen takes the coarsest mesh whose
+/// outline stays within <see cref="OutlineError"/> pixels of the true round shape.
+/// </summary>
+public static class UnitMeshes
+{
+    /// <summary>How far (in pixels) a mesh's outline may fall inside the round shape it stands for.</summary>
+    public const float OutlineError = 0.75f;
+
+    /// <summary>Segments around the axis, coarsest first.</summary>
+    public static readonly int[] RoundSteps = [5, 6, 8, 10, 12, 16, 24, 32];
+
+    /// <summary>The detail level (index into <see cref="RoundSteps"/>) for a round part of <paramref name="radiusPixels"/> on the screen.</summary>
+    public static int Level(float radiusPixels, int finest = 7)
+    {
+        for (int i = 0; i < finest; i++)
+        {
+            // an n-gon's edge falls r (1 - cos(pi / n)) inside the circle at its middle
+            if (radiusPixels * (1 - MathF.Cos(MathF.PI / RoundSteps[i])) <= OutlineError) return i;
+        }
+        return finest;
+    }
+
+    public static MeshData Sphere(int slices)
+    {
+        // an even count of rings puts one on the equator, so the sphere is as wide as it is tall
+        var rings = Math.Max(4, (slices / 2 + 1) / 2 * 2);
+        var positions = new Vector3[(rings + 1) * (slices + 1)];
+        var normals = new Vector3[positions.Length];
+        for (int i = 0; i <= rings; i++)
+        {
+            var phi = MathF.PI * i / rings;
+            for (int j = 0; j <= slices; j++)
+            {
+                var theta = MathF.Tau * j / slices;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                normals[i * (slices + 1) + j] = n;
+                positions[i * (slices + 1) + j] = n * 0.5f;
+            }
+        }
+        var indices = new List<ushort>();
+        for (int i = 0; i < rings; i++)
+        {
+            for (int j = 0; j < slices; j++)
+            {
+                var a = i * (slices + 1) + j;
+                var b = a + slices + 1;
+                // the triangles that would close to a point at the poles are left out
+                if (i > 0) Add(indices, a, a + 1, b);
+                if (i < rings - 1) Add(indices, a + 1, b + 1, b);
+            }
+        }
+        return new MeshData(positions, normals, indices.ToArray());
+    }
+
+    /// <summary>A cylinder from y = 0 to 1; <paramref name="tip"/> draws the top as a point (a cone).</summary>
+    public static MeshData Cylinder(int slices, bool tip = false)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        // side: a bottom and a top ring; a cone's slanted normal leans up by radius / height
+        for (int j = 0; j <= slices; j++)
+        {
+            var theta = MathF.Tau * j / slices;
+            var c = MathF.Cos(theta);
+            var s = MathF.Sin(theta);
+            var n = tip ? Vector3.Normalize(new Vector3(c, 0.5f, s)) : new Vector3(c, 0, s);
+            positions.Add(new Vector3(c * 0.5f, 0, s * 0.5f));
+            normals.Add(n);
+            positions.Add(tip ? new Vector3(0, 1, 0) : new Vector3(c * 0.5f, 1, s * 0.5f));
+            normals.Add(n);
+        }
+        for (int j = 0; j < slices; j++)
+        {
+            var b = j * 2;
+            Add(indices, b, b + 1, b + 2);
+            if (!tip) Add(indices, b + 2, b + 1, b + 3);
+        }
+        Cap(positions, normals, indices, slices, 0, -1);
+        if (!tip) Cap(positions, normals, indices, slices, 1, 1);
+        return new MeshData(positions.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    private static void Cap(List<Vector3> positions, List<Vector3> normals, List<ushort> indices, int slices, float y, int facing)
+    {
+        var n = new Vector3(0, facing, 0);
+        var center = positions.Count;
+        positions.Add(new Vector3(0, y, 0));
+        normals.Add(n);
+        for (int j = 0; j <= slices; j++)
+        {
+            var theta = MathF.Tau * j / slices;
+            positions.Add(new Vector3(MathF.Cos(theta) * 0.5f, y, MathF.Sin(theta) * 0.5f));
+            normals.Add(n);
+        }
+        for (int j = 0; j < slices; j++)
+        {
+            var r = center + 1 + j;
+            if (facing > 0) Add(indices, center, r + 1, r);
+            else Add(indices, center, r, r + 1);
+        }
+    }
+
+    private static void Add(List<ushort> indices, int a, int b, int c)
+    {
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
+    }
+
+    /// <summary>Hands a mesh to the GPU (it lives until <c>Raylib.UnloadMesh</c>).</summary>
+    public static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.Positions.Length, data.Triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        data.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
+        data.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}
