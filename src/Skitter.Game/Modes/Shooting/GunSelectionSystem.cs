@@ -34,6 +34,8 @@ public sealed class GunSelectionSystem : Component
 
     protected override void Created() => GameManagers.onGameplay += SelectedAnimation;
 
+    protected override void Destroyed() => GameManagers.onGameplay -= SelectedAnimation;
+
     protected override void Started()
     {
         // the mark goes on the gun the firing system armed; without one, on the stored step (one past the buttons reads as the last)
