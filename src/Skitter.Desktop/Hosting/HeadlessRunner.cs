@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Skitter.Desktop.CommandLine;
 using Skitter.Engine;
@@ -15,7 +16,7 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var bot = new AutoplayBot(options.Levels);
+        var bot = new AutoplayBot(options.Levels, wallClock: SinceLaunch);
         Log.AddSink(bot);
         try
         {
@@ -37,6 +38,15 @@ public static class HeadlessRunner
         finally { Log.RemoveSink(bot); }
         return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
+
+    /// <summary>Seconds since the process started, so the first level's machine time includes the start-up.</summary>
+    public static double SinceLaunch()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return Launch.Elapsed.TotalSeconds; }
+    }
+
+    private static readonly Stopwatch Launch = Stopwatch.StartNew();
 
     /// <summary>The live managed heap (after a full collection) and the process's working set, for soaks.</summary>
     public static string MemoryLine(int level) =>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skitter.Engine;
 using Skitter.Game.Player;
 
@@ -55,6 +56,18 @@ public sealed class TrackAdvisor
     private readonly State[,] _best = new State[MaxStages + 1, Lanes];
     private readonly int[,] _from = new int[MaxStages + 1, Lanes];
     private readonly float[] _distances = new float[256];
+    private readonly Item[] _items = new Item[MaxStages * MaxPerStage];
+
+    /// <summary>What the search needs of one object ahead, read once per advice (nothing changes while it plans).</summary>
+    private struct Item
+    {
+        public TrackObjectKind Kind;
+        public float Offset;
+        public float HalfWidth;
+        public GateTypes GateType;
+        public int Count;
+        public bool Missing;
+    }
 
     private struct State
     {
@@ -146,10 +159,41 @@ public sealed class TrackAdvisor
                 stages++;
                 stageAt = d;
             }
+            _items[items] = Read(o);
             _stageItems[items++] = i;
         }
         _stageStart[stages] = items;
         return stages;
+    }
+
+    private static Item Read(TrackObject o)
+    {
+        var item = new Item { Kind = o.kind, Offset = o.offset, HalfWidth = o.halfWidth };
+        switch (o.kind)
+        {
+            case TrackObjectKind.GateRow:
+                var gate = o.GetComponent<Gate>();
+                item.Missing = gate == null;
+                if (gate != null) { item.GateType = gate.gateType; item.Count = gate._Count; }
+                break;
+            case TrackObjectKind.SwordGateRow:
+                var swords = o.GetComponent<SwordGates>();
+                item.Missing = swords == null;
+                if (swords != null) { item.GateType = swords.gateType; item.Count = swords._Count; }
+                break;
+            case TrackObjectKind.SwordGate:
+                item.Count = o.GetComponent<SwordGate>()?.multiplyCount ?? 0;
+                break;
+            case TrackObjectKind.Food:
+                item.Count = o.GetComponent<Food>()?.cashAmount ?? 0;
+                break;
+            case TrackObjectKind.Creature:
+                var e = o.GetComponent<SpiderEnemy>();
+                item.Missing = e == null;
+                if (e != null) item.Count = (int)e.LevelAI + 1;
+                break;
+        }
+        return item;
     }
 
     private static bool Live(TrackObject o)
@@ -161,6 +205,8 @@ public sealed class TrackAdvisor
         return e == null || !e.canHit;
     }
 
+    // the search runs every frame of a bot's run from its first level: it is compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Plan(int stages, State start, float x0, float here, float speed, bool special, out int firstLane)
     {
         firstLane = 0;
@@ -236,6 +282,7 @@ public sealed class TrackAdvisor
     }
 
     /// <summary>The state after running through stage <paramref name="st"/> at lateral <paramref name="x"/>: sure touches apply, possible ones apply when they hurt.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private State Apply(State s, int st, float x, bool special)
     {
         // a row applies only one gate: the worse of the ones it might touch
@@ -243,12 +290,12 @@ public sealed class TrackAdvisor
         var rowSeen = false;
         for (int i = _stageStart[st]; i < _stageStart[st + 1]; i++)
         {
-            var o = _objects[_stageItems[i]];
-            var gap = MathF.Abs(x - o.offset) - o.halfWidth - SpiderHalfWidth;
+            ref readonly var o = ref _items[i];
+            var gap = MathF.Abs(x - o.Offset) - o.HalfWidth - SpiderHalfWidth;
             var sure = gap < -SureMargin;
             var maybe = gap < RiskMargin;
             if (!maybe) continue;
-            if (o.kind is TrackObjectKind.GateRow or TrackObjectKind.SwordGateRow)
+            if (o.Kind is TrackObjectKind.GateRow or TrackObjectKind.SwordGateRow)
             {
                 var after = Effect(s, o, special);
                 if (!sure && after.Utility >= s.Utility) continue;
@@ -262,19 +309,19 @@ public sealed class TrackAdvisor
         return rowSeen ? rowWorst!.Value with { } : s;
     }
 
-    private static State Effect(State s, TrackObject o, bool special)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static State Effect(State s, in Item o, bool special)
     {
-        switch (o.kind)
+        switch (o.Kind)
         {
             case TrackObjectKind.GateRow:
                 {
-                    var g = o.GetComponent<Gate>();
-                    if (g == null) return s;
-                    s.Level = g.gateType switch
+                    if (o.Missing) return s;
+                    s.Level = o.GateType switch
                     {
-                        GateTypes.Addtion => s.Level + g._Count,
-                        GateTypes.Subtraction => s.Level - g._Count,
-                        _ => s.Level * g._Count,
+                        GateTypes.Addtion => s.Level + o.Count,
+                        GateTypes.Subtraction => s.Level - o.Count,
+                        _ => s.Level * o.Count,
                     };
                     s.Bar = 0f;
                     if (s.Level <= 0) s.IsDead = true;
@@ -282,24 +329,22 @@ public sealed class TrackAdvisor
                 }
             case TrackObjectKind.SwordGateRow:
                 {
-                    var g = o.GetComponent<SwordGates>();
-                    if (g != null) s.Swords = Math.Max(0, SwordGates.Target(g.gateType, g._Count, s.Swords));
+                    if (!o.Missing) s.Swords = Math.Max(0, SwordGates.Target(o.GateType, o.Count, s.Swords));
                     return s;
                 }
             case TrackObjectKind.SwordGate:
-                s.Swords += o.GetComponent<SwordGate>()?.multiplyCount ?? 0;
+                s.Swords += o.Count;
                 return s;
             case TrackObjectKind.Sword:
                 s.Swords += 1;
                 return s;
             case TrackObjectKind.Food:
-                s.Coins += o.GetComponent<Food>()?.cashAmount ?? 0;
+                s.Coins += o.Count;
                 return s;
             case TrackObjectKind.Creature:
                 {
-                    var e = o.GetComponent<SpiderEnemy>();
-                    if (e == null) return s;
-                    var creature = (int)e.LevelAI + 1;
+                    if (o.Missing) return s;
+                    var creature = o.Count;
                     if (special || s.Level >= creature)
                     {
                         s.Bar += SpiderEnemy.BarStep;
