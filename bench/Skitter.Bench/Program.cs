@@ -5,7 +5,7 @@ namespace Skitter.Bench;
 
 /// <summary>
 /// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
-/// Usage: Skitter.Bench [--quick]
+/// Usage: Skitter.Bench [--quick] [--shooting] (--shooting prints only the shooting level's figures)
 /// </summary>
 public static class Program
 {
@@ -14,6 +14,11 @@ public static class Program
         var quick = args.Contains("--quick");
         var frames = quick ? 120 : 600;
         Log.HistoryLimit = 200;
+        if (args.Contains("--shooting"))
+        {
+            foreach (var line in ShootingLevel.Run(quick ? 600 : 3600)) Console.WriteLine(line);
+            return 0;
+        }
         // one throwaway pass so that the JIT has settled before anything is measured
         SyntheticScene.Run(1_000, 60);
         foreach (var n in new[] { 1_000, 10_000 })
@@ -36,6 +41,7 @@ public static class Program
         Print("frame_10k_one_thread_p99", single.P99Micros, "us");
         foreach (var line in GameScenes.Run(frames)) Console.WriteLine(line);
         foreach (var line in HeaviestLevel.Run(quick ? 600 : 6000)) Console.WriteLine(line);
+        foreach (var line in ShootingLevel.Run(quick ? 600 : 3600)) Console.WriteLine(line);
         return 0;
     }
 

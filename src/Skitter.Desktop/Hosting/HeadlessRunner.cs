@@ -16,13 +16,17 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, TextWriter output)
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
-        var bot = new AutoplayBot(options.Levels, wallClock: SinceLaunch);
+        var shooting = new ShootingPlayer();
+        shooting.LevelEnded += r => output.WriteLine(r.Describe());
+        var players = new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(options.BuyUpgrades), new RunnerPlayer());
+        var bot = new AutoplayBot(options.Levels, players, SinceLaunch);
         Log.AddSink(bot);
         try
         {
             bot.LevelEnded += r =>
             {
                 output.WriteLine(r.Describe());
+                output.WriteLine(CoinLine(players.Meta));
                 if (r.Number % MemoryLineEvery == 0) output.WriteLine(MemoryLine(r.Number));
             };
             var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
@@ -36,6 +40,7 @@ public static class HeadlessRunner
             while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
+        foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
         return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
     }
 
@@ -47,6 +52,14 @@ public static class HeadlessRunner
     }
 
     private static readonly Stopwatch Launch = Stopwatch.StartNew();
+
+    /// <summary>The wallet after a level and what the bot has paid for upgrades so far.</summary>
+    public static string CoinLine(MetaPlayer? meta)
+    {
+        var wallet = Skitter.Game.Economy.CurrencyManager.Instance;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"  coins: balance {wallet.Coins}, collected this level {wallet.CollectedCoins}, spent on upgrades {meta?.Spent ?? 0} (level {meta?.LevelSteps ?? 0}, speed {meta?.SpeedSteps ?? 0}), revives {meta?.Revives ?? 0}, skips {meta?.Skips ?? 0}");
+    }
 
     /// <summary>The live managed heap (after a full collection) and the process's working set, for soaks.</summary>
     public static string MemoryLine(int level) =>

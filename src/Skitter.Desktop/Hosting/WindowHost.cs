@@ -73,7 +73,7 @@ public static class WindowHost
         if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
         if (options.Autoplay)
         {
-            bot = new AutoplayBot(options.Levels);
+            bot = new AutoplayBot(options.Levels, ModePlayers.Standard(options.BuyUpgrades));
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
             Log.AddSink(bot);
         }

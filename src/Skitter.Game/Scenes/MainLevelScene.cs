@@ -124,8 +124,9 @@ public static class MainLevelScene
         ui.levelFailPanel = UiBuilder.Panel(canvas, "FailPanel", active: false, tint: UiStyle.PanelTint).Object;
         UiBuilder.Label(ui.levelFailPanel.Transform, "FailTitle", "Level failed", 110, UiStyle.Text, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), bold: true);
         RewardPanelFactory.BuildFailReadout(ui.levelFailPanel);
-        UiBuilder.Button(ui.levelFailPanel.Transform, RetryButtonName, "Retry", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
-            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex), UiStyle.Button);
+        // beside Retry: a revive and a skip, each after a rewarded video
+        FailPanelButtons.Build(ui.levelFailPanel.Transform, RetryButtonName, rig.Controller,
+            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
 
         ui.freePlayPanel = UiBuilder.Panel(canvas, "FreePlayPanel", active: false).Object;
 

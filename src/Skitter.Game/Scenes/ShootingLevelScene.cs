@@ -46,7 +46,7 @@ public static class ShootingLevelScene
     public const string UnlockTargetKey = ProgressionSystem.SkinPrefix + "ProgressionSystem";
 
     /// <summary>What the built scene holds, for tests and the bot.</summary>
-    public sealed record Parts(FiringSystem Firing, SpwanManager Spawner, AI Boss, GunSelectionSystem? GunBar, ShootingLevelData Data, SpiderFactory.Rig Rig);
+    public sealed record Parts(FiringSystem Firing, SpwanManager Spawner, AI Boss, GunSelectionSystem? GunBar, ShootingLevelData Data, SpiderFactory.Rig Rig, string Level);
 
     /// <summary>The parts of the scene built last (the scene being played).</summary>
     public static Parts? Current { get; private set; }
@@ -222,7 +222,7 @@ public static class ShootingLevelScene
 
         // the walkers: one template per health, sent down the field from its far end, then the boss
         var (spawner, boss) = Walkers(template, data, half, rig);
-        return new Parts(firing, spawner, boss, bar, data, rig);
+        return new Parts(firing, spawner, boss, bar, data, rig, template.Name);
     }
 
     private static AudioClip Clip(string name, float seconds)

@@ -67,6 +67,10 @@ public sealed class TrackAdvisor
         public GateTypes GateType;
         public int Count;
         public bool Missing;
+        // a bonus offer: the section's two gates; a cage: the levels it gives
+        public bool OwnGate, HasFront, HasBack;
+        public GateTypes FrontType, BackType;
+        public int FrontCount, BackCount, Coins;
     }
 
     private struct State
@@ -175,6 +179,29 @@ public sealed class TrackAdvisor
                 var gate = o.GetComponent<Gate>();
                 item.Missing = gate == null;
                 if (gate != null) { item.GateType = gate.gateType; item.Count = gate._Count; }
+                break;
+            case TrackObjectKind.BonusGate:
+                var own = o.GetComponent<Gate>();
+                if (own != null)
+                {
+                    item.OwnGate = true;
+                    item.GateType = own.gateType;
+                    item.Count = own._Count;
+                    break;
+                }
+                var section = o.GetComponent<Modes.SideBonusLevel>();
+                item.Missing = section == null || section.Offered;
+                if (item.Missing) break;
+                var front = section!.bonusGateFront.Alive() ? section.bonusGateFront!.GetComponent<Gate>() : null;
+                var back = section.bonusGateBack.Alive() ? section.bonusGateBack!.GetComponent<Gate>() : null;
+                // no gate of its own: the section's gates, each where there is one
+                if (front != null) { item.HasFront = true; item.FrontType = front.gateType; item.FrontCount = front._Count; }
+                if (back != null) { item.HasBack = true; item.BackType = back.gateType; item.BackCount = back._Count; }
+                break;
+            case TrackObjectKind.Cage:
+                var cage = o.GetComponent<Modes.Cage>();
+                item.Missing = cage == null || cage.canHit;
+                if (!item.Missing) { item.Count = cage!.levelsGiven; item.Coins = cage.coinsGiven; }
                 break;
             case TrackObjectKind.SwordGateRow:
                 var swords = o.GetComponent<SwordGates>();
@@ -309,22 +336,41 @@ public sealed class TrackAdvisor
         return rowSeen ? rowWorst!.Value with { } : s;
     }
 
+    private static State Through(State s, GateTypes type, int count)
+    {
+        s.Level = type switch
+        {
+            GateTypes.Addtion => s.Level + count,
+            GateTypes.Subtraction => s.Level - count,
+            _ => s.Level * count,
+        };
+        s.Bar = 0f;
+        if (s.Level <= 0) s.IsDead = true;
+        return s;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static State Effect(State s, in Item o, bool special)
     {
         switch (o.Kind)
         {
             case TrackObjectKind.GateRow:
+                return o.Missing ? s : Through(s, o.GateType, o.Count);
+            case TrackObjectKind.BonusGate:
+                {
+                    // the offer is worth both of the section's gates (the video is taken); an opened gate is a gate
+                    if (o.Missing) return s;
+                    if (o.OwnGate) return Through(s, o.GateType, o.Count);
+                    if (o.HasFront) s = Through(s, o.FrontType, o.FrontCount);
+                    if (o.HasBack) s = Through(s, o.BackType, o.BackCount);
+                    return s;
+                }
+            case TrackObjectKind.Cage:
                 {
                     if (o.Missing) return s;
-                    s.Level = o.GateType switch
-                    {
-                        GateTypes.Addtion => s.Level + o.Count,
-                        GateTypes.Subtraction => s.Level - o.Count,
-                        _ => s.Level * o.Count,
-                    };
+                    s.Level += o.Count;
+                    s.Coins += o.Coins;
                     s.Bar = 0f;
-                    if (s.Level <= 0) s.IsDead = true;
                     return s;
                 }
             case TrackObjectKind.SwordGateRow:
