@@ -66,7 +66,13 @@ public static class WindowHost
         using var scene = new SceneRenderer(fonts);
         using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
+        // a person at the window: Esc and a lost focus pause, and the window's place is kept
+        var person = options.Mode == RunMode.Play && !options.Autoplay;
+        var controls = new DesktopControls(person);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        DesktopControls.SetIcon();
+        if (person) DesktopControls.RestorePlacement(session.DataFolder);
         using var audio = new RaylibAudio();
         var overlay = new DevOverlay(fonts);
         AutoplayBot? bot = null;
@@ -94,11 +100,20 @@ public static class WindowHost
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 var view = Letterbox.Fit(w, h);
-                input.Poll(world, view, pointer: bot == null);
-                bot?.BeforeFrame(world);
-                overlay.HandleKeys(world);
+                input.Sample();
+                var wasPaused = controls.Menu.Paused;
+                controls.Update(world, input, view);
+                if (controls.Menu.QuitChosen) break;
+                var paused = controls.Menu.Paused;
                 var stepStart = work.Elapsed.TotalSeconds;
-                session.Step(dt);
+                if (!paused)
+                {
+                    // the click that resumed belongs to the menu, not to the game under it
+                    input.Poll(world, view, pointer: bot == null && !wasPaused);
+                    bot?.BeforeFrame(world);
+                    overlay.HandleKeys(world);
+                    session.Step(dt);
+                }
                 var stepTime = work.Elapsed.TotalSeconds - stepStart;
                 stepSeconds += stepTime;
                 audio.Update(world);
@@ -108,10 +123,11 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 // a failing layer is logged once and the frame goes on without it
-                try { scene.Render(world, view, h, dt); } catch (Exception ex) { Report("3D view", ex); }
+                try { scene.Render(world, view, h, paused ? 0f : dt); } catch (Exception ex) { Report("3D view", ex); }
                 var sceneSeconds = work.Elapsed.TotalSeconds - drawStart;
                 try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
                 try { overlay.Render(world, view, scene); } catch (Exception ex) { Report("overlay", ex); }
+                try { controls.Render(fonts, view, input); } catch (Exception ex) { Report("pause menu", ex); }
                 var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
                 overlay.RecordDrawing(drawSeconds);
                 frames++;
@@ -153,6 +169,7 @@ public static class WindowHost
         finally
         {
             if (bot != null) Log.RemoveSink(bot);
+            if (person) controls.SavePlacement(session.DataFolder);
         }
         world.App.Quit();
         if (bot != null && options.Levels is int n) return AutoplaySummary.Write(bot.Results, n, Console.Out);

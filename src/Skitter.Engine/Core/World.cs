@@ -655,9 +655,3 @@ public sealed partial class World
         _objectsDirty = true;
     }
 }
-
-/// <summary>Something that advances in physics time, after the physics-step hooks and before trigger detection.</summary>
-public interface IPhysicsMover
-{
-    void PhysicsMove(float fixedDeltaTime);
-}
