@@ -9,9 +9,13 @@ public sealed class GameSession : IDisposable
     private readonly List<IDisposable> _owned;
     private bool _disposed;
 
+    private readonly AdDecisionFile _decisions;
+
     internal GameSession(World world, string dataFolder, string? contentRoot, string? logFile, List<ILogSink> sinks, List<IDisposable> owned)
     {
         _owned = owned;
+        _decisions = new AdDecisionFile(dataFolder);
+        owned.Add(_decisions);
         World = world;
         DataFolder = dataFolder;
         ContentRoot = contentRoot;
@@ -25,7 +29,11 @@ public sealed class GameSession : IDisposable
     public string? LogFile { get; }
 
     /// <summary>Runs one frame of the game.</summary>
-    public void Step(float dt) => World.Step(dt);
+    public void Step(float dt)
+    {
+        World.Step(dt);
+        _decisions.Drain(World);
+    }
 
     public void Dispose()
     {

@@ -69,6 +69,7 @@ public static class WindowHost
         var input = new RaylibInput();
         using var audio = new RaylibAudio();
         var overlay = new DevOverlay(fonts);
+        var inspector = new AdInspector(fonts);
         AutoplayBot? bot = null;
         if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
         if (options.Autoplay)
@@ -97,6 +98,7 @@ public static class WindowHost
                 input.Poll(world, view, pointer: bot == null);
                 bot?.BeforeFrame(world);
                 overlay.HandleKeys(world);
+                inspector.HandleKeys();
                 var stepStart = work.Elapsed.TotalSeconds;
                 session.Step(dt);
                 var stepTime = work.Elapsed.TotalSeconds - stepStart;
@@ -112,6 +114,7 @@ public static class WindowHost
                 var sceneSeconds = work.Elapsed.TotalSeconds - drawStart;
                 try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
                 try { overlay.Render(world, view, scene); } catch (Exception ex) { Report("overlay", ex); }
+                try { inspector.Render(view); } catch (Exception ex) { Report("ad inspector", ex); }
                 var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
                 overlay.RecordDrawing(drawSeconds);
                 frames++;
