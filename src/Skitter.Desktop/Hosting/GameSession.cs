@@ -27,11 +27,20 @@ public sealed class GameSession : IDisposable
     public string DataFolder { get; }
     public string? ContentRoot { get; }
     public string? LogFile { get; }
+    /// <summary>The sandbox configuration text in force (null: the defaults).</summary>
+    public string? SandboxConfigText { get; init; }
+    /// <summary>Hears the inputs of each frame for a recording; null when nothing records.</summary>
+    public RunRecorder? Recorder { get; set; }
+    /// <summary>Writes a recording's inputs before each frame; null when the run is live.</summary>
+    public RunReplay? Replay { get; set; }
 
     /// <summary>Runs one frame of the game.</summary>
     public void Step(float dt)
     {
+        Replay?.BeforeStep(World);
+        Recorder?.BeforeStep(World, dt);
         World.Step(dt);
+        Recorder?.AfterStep();
         _decisions.Drain(World);
     }
 

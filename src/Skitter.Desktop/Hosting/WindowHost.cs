@@ -28,7 +28,11 @@ public static class WindowHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        RunRecording? replay = null;
+        if (options.ReplayFile != null) (options, replay) = ReplayRunner.Prepare(options);
         using var session = GameBootstrap.Start(options, LogLevel.Warning);
+        if (replay != null) ReplayRunner.Attach(session, replay);
+        else if (options.RecordFile != null) RunRecorder.Start(session, options.Seed, options.Autoplay, options.StartScene, 1f / 60f);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -72,7 +76,9 @@ public static class WindowHost
         var inspector = new AdInspector(fonts);
         AutoplayBot? bot = null;
         if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
-        if (options.Autoplay)
+        // a replay's recorded inputs stand in for the bot and the mouse; the window steps with the recorded deltas
+        var replay = session.Replay;
+        if (options.Autoplay && replay == null)
         {
             bot = new AutoplayBot(options.Levels);
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
@@ -91,11 +97,16 @@ public static class WindowHost
             {
                 var dt = fixedStep ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 if (frames == 0 && !shot) dt = 1f / 60f;
+                if (replay != null)
+                {
+                    if (replay.Done) break;
+                    dt = replay.NextDelta;
+                }
                 work.Restart();
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 var view = Letterbox.Fit(w, h);
-                input.Poll(world, view, pointer: bot == null);
+                if (replay == null) input.Poll(world, view, pointer: bot == null);
                 bot?.BeforeFrame(world);
                 overlay.HandleKeys(world);
                 inspector.HandleKeys();
@@ -157,9 +168,11 @@ public static class WindowHost
         {
             if (bot != null) Log.RemoveSink(bot);
         }
+        if (replay != null) return ReplayRunner.Report(replay.Recording, GameStateHash.Compute(world), replay.Frame, Console.Out);
+        var code = bot != null && options.Levels is int n ? AutoplaySummary.Write(bot.Results, n, Console.Out) : 0;
+        if (session.Recorder != null) HeadlessRunner.FinishRecording(session, session.Recorder, options.RecordFile!, Console.Out);
         world.App.Quit();
-        if (bot != null && options.Levels is int n) return AutoplaySummary.Write(bot.Results, n, Console.Out);
-        return 0;
+        return code;
     }
 
     /// <summary>Frames the window benchmark waits at most for its level to start and play.</summary>
