@@ -17,6 +17,20 @@ internal static class SyntheticScene
 
     public static Result Run(int objects, int frames, bool triggers = true, bool workerThreads = true)
     {
+        var world = Build(objects, workerThreads);
+        var m = Program.Measure(world, frames);
+
+        double sweep = 0, allPairs = 0;
+        if (triggers)
+        {
+            sweep = TimePerCall(() => world.Physics.DetectSweepForBenchmark(), objects >= 10_000 ? 50 : 200);
+            allPairs = TimePerCall(() => world.Physics.DetectAllPairsForBenchmark(), objects >= 10_000 ? 3 : 20);
+        }
+        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, sweep, allPairs, world.Physics.ColliderCount);
+    }
+
+    public static World Build(int objects, bool workerThreads)
+    {
         var world = new World { UseWorkerThreads = workerThreads };
         World.Current = world;
         var root = new SceneObject("root");
@@ -52,15 +66,7 @@ internal static class SyntheticScene
         }
         var owner = root.AddComponent<Spinner>();
         for (int i = 0; i < 200; i++) owner.StartRoutine(Pulse(i));
-        var m = Program.Measure(world, frames);
-
-        double sweep = 0, allPairs = 0;
-        if (triggers)
-        {
-            sweep = TimePerCall(() => world.Physics.DetectSweepForBenchmark(), objects >= 10_000 ? 50 : 200);
-            allPairs = TimePerCall(() => world.Physics.DetectAllPairsForBenchmark(), objects >= 10_000 ? 3 : 20);
-        }
-        return new Result(m.MeanMicros, m.P99Micros, m.AllocPerFrame, sweep, allPairs, world.Physics.ColliderCount);
+        return world;
     }
 
     private static double TimePerCall(Func<int> detect, int calls)

@@ -9,6 +9,8 @@ public sealed record LaunchOptions
     /// <summary>Levels the bot plays; null plays on until the window closes.</summary>
     public int? Levels { get; init; }
     public int? Seed { get; init; }
+    /// <summary>The bot buys upgrades on the home screen when it can afford them.</summary>
+    public bool BuyUpgrades { get; init; } = true;
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; }
     /// <summary>The level (1-based) the window benchmark plays.</summary>

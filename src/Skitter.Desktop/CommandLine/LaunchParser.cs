@@ -15,7 +15,7 @@ public static class LaunchParser
     public const string Usage =
         """
         usage: Skitter [--data-dir DIR]
-               Skitter --headless --autoplay --levels N [--seed S] [--data-dir DIR]
+               Skitter --headless --autoplay --levels N [--seed S] [--no-upgrades] [--data-dir DIR]
                Skitter --screenshot FILE --frames N [--autoplay [--levels N] [--seed S]] [--data-dir DIR]
                Skitter --autoplay [--levels N] [--seed S] [--data-dir DIR]
                Skitter --bench-window --level N --frames N [--seed S] [--screenshot FILE] [--data-dir DIR]
@@ -28,6 +28,7 @@ public static class LaunchParser
           --autoplay           a bot plays the levels
           --levels N           number of levels the bot plays (1..100000)
           --seed S             seed of the game's random source (a 32-bit integer)
+          --no-upgrades        the bot buys no upgrades on the home screen
           --screenshot FILE    run --frames N frames in the window, save a PNG to FILE, exit
           --frames N           frames to run before the screenshot (1..10000000)
           --data-dir DIR       where progress and logs live (default: the user's data folder)
@@ -46,7 +47,7 @@ public static class LaunchParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--headless", "--autoplay", "--analytics-report", "--help", "--bench-window",
+        "--headless", "--autoplay", "--analytics-report", "--help", "--bench-window", "--no-upgrades",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
@@ -126,6 +127,8 @@ public static class LaunchParser
         var autoplay = seen.ContainsKey("--autoplay");
         var report = seen.ContainsKey("--analytics-report");
         var bench = seen.ContainsKey("--bench-window");
+        var buy = !seen.ContainsKey("--no-upgrades");
+        if (!buy && !autoplay) return Fail("--no-upgrades needs --autoplay");
 
         seen.TryGetValue("--record", out var record);
         seen.TryGetValue("--replay", out var replay);
@@ -158,15 +161,15 @@ public static class LaunchParser
             if (shot != null) return Fail("--headless has no window to take a --screenshot of");
             if (!autoplay) return Fail("--headless needs --autoplay");
             if (levels == null) return Fail("--headless --autoplay needs --levels N");
-            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, RecordFile = record });
+            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record });
         }
         if (shot != null)
         {
             if (frames == null) return Fail("--screenshot needs --frames N");
             if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
-            return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene });
+            return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
         }
-        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, RecordFile = record });
+        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record });
     }
 
     private static ParseResult Ok(LaunchOptions o) => new(o, null);

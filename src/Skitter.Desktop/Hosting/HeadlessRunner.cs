@@ -23,13 +23,17 @@ public static class HeadlessRunner
     {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
         var recorder = options.RecordFile != null ? RunRecorder.Start(session, options.Seed, autoplay: true, options.StartScene, FrameDelta) : null;
-        var bot = new AutoplayBot(options.Levels);
+        var shooting = new ShootingPlayer();
+        shooting.LevelEnded += r => output.WriteLine(r.Describe());
+        var players = new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(options.BuyUpgrades), new RunnerPlayer());
+        var bot = new AutoplayBot(options.Levels, players);
         Log.AddSink(bot);
         try
         {
             bot.LevelEnded += r =>
             {
                 output.WriteLine(r.Describe());
+                output.WriteLine(CoinLine(players.Meta));
                 if (r.Number % MemoryLineEvery == 0) output.WriteLine(MemoryLine(r.Number));
             };
             var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
@@ -43,6 +47,7 @@ public static class HeadlessRunner
             while (session.World.Time.RealTime < settle) session.Step(FrameDelta);
         }
         finally { Log.RemoveSink(bot); }
+        foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
         var code = AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
         if (recorder != null) FinishRecording(session, recorder, options.RecordFile!, output);
         return code;
@@ -55,6 +60,14 @@ public static class HeadlessRunner
         recorder.Finish(file, hash);
         output.WriteLine($"state hash: {hash}");
         output.WriteLine($"recording: {file} ({recorder.Recording.Frames} frames, {recorder.Recording.Changes.Count} input changes)");
+    }
+
+    /// <summary>The wallet after a level and what the bot has paid for upgrades so far.</summary>
+    public static string CoinLine(MetaPlayer? meta)
+    {
+        var wallet = Skitter.Game.Economy.CurrencyManager.Instance;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"  coins: balance {wallet.Coins}, collected this level {wallet.CollectedCoins}, spent on upgrades {meta?.Spent ?? 0} (level {meta?.LevelSteps ?? 0}, speed {meta?.SpeedSteps ?? 0}), revives {meta?.Revives ?? 0}, skips {meta?.Skips ?? 0}");
     }
 
     /// <summary>The live managed heap (after a full collection) and the process's working set, for soaks.</summary>

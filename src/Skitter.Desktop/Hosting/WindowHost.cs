@@ -70,7 +70,13 @@ public static class WindowHost
         using var scene = new SceneRenderer(fonts);
         using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
+        // a person at the window: Esc and a lost focus pause, and the window's place is kept
+        var person = options.Mode == RunMode.Play && !options.Autoplay;
+        var controls = new DesktopControls(person);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        DesktopControls.SetIcon();
+        if (person) DesktopControls.RestorePlacement(session.DataFolder);
         using var audio = new RaylibAudio();
         var overlay = new DevOverlay(fonts);
         var inspector = new AdInspector(fonts);
@@ -80,7 +86,7 @@ public static class WindowHost
         var replay = session.Replay;
         if (options.Autoplay && replay == null)
         {
-            bot = new AutoplayBot(options.Levels);
+            bot = new AutoplayBot(options.Levels, ModePlayers.Standard(options.BuyUpgrades));
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
             Log.AddSink(bot);
         }
@@ -106,12 +112,21 @@ public static class WindowHost
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 var view = Letterbox.Fit(w, h);
-                if (replay == null) input.Poll(world, view, pointer: bot == null);
-                bot?.BeforeFrame(world);
-                overlay.HandleKeys(world);
+                input.Sample();
+                var wasPaused = controls.Menu.Paused;
+                controls.Update(world, input, view);
+                if (controls.Menu.QuitChosen) break;
+                var paused = controls.Menu.Paused;
                 inspector.HandleKeys();
                 var stepStart = work.Elapsed.TotalSeconds;
-                session.Step(dt);
+                if (!paused)
+                {
+                    // the click that resumed belongs to the menu, not to the game under it
+                    if (replay == null) input.Poll(world, view, pointer: bot == null && !wasPaused);
+                    bot?.BeforeFrame(world);
+                    overlay.HandleKeys(world);
+                    session.Step(dt);
+                }
                 var stepTime = work.Elapsed.TotalSeconds - stepStart;
                 stepSeconds += stepTime;
                 audio.Update(world);
@@ -121,11 +136,12 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 // a failing layer is logged once and the frame goes on without it
-                try { scene.Render(world, view, h, dt); } catch (Exception ex) { Report("3D view", ex); }
+                try { scene.Render(world, view, h, paused ? 0f : dt); } catch (Exception ex) { Report("3D view", ex); }
                 var sceneSeconds = work.Elapsed.TotalSeconds - drawStart;
                 try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
                 try { overlay.Render(world, view, scene); } catch (Exception ex) { Report("overlay", ex); }
                 try { inspector.Render(view); } catch (Exception ex) { Report("ad inspector", ex); }
+                try { controls.Render(fonts, view, input); } catch (Exception ex) { Report("pause menu", ex); }
                 var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
                 overlay.RecordDrawing(drawSeconds);
                 frames++;
@@ -167,6 +183,7 @@ public static class WindowHost
         finally
         {
             if (bot != null) Log.RemoveSink(bot);
+            if (person) controls.SavePlacement(session.DataFolder);
         }
         if (replay != null) return ReplayRunner.Report(replay.Recording, GameStateHash.Compute(world), replay.Frame, Console.Out);
         var code = bot != null && options.Levels is int n ? AutoplaySummary.Write(bot.Results, n, Console.Out) : 0;

@@ -32,7 +32,7 @@ public sealed class FontSet : IDisposable
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715]);
+        codepoints.AddRange([0x2022, 0x2026, 0x2190, 0x2192, 0x25B6, 0x2605, 0x2713, 0x2715]);
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints.ToArray(), codepoints.Count);
         if (font.Texture.Id == 0)
         {

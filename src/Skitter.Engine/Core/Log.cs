@@ -1,15 +1,5 @@
 namespace Skitter.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text, double RealTime);
-
-/// <summary>A destination for log lines (console, file, overlay).</summary>
-public interface ILogSink
-{
-    void Write(in LogLine line);
-}
-
 /// <summary>
 /// The platform log. Lines go to every sink and to a bounded in-memory history that tests and
 /// the developer overlay read.

@@ -149,10 +149,13 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // an index walk: a foreach over the read-only list would box its enumerator on every lookup
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            if (child.Object.IsDestroyed) continue;
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var child = t.GetChild(i).Object;
+            if (child.IsDestroyed) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -238,11 +241,4 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Name;
-}
-
-/// <summary>Null-safe checks that treat destroyed objects as absent.</summary>
-public static class Presence
-{
-    public static bool Alive(this SceneObject? o) => o != null && !o.IsDestroyed;
-    public static bool Alive(this Component? c) => c != null && !c.IsDestroyed;
 }

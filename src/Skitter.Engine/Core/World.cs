@@ -277,31 +277,49 @@ public sealed partial class World
             CollectSubtree(root, _batchQueue, activeOnly: true);
             return;
         }
-        var list = new List<Component>();
-        CollectSubtree(root, list, activeOnly: nowActive);
-        if (nowActive)
+        // lists are reused (a hook may switch other objects while one is in use), so pooled objects switch without allocating
+        var list = _activityLists.Count > 0 ? _activityLists.Pop() : new List<Component>();
+        try
         {
-            foreach (var c in list) Create(c);
-            foreach (var c in list) if (c.Object.ActiveInHierarchy && c.IsEnabled) Enable(c);
+            CollectSubtree(root, list, activeOnly: nowActive);
+            if (nowActive)
+            {
+                for (int i = 0; i < list.Count; i++) Create(list[i]);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.Object.ActiveInHierarchy && c.IsEnabled) Enable(c);
+                }
+            }
+            else
+            {
+                for (int i = 0; i < list.Count; i++) Disable(list[i]);
+                StopRoutinesOfSubtree(root);
+            }
         }
-        else
+        finally
         {
-            foreach (var c in list) Disable(c);
-            StopRoutinesOfSubtree(root);
+            list.Clear();
+            _activityLists.Push(list);
         }
     }
+
+    private readonly Stack<List<Component>> _activityLists = new();
 
     private void StopRoutinesOfSubtree(SceneObject o)
     {
         Routines.StopAllOf(o);
-        foreach (var ch in o.Transform.Children) StopRoutinesOfSubtree(ch.Object);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) StopRoutinesOfSubtree(t.GetChild(i).Object);
     }
 
     private static void CollectSubtree(SceneObject o, List<Component> into, bool activeOnly)
     {
         if (activeOnly && !o.ActiveSelf) return;
-        into.AddRange(o.Components);
-        foreach (var ch in o.Transform.Children) CollectSubtree(ch.Object, into, activeOnly);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectSubtree(t.GetChild(i).Object, into, activeOnly);
     }
 
     // ----- batches -----
@@ -628,10 +646,4 @@ public sealed partial class World
         c.PendingStart = false;
         _objectsDirty = true;
     }
-}
-
-/// <summary>Something that advances in physics time, after the physics-step hooks and before trigger detection.</summary>
-public interface IPhysicsMover
-{
-    void PhysicsMove(float fixedDeltaTime);
 }

@@ -27,13 +27,26 @@ internal sealed class ContactSet<T> where T : class
     private int _reserved;
     // entered pairs, with the last step that touched them: a touch of a known pair is one lookup,
     // and the pairs left are those whose step is old
-    private readonly Dictionary<long, int> _pairs = new();
+    private readonly Dictionary<PairKey, int> _pairs = new();
     private readonly List<long> _now = new();   // this step's touches
     private readonly List<long> _fresh = new(); // this step's touches of pairs not entered
     private int _step;
     private readonly List<long> _scratch = new();
     private readonly List<Contact> _queue = new();
     private bool _dispatching;
+
+    /// <summary>
+    /// A pair's key with a mixing hash: the default hash of a long (low ^ high) sends pairs with
+    /// the same index difference to the same few buckets, and a crowd makes many of those.
+    /// </summary>
+    private readonly struct PairKey : IEquatable<PairKey>
+    {
+        public PairKey(long value) => Value = value;
+        public long Value { get; }
+        public bool Equals(PairKey other) => Value == other.Value;
+        public override bool Equals(object? obj) => obj is PairKey other && Equals(other);
+        public override int GetHashCode() => (int)(((ulong)Value * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 
     private readonly struct Contact
     {
@@ -92,11 +105,14 @@ internal sealed class ContactSet<T> where T : class
         var c = At(slot);
         if (c == null) return;
         _scratch.Clear();
-        foreach (var k in _pairs.Keys)
+        foreach (var pair in _pairs.Keys)
+        {
+            var k = pair.Value;
             if ((int)(k >> 32) == slot || (int)(k & 0xffffffff) == slot) _scratch.Add(k);
+        }
         foreach (var k in _scratch)
         {
-            _pairs.Remove(k);
+            _pairs.Remove(new PairKey(k));
             var other = At(Other(k, slot));
             if (other != null) _queue.Add(new Contact(k, c, other, false));
         }
@@ -133,7 +149,7 @@ internal sealed class ContactSet<T> where T : class
     /// </summary>
     public bool MarkIfTouching(long key)
     {
-        ref var seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        ref var seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, new PairKey(key));
         if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref seen)) return false;
         seen = _step;
         return true;
@@ -152,17 +168,17 @@ internal sealed class ContactSet<T> where T : class
         // exits first: whatever is left is left before anything new is entered
         _scratch.Clear();
         foreach (var (k, seen) in _pairs)
-            if (seen != _step) _scratch.Add(k);
+            if (seen != _step) _scratch.Add(k.Value);
         foreach (var k in _scratch)
         {
-            _pairs.Remove(k);
+            _pairs.Remove(new PairKey(k));
             var a = At((int)(k >> 32));
             var b = At((int)(k & 0xffffffff));
             if (a != null && b != null) _queue.Add(new Contact(k, a, b, false));
         }
         foreach (var k in _fresh)
         {
-            if (_pairs.ContainsKey(k)) continue;
+            if (_pairs.ContainsKey(new PairKey(k))) continue;
             var a = At((int)(k >> 32));
             var b = At((int)(k & 0xffffffff));
             if (a != null && b != null) _queue.Add(new Contact(k, a, b, true));
@@ -186,7 +202,7 @@ internal sealed class ContactSet<T> where T : class
                 {
                     if (!_sink.IsLive(e.A) || !_sink.IsLive(e.B)) continue;
                     if (!ReferenceEquals(At((int)(e.Key >> 32)), e.A) || !ReferenceEquals(At((int)(e.Key & 0xffffffff)), e.B)) continue;
-                    if (!_pairs.TryAdd(e.Key, _step)) continue;
+                    if (!_pairs.TryAdd(new PairKey(e.Key), _step)) continue;
                 }
                 _sink.Deliver(e.A, e.B, e.Enter);
             }

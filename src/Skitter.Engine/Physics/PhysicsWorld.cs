@@ -140,9 +140,12 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
 
     private static void InvalidateBodies(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Collider col) col.InvalidateBody();
-        foreach (var ch in o.Transform.Children) InvalidateBodies(ch.Object);
+        // index walks: bodies come and go with pooled objects during play, and a foreach here would box
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider col) col.InvalidateBody();
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) InvalidateBodies(t.GetChild(i).Object);
     }
 
     private void EnsureCapacity(int n)

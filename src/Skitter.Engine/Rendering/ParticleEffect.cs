@@ -102,6 +102,13 @@ public sealed class ParticleEffect : Component, ISlotted
 
     public void Clear() => _count = 0;
 
+    /// <summary>Makes the particle buffer now (while a scene is built), so that the first play during a level allocates nothing.</summary>
+    public void Prewarm()
+    {
+        if (Object.IsTemplate) return;
+        EnsureBuffer();
+    }
+
     private void EnsureBuffer()
     {
         var cap = Math.Max(1, MaxParticles);

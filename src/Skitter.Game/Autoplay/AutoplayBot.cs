@@ -31,6 +31,9 @@ public sealed partial class AutoplayBot : ILogSink
     }
 
     public int? Levels { get; }
+
+    /// <summary>The mode players this bot hands frames to.</summary>
+    public ModePlayers Players => _players;
     public IReadOnlyList<LevelResult> Results => _results;
     public bool Done => Levels is int n && _results.Count >= n;
     public event Action<LevelResult>? LevelEnded;

@@ -13,7 +13,26 @@ public sealed class ModePlayers
     public IReadOnlyList<IModePlayer> Players => _players;
 
     /// <summary>Every mode's player; the runner comes last and takes whatever the others leave.</summary>
-    public static ModePlayers Standard() => new(new RunnerPlayer());
+    public static ModePlayers Standard(bool buyUpgrades = true) =>
+        new(new ShootingPlayer(), new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(buyUpgrades), new RunnerPlayer());
+
+    /// <summary>The player of the screens around the runs, when there is one.</summary>
+    public MetaPlayer? Meta
+    {
+        get
+        {
+            foreach (var p in _players)
+                if (p is MetaPlayer m) return m;
+            return null;
+        }
+    }
+
+    /// <summary>The closing lines of the players that keep figures of their own.</summary>
+    public IEnumerable<string> Summaries()
+    {
+        foreach (var p in _players)
+            if (p is IModeSummary s) yield return s.Summary();
+    }
 
     /// <summary>The first player that handles the game as it stands, or null.</summary>
     public IModePlayer? For(World world, GameState state)

@@ -58,6 +58,9 @@ public static class RunnerTargets
         // creatures and the opponents of the end row: a level is zero-based, the player's count one-based
         SpiderBase e => (int)e.Level + 1 <= playerLevel ? 2f : -3f,
         Food or PickUpSowrd or SpeedBooster => 1f,
+        // ad-gated offers: taken whenever they are still open
+        Modes.SideBonusLevel b => b.Offered ? 0f : 3f,
+        Modes.Cage k => k.canHit ? 0f : 3f,
         _ => 0f,
     };
 

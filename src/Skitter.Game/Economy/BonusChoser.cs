@@ -17,7 +17,7 @@ public sealed class BonusChoser : Component
 {
     public const string CollectedCoinLog = "CollectedCoin";
     public const string FailAdLog = "Rewarded Video StopAnimationFailAd";
-    public const string ClaimPrefix = "Claim:";
+    public const string ClaimPrefix = "Claim ";
     public const float ClickVolume = 0.3f;
 
     public static BonusChoser? Instance;
@@ -25,6 +25,8 @@ public sealed class BonusChoser : Component
     public Label? multiplierText;
     public Label? claimText;
     public Button? claim;
+    /// <summary>Written before the claim label: the video sign when <see cref="claimText"/> is the caption of the button that plays a video.</summary>
+    public string claimSign = "";
     public int value;
     public int collectedAmount;
     public int cashSpawnCount;
@@ -87,7 +89,7 @@ public sealed class BonusChoser : Component
     public void SetText(int amount, string claim)
     {
         if (multiplierText.Alive()) multiplierText!.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
-        if (claimText.Alive()) claimText!.Text = ClaimPrefix + claim;
+        if (claimText.Alive()) claimText!.Text = claimSign + ClaimPrefix + claim;
     }
 
     /// <summary>Claims the reward without an advertisement.</summary>
@@ -97,7 +99,8 @@ public sealed class BonusChoser : Component
         if (Claimed) return;
         Claimed = true;
         if (claim.Alive()) claim!.Interactable = false;
-        CurrencyManager.Instance.AddBonusCoins(cashSpawnCount, value, isRaceLevel);
+        // nothing to pay, nothing to fly: a claim of 0 sends no coin icons to the counter
+        CurrencyManager.Instance.AddBonusCoins(value > 0 ? cashSpawnCount : 0, value, isRaceLevel);
         var box = GetComponent<Collider2D>();
         if (box.Alive()) box!.IsEnabled = false;
         var sweep = GetComponent<TweenAnimation>();

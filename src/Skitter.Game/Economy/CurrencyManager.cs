@@ -247,7 +247,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     public static string Format(int amount) =>
         amount >= 1000
             ? (amount / 1000.0).ToString("F", CultureInfo.InvariantCulture) + "K"
-            : amount.ToString(CultureInfo.InvariantCulture);
+            : NumberText.Text(amount);
 
     private void UpdateCollectCoinText()
     {

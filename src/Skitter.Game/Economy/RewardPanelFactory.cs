@@ -65,9 +65,10 @@ public static class RewardPanelFactory
         var choser = pointer.Object.AddComponent<BonusChoser>();
         choser.multiplierText = UiBuilder.Label(panel, "BonusAmount", "+0", 90, UiStyle.Text, new Vector2(0.5f, 0.545f), Vector2.Zero, new Vector2(700, 110), bold: true);
 
-        var video = UiBuilder.Button(panel, ClaimVideoButtonName, BonusChoser.ClaimPrefix + "2x", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(560, 140),
+        var video = UiBuilder.Button(panel, ClaimVideoButtonName, UiStyle.VideoSign + BonusChoser.ClaimPrefix + "2x", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(560, 140),
             () => choser.GiveBonusCashAD(isRaceLevel), UiStyle.Button);
         choser.claimText = video.Object.GetComponentInChildren<Label>(includeInactive: true);
+        choser.claimSign = UiStyle.VideoSign;
         var claim = UiBuilder.Button(panel, ClaimButtonName, "Claim", new Vector2(0.5f, 0.395f), Vector2.Zero, new Vector2(440, 110),
             () => choser.StopAnimation(isRaceLevel), UiStyle.Button);
         choser.claim = claim;

@@ -17,7 +17,8 @@ public static class SpiderStoreFactory
     public const string GalleryButtonName = "SpidersButton";
     public const string GalleryName = "SpiderGallery";
     public const string SheetName = "GallerySheet";
-    public const string CloseButtonName = "GalleryClose";
+    // not "Close": a bot takes that word for the close button of a full-screen ad
+    public const string CloseButtonName = "GalleryExit";
     public const string PanelPrefix = "StoreSpider";
     public const int Columns = 5;
     public const float HiddenY = -2400f;
@@ -60,7 +61,8 @@ public static class SpiderStoreFactory
         sheet.Transform.LocalPosition = new Vector3(0, HiddenY, 0);
         Slide(sheet, SpiderStoreHandler.OutAnimation, Vector3.Zero);
         Slide(sheet, SpiderStoreHandler.InAnimation, new Vector3(0, HiddenY, 0));
-        var shade = UiBuilder.Image(sheet.Transform, "GalleryShade", Shade, mid, Vector2.Zero, new Vector2(4000, 4000));
+        // the shade covers the screen exactly, so the hidden sheet catches no taps
+        var shade = UiBuilder.Panel(sheet.Transform, "GalleryShade", tint: Shade).Object.GetComponent<Image>()!;
         shade.RaycastTarget = true;
         var frame = UiBuilder.Image(sheet.Transform, "GalleryFrame", SheetColor, mid, new Vector2(0, -20), new Vector2(980, 1500)).Transform;
         UiBuilder.Label(frame, "GalleryTitle", "Spiders", 84, UiStyle.Text, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(600, 110), bold: true);

@@ -23,7 +23,7 @@ public static class UpgradeCardFactory
     public const int LevelPriceStep = 50;
     public const int SpeedPrice = 120;
     public const int SpeedPriceStep = 60;
-    public const string VideoCaption = "Watch ad";
+    public const string VideoCaption = UiStyle.VideoSign + "Watch ad";
 
     /// <summary>Card size and the height of the cards' centre above the bottom edge (canvas units).</summary>
     public static readonly Vector2 CardSize = new(460, 250);

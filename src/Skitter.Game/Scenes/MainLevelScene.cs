@@ -102,7 +102,9 @@ public static class MainLevelScene
         ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
         // under the spider: the two upgrade cards, then the play button, clear of the bottom banner
         var bottom = new Vector2(0.5f, 0f);
-        UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", bottom, new Vector2(0, 300), new Vector2(560, 150), ui.TapToPlay, UiStyle.Button);
+        var play = UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", bottom, new Vector2(0, 300), new Vector2(560, 150), ui.TapToPlay, UiStyle.Button);
+        // Space or Enter start the level as the button does
+        play.Object.AddComponent<PlayKey>().button = play;
         ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 64, UiStyle.Text, bottom, new Vector2(390, 300), new Vector2(200, 100), bold: true).Object;
         ui.hand.SetActive(false);
         UpgradeCardFactory.Build(ui.homePanel.Transform, GameScenes.MainLevelName, RunSpeed);
@@ -124,8 +126,9 @@ public static class MainLevelScene
         ui.levelFailPanel = UiBuilder.Panel(canvas, "FailPanel", active: false, tint: UiStyle.PanelTint).Object;
         UiBuilder.Label(ui.levelFailPanel.Transform, "FailTitle", "Level failed", 110, UiStyle.Text, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(950, 180), bold: true);
         RewardPanelFactory.BuildFailReadout(ui.levelFailPanel);
-        UiBuilder.Button(ui.levelFailPanel.Transform, RetryButtonName, "Retry", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(520, 170),
-            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex), UiStyle.Button);
+        // beside Retry: a revive and a skip, each after a rewarded video
+        FailPanelButtons.Build(ui.levelFailPanel.Transform, RetryButtonName, rig.Controller,
+            () => sceneHandler.ReloadSceneThroughIndex(GameScenes.MainLevelIndex));
 
         ui.freePlayPanel = UiBuilder.Panel(canvas, "FreePlayPanel", active: false).Object;
 

@@ -46,7 +46,7 @@ public static class ShootingLevelScene
     public const string UnlockTargetKey = ProgressionSystem.SkinPrefix + "ProgressionSystem";
 
     /// <summary>What the built scene holds, for tests and the bot.</summary>
-    public sealed record Parts(FiringSystem Firing, SpwanManager Spawner, AI Boss, GunSelectionSystem? GunBar, ShootingLevelData Data, SpiderFactory.Rig Rig);
+    public sealed record Parts(FiringSystem Firing, SpwanManager Spawner, AI Boss, GunSelectionSystem? GunBar, ShootingLevelData Data, SpiderFactory.Rig Rig, string Level);
 
     /// <summary>The parts of the scene built last (the scene being played).</summary>
     public static Parts? Current { get; private set; }
@@ -119,8 +119,8 @@ public static class ShootingLevelScene
         hold.follower = rig.Follower;
         hold.stopPercent = data.StopPercent;
 
-        // the camera stays over the middle of the arena and looks down the field
-        var cameras = CameraRigFactory.Create(rig.Follower.Transform);
+        // the camera rides behind the spider and looks down the field, so the aim stays in view
+        var cameras = CameraRigFactory.Create(rig.Controller.Transform);
         cameras.GamePlay.FollowOffset = new Vector3(0f, 8f, -11f);
         cameras.GamePlay.LookAtOffset = new Vector3(0f, 0f, 9f);
         cameras.Home.FollowOffset = new Vector3(0f, 6f, -8f);
@@ -191,7 +191,7 @@ public static class ShootingLevelScene
         ui.delay = FailPanelDelay;
         refs.uiManager = ui;
         UiBuilder.Label(canvas, "Title", testing ? "Weapon trial: " + ShootingFactory.Specs[firing.TestCount].Label : "Shooting level",
-            56, UiStyle.Text, top, new Vector2(0, -90), new Vector2(900, 90), bold: true);
+            52, UiStyle.Text, top, new Vector2(0, -270), new Vector2(900, 80), bold: true);
 
         ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
         UiBuilder.Label(ui.homePanel.Transform, "Hint", "Steer to aim. Stop every walker!", 60, UiStyle.Text, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(1000, 120), bold: true);
@@ -222,7 +222,7 @@ public static class ShootingLevelScene
 
         // the walkers: one template per health, sent down the field from its far end, then the boss
         var (spawner, boss) = Walkers(template, data, half, rig);
-        return new Parts(firing, spawner, boss, bar, data, rig);
+        return new Parts(firing, spawner, boss, bar, data, rig, template.Name);
     }
 
     private static AudioClip Clip(string name, float seconds)

@@ -10,6 +10,9 @@ public static class UiStyle
 {
     public const float CanvasMatch = 0.5f;
 
+    /// <summary>Leads the caption of every button that plays a rewarded video (a play triangle and a space).</summary>
+    public const string VideoSign = "\u25B6 ";
+
     public const float TextSize = 64;
     public const float ButtonCaptionSize = 72;
     public const float FightButtonCaptionSize = 48;

@@ -262,6 +262,19 @@ public sealed class TrackAdvisor
         return rowSeen ? rowWorst!.Value with { } : s;
     }
 
+    private static State Through(State s, Gate g)
+    {
+        s.Level = g.gateType switch
+        {
+            GateTypes.Addtion => s.Level + g._Count,
+            GateTypes.Subtraction => s.Level - g._Count,
+            _ => s.Level * g._Count,
+        };
+        s.Bar = 0f;
+        if (s.Level <= 0) s.IsDead = true;
+        return s;
+    }
+
     private static State Effect(State s, TrackObject o, bool special)
     {
         switch (o.kind)
@@ -269,15 +282,28 @@ public sealed class TrackAdvisor
             case TrackObjectKind.GateRow:
                 {
                     var g = o.GetComponent<Gate>();
-                    if (g == null) return s;
-                    s.Level = g.gateType switch
-                    {
-                        GateTypes.Addtion => s.Level + g._Count,
-                        GateTypes.Subtraction => s.Level - g._Count,
-                        _ => s.Level * g._Count,
-                    };
+                    return g == null ? s : Through(s, g);
+                }
+            case TrackObjectKind.BonusGate:
+                {
+                    // the offer is worth both of the section's gates (the video is taken); an opened gate is a gate
+                    var g = o.GetComponent<Gate>();
+                    if (g != null) return Through(s, g);
+                    var section = o.GetComponent<Modes.SideBonusLevel>();
+                    if (section == null || section.Offered) return s;
+                    var front = section.bonusGateFront.Alive() ? section.bonusGateFront!.GetComponent<Gate>() : null;
+                    var back = section.bonusGateBack.Alive() ? section.bonusGateBack!.GetComponent<Gate>() : null;
+                    if (front != null) s = Through(s, front);
+                    if (back != null) s = Through(s, back);
+                    return s;
+                }
+            case TrackObjectKind.Cage:
+                {
+                    var cage = o.GetComponent<Modes.Cage>();
+                    if (cage == null || cage.canHit) return s;
+                    s.Level += cage.levelsGiven;
+                    s.Coins += cage.coinsGiven;
                     s.Bar = 0f;
-                    if (s.Level <= 0) s.IsDead = true;
                     return s;
                 }
             case TrackObjectKind.SwordGateRow:

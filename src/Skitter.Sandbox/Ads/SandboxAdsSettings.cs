@@ -2,58 +2,6 @@ using Skitter.Engine;
 
 namespace Skitter.Sandbox.Ads;
 
-/// <summary>How a load of one ad format ends besides the fill rate.</summary>
-public enum SandboxAdFailure { None, NoFill, Timeout, DisplayFailure }
-
-/// <summary>On which thread a network delivers its callbacks.</summary>
-public enum SandboxCallbackThread { Main, Worker }
-
-/// <summary>Behaviour of one ad format of one network.</summary>
-public sealed class SandboxAdFormatSettings
-{
-    /// <summary>Share of loads that fill (0..1).</summary>
-    public double FillRate { get; set; } = 1;
-    public double LoadLatencySeconds { get; set; } = 1;
-    public SandboxAdFailure Failure { get; set; }
-    /// <summary>How long a load with the timeout failure hangs before it fails.</summary>
-    public double TimeoutSeconds { get; set; } = 8;
-    /// <summary>Revenue of one impression in <see cref="Currency"/>.</summary>
-    public double RevenuePerImpression { get; set; } = 0.002;
-    public string Currency { get; set; } = "USD";
-
-    public SandboxAdFormatSettings Clone() => (SandboxAdFormatSettings)MemberwiseClone();
-}
-
-/// <summary>Behaviour of one ad network.</summary>
-public sealed class SandboxNetworkSettings
-{
-    public const string Interstitial = "interstitial", Rewarded = "rewarded", RewardedInterstitial = "rewardedInterstitial",
-        AppOpen = "appOpen", Banner = "banner", MRec = "mrec";
-
-    public static readonly string[] FormatKeys = { Interstitial, Rewarded, RewardedInterstitial, AppOpen, Banner, MRec };
-
-    public bool Reachable { get; set; } = true;
-    public SandboxCallbackThread Callbacks { get; set; }
-    public double InitLatencySeconds { get; set; } = 0.3;
-    /// <summary>The mediated network a MAX ad reports as its source.</summary>
-    public string NetworkName { get; set; } = "SandboxExchange";
-    public Dictionary<string, SandboxAdFormatSettings> Formats { get; } = new(StringComparer.Ordinal);
-
-    public SandboxNetworkSettings()
-    {
-        foreach (var k in FormatKeys) Formats[k] = new SandboxAdFormatSettings();
-        Formats[Banner].RevenuePerImpression = 0.0004;
-        Formats[MRec].RevenuePerImpression = 0.0008;
-        Formats[Interstitial].RevenuePerImpression = 0.004;
-        Formats[Rewarded].RevenuePerImpression = 0.009;
-        Formats[RewardedInterstitial].RevenuePerImpression = 0.007;
-        Formats[AppOpen].RevenuePerImpression = 0.003;
-    }
-
-    public SandboxAdFormatSettings Format(string key) =>
-        Formats.TryGetValue(key, out var f) ? f : Formats[key] = new SandboxAdFormatSettings();
-}
-
 /// <summary>
 /// The ad section of the sandbox configuration: both networks, and how the test ads on screen
 /// behave (close-button delay, rewarded countdown, the simulated trip to the advertiser).

@@ -93,7 +93,7 @@ public class PlaceholderReaderTests
     }
 
     [Fact]
-    public void The_shipped_document_asks_for_max_formats_and_admob_open_ads_from_the_second_session()
+    public void The_shipped_document_asks_for_max_formats_and_keeps_a_new_players_first_sessions_calm()
     {
         var r = Fresh();
         World.Current.Resources.ContentRoot = CoreRig.ContentRoot;
@@ -101,10 +101,15 @@ public class PlaceholderReaderTests
         Assert.True(r.areInterMax && r.areRewardedMax && r.areBannerMax);
         Assert.False(r.DoubleAdsEnabled || r.areInterAdmob || r.areRewardedAdmob || r.areBannerAdmob);
         var open = r.getPlceHolderObj("OpenAds")!.OpenAd!;
-        Assert.Equal((2, true, true, 2, 2), (open.Network, open.ShowOnLaunch, open.ShowOnResume, open.LaunchOpenAdSessionNumber, open.ResumeOpenAdSessionNumber));
-        Assert.True(r.getPlceHolderObj(Ovrasta.Placeholders.LevelComplete)!.Inter!.Enabled);
+        // AdMob open ads at launch from the third session; none on coming back to the window
+        Assert.Equal((2, true, false, 3), (open.Network, open.ShowOnLaunch, open.ShowOnResume, open.LaunchOpenAdSessionNumber));
+        var inter = r.getPlceHolderObj(Ovrasta.Placeholders.LevelComplete)!.Inter!;
+        Assert.True(inter.Enabled);
+        Assert.True(inter.StartFromSession >= 2);
+        Assert.True(r.getPlceHolderObj(Ovrasta.Placeholders.LevelFailed)!.Inter!.StartFromSession >= inter.StartFromSession);
         Assert.True(r.getPlceHolderObj(Ovrasta.Placeholders.Default)!.RV!.Enabled);
         Assert.True(r.getPlceHolderObj("Mrect")!.MedRect!.Enabled);
-        Assert.True(r._root!.Configs!.Config!.SDK_adTimerInter >= 30);
+        Assert.True(r.getPlceHolderObj("Mrect")!.MedRect!.StartFromSession >= 2);
+        Assert.True(r._root!.Configs!.Config!.SDK_adTimerInter >= 90);
     }
 }

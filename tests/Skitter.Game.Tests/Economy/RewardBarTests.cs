@@ -2,6 +2,7 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
+using Skitter.Game.Scenes;
 using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Tests.Economy;
@@ -62,7 +63,8 @@ public sealed class RewardBarTests : IDisposable
         _pointer.SwitchMultiplier(m);
         Assert.Equal(pays, _pointer.value);
         Assert.Equal("+" + pays, _pointer.multiplierText!.Text);
-        Assert.Equal("Claim:" + label, _pointer.claimText!.Text);
+        // the caption of the button that plays the video: the video sign, then "Claim 2x"
+        Assert.Equal(UiStyle.VideoSign + "Claim " + label, _pointer.claimText!.Text);
         var before = CurrencyManager.Instance.Coins;
 
         _pointer.StopAnimation(false);
@@ -99,6 +101,19 @@ public sealed class RewardBarTests : IDisposable
         _host.RunSeconds(0.2);
         Assert.True(claimHandler.Claimed);
         Assert.Equal(0, _icons.Spawned);
+    }
+
+    [Fact]
+    public void A_level_that_collected_nothing_claims_zero_and_flies_no_icons()
+    {
+        OpenPanel();
+        _pointer.collectedAmount = 0;
+        _pointer.SwitchMultiplier(BonusMultiplier.Four);
+        Assert.Equal("+0", _pointer.multiplierText!.Text);
+        _pointer.StopAnimation(false);
+        _host.RunSeconds(3.1);
+        Assert.Equal(0, _icons.Spawned);
+        Assert.Equal(50, CurrencyManager.Instance.Coins);
     }
 
     [Fact]

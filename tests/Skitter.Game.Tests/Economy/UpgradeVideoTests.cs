@@ -59,4 +59,18 @@ public sealed class UpgradeVideoTests : IDisposable
         Assert.Equal(1, level.currLevel);
         Assert.Equal(0, speed.currLevel);
     }
+
+    [Fact]
+    public void In_the_shipped_scene_the_bought_speed_carries_the_run()
+    {
+        var profile = MoveSpeedUpgrade.ProfileNameFor(GameScenes.MainLevelName);
+        _host.World.Store.SetInt(profile + MoveSpeedUpgrade.SyncedSuffix, 1);
+        _host.World.Store.SetInt(profile + MoveSpeedUpgrade.CountSuffix, 9);
+        _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 15, "main scene");
+        _host.RunSeconds(2);
+        _host.ClickButton(MainLevelScene.TapToPlayName);
+        _host.RunSeconds(0.5);
+        var follower = RefrenceManager.Instance.spiderController!.splineMove!;
+        Assert.Equal(MainLevelScene.RunSpeed * 1.5f, follower.FollowSpeed, 2);
+    }
 }

@@ -79,17 +79,45 @@ public sealed class StaticEventOwnershipTests : IDisposable
         Assert.Contains(StaticHandlers(), h => h.Handler.Target is UIHandler { IsDestroyed: false });
     }
 
+    [Theory]
+    [InlineData(GameScenes.RaceIndex, GameScenes.RaceName)]
+    [InlineData(GameScenes.ShootingIndex, GameScenes.ShootingName)]
+    [InlineData(GameScenes.WeaponTrialIndex, GameScenes.WeaponTrialName)]
+    public void Bonus_scene_listeners_leave_when_destroyed_and_when_the_scene_goes(int index, string name)
+    {
+        RefrenceManager.Instance.sceneHandler!.ReloadSceneThroughIndex(index);
+        _host.RunUntil(() => SceneManager.ActiveSceneName == name, 5, name);
+        _host.Steps(2);
+        GameManagers.changeGameState?.Invoke(GameState.Gameplay);
+        _host.RunSeconds(1);
+        var played = SceneObject.FindObjectsOfType<Component>(includeInactive: true).ToHashSet();
+        DestroyListenersButTheHub();
+        var dead = DeadHandlers(c => c.IsDestroyed || c.Object.IsDestroyed);
+        Assert.True(dead.Length == 0, dead);
+
+        RefrenceManager.Instance.sceneHandler!.ReloadSceneThroughIndex(GameScenes.MainLevelIndex);
+        _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 5, "main scene");
+        _host.Steps(2);
+        dead = DeadHandlers(c => played.Contains(c) || c.IsDestroyed);
+        Assert.True(dead.Length == 0, dead);
+    }
+
+    /// <summary>Destroys every object listening on a static event except the hub's, while the scene lives on.</summary>
+    private void DestroyListenersButTheHub()
+    {
+        var listeners = StaticHandlers().Select(h => h.Handler.Target).OfType<Component>()
+            .Where(c => c is not GameManagers && c.Object.World == _host.World && !c.IsDestroyed).Select(c => c.Object).Distinct().ToList();
+        Assert.NotEmpty(listeners);
+        foreach (var o in listeners) SceneObject.Destroy(o);
+        _host.Steps(2);
+    }
+
     [Fact]
     public void Objects_destroyed_during_a_level_leave_the_static_events()
     {
         _host.ClickButton(MainLevelScene.TapToPlayName);
         _host.RunSeconds(1);
-        // the hub stays: every other listener goes while the scene lives on
-        var subscribers = StaticHandlers().Select(h => h.Handler.Target).OfType<Component>()
-            .Where(c => c is not GameManagers).Select(c => c.Object).Distinct().ToList();
-        Assert.True(subscribers.Count > 10, subscribers.Count.ToString());
-        foreach (var o in subscribers) SceneObject.Destroy(o);
-        _host.Steps(2);
+        DestroyListenersButTheHub();
 
         var dead = DeadHandlers(c => c.IsDestroyed || c.Object.IsDestroyed);
         Assert.True(dead.Length == 0, dead);

@@ -24,6 +24,9 @@ public sealed class RewardedHold : Component
     /// <summary>Shows the video (completed, failed); the SDK's rewarded video at <c>Default</c> when not set.</summary>
     public Action<Action, Action>? showVideo;
 
+    /// <summary>False for an offer off the track (the fail panel's revive): the request is watched the same way, the spider is left alone.</summary>
+    public bool holdsSpider = true;
+
     /// <summary>Whether a video is on screen now; the SDK's flag when not set.</summary>
     public Func<bool>? videoShowing;
 
@@ -68,6 +71,8 @@ public sealed class RewardedHold : Component
         _since = World.Time.RealTime;
         _closedAt = -1;
         _sawVideo = false;
+        _followerWasOn = false;
+        if (!holdsSpider) return;
         var controller = RefrenceManager.Instance.spiderController;
         _follower = controller.Alive() ? controller!.splineMove : null;
         _followerWasOn = _follower.Alive() && _follower!.IsEnabled;
@@ -114,7 +119,7 @@ public sealed class RewardedHold : Component
         _completed = null;
         _failed = null;
         // a level that ended meanwhile keeps the spider where the end left it
-        if (GameManagers.gameState != GameState.Gameplay) return;
+        if (!holdsSpider || GameManagers.gameState != GameState.Gameplay) return;
         if (_followerWasOn && _follower.Alive()) _follower!.IsEnabled = true;
         var controller = RefrenceManager.Instance.spiderController;
         if (controller.Alive()) controller!.RunSpiderBehaviour(0);

@@ -26,6 +26,8 @@ public class Pedestrain : Component
 
     protected override void Created() => PlayerShifting.OnPlayerInFreePlay += SetRandomDestination;
 
+    protected override void Destroyed() => PlayerShifting.OnPlayerInFreePlay -= SetRandomDestination;
+
     protected override void Started()
     {
         agent ??= GetComponent<NavAgent>();

@@ -14,6 +14,8 @@ public class PedestrainManager : Component
 
     protected override void Created() => PlayerShifting.OnPlayerInFreePlay += GenratePedestrains;
 
+    protected override void Destroyed() => PlayerShifting.OnPlayerInFreePlay -= GenratePedestrains;
+
     public void GenratePedestrains()
     {
         if (IsDestroyed || pedestrain.Count == 0) return;

@@ -19,6 +19,8 @@ public class RacePlaceLabel : Component
 
     protected override void Created() => GameManagers.onLevelComplete += ShowResult;
 
+    protected override void Destroyed() => GameManagers.onLevelComplete -= ShowResult;
+
     protected override void Tick()
     {
         if (!manager.Alive() || !place.Alive()) return;

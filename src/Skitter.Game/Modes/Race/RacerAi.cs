@@ -57,6 +57,8 @@ public class RacerAi : Component
         // the booster's events outlive a slot taken off at the finish
         SuperBooster.onSupperBoostEnter -= UpDateSpeed;
         SuperBooster.onSupperBoostExit -= EndSuperBoost;
+        GameManagers.onGameplay -= AssignSpeed;
+        GameManagers.onLevelFail -= OnGameFail;
     }
 
     /// <summary>On gameplay: the follower runs at the sheet's speed and the body walks.</summary>

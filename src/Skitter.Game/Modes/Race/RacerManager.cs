@@ -70,6 +70,13 @@ public class RacerManager : Component
         RacerProgress = p + 1;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= RaceStart;
+        GameManagers.onGameplay -= SetAnimatorSpeed;
+        GameManagers.onLevelComplete -= CountRace;
+    }
+
     /// <summary>Fills slot i with row i of the sheet of race <paramref name="index"/>; slots without a row leave the race.</summary>
     public void AssignAi(int index)
     {

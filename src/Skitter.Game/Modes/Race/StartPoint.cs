@@ -11,6 +11,8 @@ public class StartPoint : Component
 
     protected override void Created() => GameManagers.onGameplay += Wave;
 
+    protected override void Destroyed() => GameManagers.onGameplay -= Wave;
+
     public void Wave()
     {
         if (IsDestroyed) return;

@@ -14,6 +14,12 @@ public class WindParticle : Component
         GameManagers.onLevelComplete += Stop;
     }
 
+    protected override void Destroyed()
+    {
+        GameManagers.onGameplay -= Play;
+        GameManagers.onLevelComplete -= Stop;
+    }
+
     private void Play()
     {
         if (!IsDestroyed && windPartical.Alive()) windPartical!.Play();

@@ -64,6 +64,7 @@ public class AI : Component, IDamageable
         GameManagers.onLevelFail += OnGameFail;
         navAgent ??= GetComponent<NavAgent>();
         if (visual != null) _visualScale = visual.Transform.LocalScale;
+        hit?.Prewarm();
     }
 
     protected override void Destroyed() => GameManagers.onLevelFail -= OnGameFail;
@@ -187,6 +188,6 @@ public class AI : Component, IDamageable
 
     private void ShowHealth(int value)
     {
-        if (badge?.levelTextCount != null) badge.levelTextCount.Text = WalkerNumbers.Text(value);
+        if (badge?.levelTextCount != null) badge.levelTextCount.Text = NumberText.Text(Math.Max(0, value));
     }
 }

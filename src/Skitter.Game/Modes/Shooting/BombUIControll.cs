@@ -1,5 +1,6 @@
 using System.Collections;
 using Skitter.Engine;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Modes;
 
@@ -107,7 +108,7 @@ public class BombUIControll : Component
         while (remainingDuration > 0f)
         {
             remainingDuration = maxFillAmount * (1f - currentFillAmount);
-            if (counter != null) counter.Text = WalkerNumbers.Text((int)remainingDuration);
+            if (counter != null) counter.Text = NumberText.Text((int)remainingDuration);
             Log.Info(CountLog);
             yield return Wait.Seconds(CountStep);
         }

@@ -30,6 +30,8 @@ public class Bullet : Component, IPooled<Bullet>
     /// <summary>The one that fired this bullet; it is never hurt by it.</summary>
     public IDamageable? shooter;
 
+    protected override void Created() => trailRenderer?.Prewarm();
+
     protected override void Started()
     {
         rigidbody ??= GetComponent<Rigidbody>();

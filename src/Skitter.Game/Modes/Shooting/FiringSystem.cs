@@ -71,6 +71,8 @@ public class FiringSystem : Weapon
 
     public void Init()
     {
+        foreach (var model in guns)
+            if (model?.muzleFlash != null) model.muzleFlash.Prewarm();
         if (weaponData.Count == 0)
         {
             if (guns.Length > 0) Log.Error(NoGunsMessage);

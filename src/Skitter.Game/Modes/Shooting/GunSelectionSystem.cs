@@ -34,10 +34,13 @@ public sealed class GunSelectionSystem : Component
 
     protected override void Created() => GameManagers.onGameplay += SelectedAnimation;
 
+    protected override void Destroyed() => GameManagers.onGameplay -= SelectedAnimation;
+
     protected override void Started()
     {
-        // a stored step past the buttons reads as the last button
-        selectedGunIndex = Math.Clamp(GunModelProgress, 0, Math.Max(0, Guns.Count - 1));
+        // the mark goes on the gun the firing system armed; without one, on the stored step (one past the buttons reads as the last)
+        var armed = firingSystem.Alive() && firingSystem!.CurrentGunIndex >= 0 ? firingSystem.CurrentGunIndex : GunModelProgress;
+        selectedGunIndex = Math.Clamp(armed, 0, Math.Max(0, Guns.Count - 1));
         DisplayGun();
     }
 

@@ -19,6 +19,8 @@ public sealed class ShootingLevelBoss : Component
 
     protected override void Created() => GameManagers.onGameplay += OnGameplay;
 
+    protected override void Destroyed() => GameManagers.onGameplay -= OnGameplay;
+
     private void OnGameplay()
     {
         if (IsActiveAndEnabled && !Walking) StartRoutine(WalkLater());

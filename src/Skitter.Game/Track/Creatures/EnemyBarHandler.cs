@@ -1,5 +1,5 @@
-using System.Globalization;
 using Skitter.Engine;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Track;
 
@@ -26,8 +26,8 @@ public class EnemyBarHandler : Singleton<EnemyBarHandler>
         }
         if (textCount.Alive())
         {
-            var n = currentEnemy.ToString(CultureInfo.InvariantCulture);
-            textCount!.Text = TotoalEnemy < 10 ? "0" + n : n;
+            // cached texts: a kill during play allocates nothing
+            textCount!.Text = TotoalEnemy < 10 ? NumberText.ZeroPadded(currentEnemy) : NumberText.Text(currentEnemy);
         }
         if (textAnimation.Alive()) textAnimation!.Restart();
         if (currentEnemy <= 0 && visual.Alive()) visual!.SetActive(false);

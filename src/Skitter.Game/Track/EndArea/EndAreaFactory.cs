@@ -195,7 +195,7 @@ public static class EndAreaFactory
         timer.filler = UiBuilder.Bar(screen.Transform, "FightTimerFill", top, new Vector2(0, -60), new Vector2(520, 36), 1f, UiStyle.BarBack, UiStyle.TimerFill);
         timer.textAnimation = UiBuilder.Pulse(timer.timerText.Object, amount: new Vector3(0.3f, 0.3f, 0f));
         // the handlers look up the live fight: the level's copy, not this template
-        var power = UiBuilder.Button(screen.Transform, PowerThrowButtonName, "Power throw", new Vector2(0.84f, 0.3f), Vector2.Zero, new Vector2(300, 120), static () =>
+        var power = UiBuilder.Button(screen.Transform, PowerThrowButtonName, UiStyle.VideoSign + "Power throw", new Vector2(0.84f, 0.3f), Vector2.Zero, new Vector2(300, 120), static () =>
             Ovrasta.Instance?.showRewardedVideoAds(Ovrasta.Placeholders.Default, PowerThrow, null), UiStyle.FightButton);
         power.Object.SetActive(Ovrasta.Instance != null);
         timer.claim = power.Object;

@@ -60,6 +60,8 @@ public class ParticleManager : SingletonLocal<ParticleManager>
             holder.poolContainer = container!.Transform;
             holder.pool = new Korvath.Pooler.ObjectPooler<Particle>();
             holder.pool.Initialize(holder.poolSize, holder.particleTemplate, holder.poolContainer);
+            // every effect's buffer is made with the scene, so playing one during a level allocates nothing
+            foreach (var p in holder.pool.instances) p.particle?.Prewarm();
             popupDictionary.Add(holder.particleType, holder);
         }
     }

@@ -2,19 +2,6 @@ using Skitter.Engine;
 
 namespace Skitter.Desktop.Hosting;
 
-/// <summary>Writes log lines at or above a level to standard error, keeping standard output for reports.</summary>
-public sealed class ConsoleLogSink(LogLevel minimum) : ILogSink
-{
-    public void Write(in LogLine line)
-    {
-        if (line.Level < minimum) return;
-        Console.Error.WriteLine(Format(line));
-    }
-
-    internal static string Format(in LogLine line) =>
-        $"[{line.RealTime,9:0.000}] {(line.Level == LogLevel.Info ? "info" : line.Level == LogLevel.Warning ? "warn" : "error")}: {line.Text}";
-}
-
 /// <summary>
 /// Appends every log line to a file in the data folder; flushed per line so a crash keeps the tail.
 /// When the file passes <see cref="MaxBytes"/> it becomes <c>NAME.1</c> (replacing the older one) and a

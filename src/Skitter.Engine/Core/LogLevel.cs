@@ -1,0 +1,3 @@
+namespace Skitter.Engine;
+
+public enum LogLevel { Info, Warning, Error }
