@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Skitter.Desktop.CommandLine;
 using Skitter.Engine;
@@ -26,7 +27,7 @@ public static class HeadlessRunner
         var shooting = new ShootingPlayer();
         shooting.LevelEnded += r => output.WriteLine(r.Describe());
         var players = new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(options.BuyUpgrades), new RunnerPlayer());
-        var bot = new AutoplayBot(options.Levels, players);
+        var bot = new AutoplayBot(options.Levels, players, SinceLaunch);
         Log.AddSink(bot);
         try
         {
@@ -61,6 +62,15 @@ public static class HeadlessRunner
         output.WriteLine($"state hash: {hash}");
         output.WriteLine($"recording: {file} ({recorder.Recording.Frames} frames, {recorder.Recording.Changes.Count} input changes)");
     }
+
+    /// <summary>Seconds since the process started, so the first level's machine time includes the start-up.</summary>
+    public static double SinceLaunch()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return Launch.Elapsed.TotalSeconds; }
+    }
+
+    private static readonly Stopwatch Launch = Stopwatch.StartNew();
 
     /// <summary>The wallet after a level and what the bot has paid for upgrades so far.</summary>
     public static string CoinLine(MetaPlayer? meta)

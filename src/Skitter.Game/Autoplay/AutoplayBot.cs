@@ -20,14 +20,18 @@ public sealed partial class AutoplayBot : ILogSink
     private World? _world;
     private GameState _last = (GameState)(-1);
     private double _levelStart;
+    private double _lastEndWall;
+    private readonly Func<double>? _wallClock;
     private double _endedAt = -1;
     private int _exceptions;
     private string? _firstException;
 
-    public AutoplayBot(int? levels, ModePlayers? players = null)
+    /// <param name="wallClock">Seconds of the machine's clock since the run began, from the host, so results tell how much faster than real time the levels played.</param>
+    public AutoplayBot(int? levels, ModePlayers? players = null, Func<double>? wallClock = null)
     {
         Levels = levels;
         _players = players ?? ModePlayers.Standard();
+        _wallClock = wallClock;
     }
 
     public int? Levels { get; }
@@ -98,7 +102,10 @@ public sealed partial class AutoplayBot : ILogSink
             detail = $"{_exceptions} exception(s), first: {_firstException}";
             outcome = LevelOutcome.Error;
         }
-        var r = new LevelResult(_results.Count + 1, outcome, now - _levelStart, detail);
+        // a level's machine time runs from the end of the one before (the first's from the run's start), so loads and end screens count too
+        var wall = _wallClock?.Invoke() ?? 0;
+        var r = new LevelResult(_results.Count + 1, outcome, now - _levelStart, detail) { WallSeconds = wall - _lastEndWall };
+        _lastEndWall = wall;
         _results.Add(r);
         _exceptions = 0;
         _firstException = null;

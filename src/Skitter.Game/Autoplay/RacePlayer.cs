@@ -17,7 +17,7 @@ namespace Skitter.Game.Autoplay;
 public sealed class RacePlayer : IModePlayer, IModeSummary
 {
     /// <summary>How far ahead a hurdle is dodged (metres along the road).</summary>
-    public const float DodgeAhead = 9f;
+    public const float DodgeAhead = 15f;
 
     /// <summary>Where the bot stands beside a hurdle: the free half of the band.</summary>
     public const float DodgeTo = 1.55f;

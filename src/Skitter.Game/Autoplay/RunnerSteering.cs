@@ -3,6 +3,7 @@ using Skitter.Engine;
 using Skitter.Game.Flow;
 using Skitter.Game.Player;
 using Skitter.Game.Track;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Autoplay;
 
@@ -24,6 +25,7 @@ public sealed class RunnerSteering
     private readonly TrackAdvisor _advisor = new();
     private World? _world;
     private TrackAdvisor.Advice _last;
+    private RefrenceManager? _refs;
 
     /// <summary>The drag to hold, as a fraction of the screen width from the press point (+ to the right); false to steer by targets.</summary>
     public bool TryGetSteer(World world, out float dragFraction)
@@ -35,7 +37,7 @@ public sealed class RunnerSteering
             _advisor.Reset();
         }
         if (GameManagers.gameState != GameState.Gameplay) { _advisor.Reset(); _last = default; return false; }
-        var spider = world.FindObjectOfType<RefrenceManager>()?.spiderController;
+        var spider = HeldLookup.Find(ref _refs, world)?.spiderController;
         if (spider == null || !spider.Alive() || !spider.splineMove.Alive()) return false;
         var side = spider.spiderBehaviours.Length > 0 ? spider.spiderBehaviours[0] as Movement : null;
         if (side == null || side.moveSpeed <= 0f) return false;

@@ -3,6 +3,7 @@ using Skitter.Engine;
 using Skitter.Game.Flow;
 using Skitter.Game.Player;
 using Skitter.Game.Track;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Autoplay;
 
@@ -13,10 +14,12 @@ namespace Skitter.Game.Autoplay;
 /// </summary>
 public static class RunnerTargets
 {
+    private static RefrenceManager? _refs;
+
     /// <summary>The spider's placement, or false when there is no spider right now.</summary>
     public static bool TryGetPlayer(World world, out Vector3 position, out Vector3 forward, out Vector3 right)
     {
-        var spider = world.FindObjectOfType<RefrenceManager>()?.spiderController;
+        var spider = HeldLookup.Find(ref _refs, world)?.spiderController;
         if (spider == null || !spider.Alive())
         {
             position = forward = right = default;
@@ -33,7 +36,7 @@ public static class RunnerTargets
     /// <summary>Adds every active thing on the track with a worth to <paramref name="into"/>, in scene order.</summary>
     public static void Collect(World world, List<BotTarget> into)
     {
-        var refs = world.FindObjectOfType<RefrenceManager>();
+        var refs = HeldLookup.Find(ref _refs, world);
         var level = refs?.spiderHandler is { } h ? h.currentLevelCount : 1;
         foreach (var o in world.Objects)
         {

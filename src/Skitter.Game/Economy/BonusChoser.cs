@@ -27,6 +27,8 @@ public sealed class BonusChoser : Component
     public Button? claim;
     /// <summary>Written before the claim label: the video sign when <see cref="claimText"/> is the caption of the button that plays a video.</summary>
     public string claimSign = "";
+    /// <summary>Shows the claim while the reward step waits (counter rolling, spider hopping); optional.</summary>
+    public ClaimCelebration? celebration;
     public int value;
     public int collectedAmount;
     public int cashSpawnCount;
@@ -99,8 +101,11 @@ public sealed class BonusChoser : Component
         if (Claimed) return;
         Claimed = true;
         if (claim.Alive()) claim!.Interactable = false;
+        var wallet = CurrencyManager.Instance;
+        var before = wallet.Coins;
         // nothing to pay, nothing to fly: a claim of 0 sends no coin icons to the counter
-        CurrencyManager.Instance.AddBonusCoins(value > 0 ? cashSpawnCount : 0, value, isRaceLevel);
+        wallet.AddBonusCoins(value > 0 ? cashSpawnCount : 0, value, isRaceLevel);
+        if (celebration.Alive()) celebration!.Play(before, wallet.Coins, value);
         var box = GetComponent<Collider2D>();
         if (box.Alive()) box!.IsEnabled = false;
         var sweep = GetComponent<TweenAnimation>();

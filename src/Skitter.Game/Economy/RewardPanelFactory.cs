@@ -91,6 +91,12 @@ public static class RewardPanelFactory
         complete.completePanel = completePanel;
         var handler = handlerObject.AddComponent<ClaimHandler>();
         handler.completePanel = complete;
+        // the wait after a claim: the counter rolls up and the spider celebrates
+        var show = handlerObject.AddComponent<ClaimCelebration>();
+        show.bonusText = choser.multiplierText;
+        show.panel = completePanel;
+        show.claimHandler = handler;
+        choser.celebration = show;
         var refs = RefrenceManager.Instance;
         refs.claimHandler = handler;
         if (refs.playerShifting.Alive()) handler.playerShifting = refs.playerShifting;

@@ -1,5 +1,6 @@
 using Skitter.Engine;
 using Skitter.Game.Economy;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Track;
 
@@ -12,12 +13,15 @@ public static class FinishAdvisor
     /// <summary>The multiplier worth waiting for.</summary>
     public const BonusMultiplier Best = BonusMultiplier.Four;
 
+    private static FightArea? _fight;
+    private static FightAi? _boss;
+
     /// <summary>True while a fight is on and a tap throws a projectile at a boss still standing.</summary>
     public static bool WantsTap()
     {
-        var fight = SceneObject.FindObjectOfType<FightArea>();
+        var fight = HeldLookup.Find(ref _fight);
         if (fight == null || !fight.canShoot) return false;
-        var boss = SceneObject.FindObjectOfType<FightAi>();
+        var boss = HeldLookup.Find(ref _boss);
         return boss != null && !boss.Defeated;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skitter.Engine;
 using Skitter.Game.Player;
 
@@ -55,6 +56,22 @@ public sealed class TrackAdvisor
     private readonly State[,] _best = new State[MaxStages + 1, Lanes];
     private readonly int[,] _from = new int[MaxStages + 1, Lanes];
     private readonly float[] _distances = new float[256];
+    private readonly Item[] _items = new Item[MaxStages * MaxPerStage];
+
+    /// <summary>What the search needs of one object ahead, read once per advice (nothing changes while it plans).</summary>
+    private struct Item
+    {
+        public TrackObjectKind Kind;
+        public float Offset;
+        public float HalfWidth;
+        public GateTypes GateType;
+        public int Count;
+        public bool Missing;
+        // a bonus offer: the section's two gates; a cage: the levels it gives
+        public bool OwnGate, HasFront, HasBack;
+        public GateTypes FrontType, BackType;
+        public int FrontCount, BackCount, Coins;
+    }
 
     private struct State
     {
@@ -146,10 +163,64 @@ public sealed class TrackAdvisor
                 stages++;
                 stageAt = d;
             }
+            _items[items] = Read(o);
             _stageItems[items++] = i;
         }
         _stageStart[stages] = items;
         return stages;
+    }
+
+    private static Item Read(TrackObject o)
+    {
+        var item = new Item { Kind = o.kind, Offset = o.offset, HalfWidth = o.halfWidth };
+        switch (o.kind)
+        {
+            case TrackObjectKind.GateRow:
+                var gate = o.GetComponent<Gate>();
+                item.Missing = gate == null;
+                if (gate != null) { item.GateType = gate.gateType; item.Count = gate._Count; }
+                break;
+            case TrackObjectKind.BonusGate:
+                var own = o.GetComponent<Gate>();
+                if (own != null)
+                {
+                    item.OwnGate = true;
+                    item.GateType = own.gateType;
+                    item.Count = own._Count;
+                    break;
+                }
+                var section = o.GetComponent<Modes.SideBonusLevel>();
+                item.Missing = section == null || section.Offered;
+                if (item.Missing) break;
+                var front = section!.bonusGateFront.Alive() ? section.bonusGateFront!.GetComponent<Gate>() : null;
+                var back = section.bonusGateBack.Alive() ? section.bonusGateBack!.GetComponent<Gate>() : null;
+                // no gate of its own: the section's gates, each where there is one
+                if (front != null) { item.HasFront = true; item.FrontType = front.gateType; item.FrontCount = front._Count; }
+                if (back != null) { item.HasBack = true; item.BackType = back.gateType; item.BackCount = back._Count; }
+                break;
+            case TrackObjectKind.Cage:
+                var cage = o.GetComponent<Modes.Cage>();
+                item.Missing = cage == null || cage.canHit;
+                if (!item.Missing) { item.Count = cage!.levelsGiven; item.Coins = cage.coinsGiven; }
+                break;
+            case TrackObjectKind.SwordGateRow:
+                var swords = o.GetComponent<SwordGates>();
+                item.Missing = swords == null;
+                if (swords != null) { item.GateType = swords.gateType; item.Count = swords._Count; }
+                break;
+            case TrackObjectKind.SwordGate:
+                item.Count = o.GetComponent<SwordGate>()?.multiplyCount ?? 0;
+                break;
+            case TrackObjectKind.Food:
+                item.Count = o.GetComponent<Food>()?.cashAmount ?? 0;
+                break;
+            case TrackObjectKind.Creature:
+                var e = o.GetComponent<SpiderEnemy>();
+                item.Missing = e == null;
+                if (e != null) item.Count = (int)e.LevelAI + 1;
+                break;
+        }
+        return item;
     }
 
     private static bool Live(TrackObject o)
@@ -161,6 +232,8 @@ public sealed class TrackAdvisor
         return e == null || !e.canHit;
     }
 
+    // the search runs every frame of a bot's run from its first level: it is compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Plan(int stages, State start, float x0, float here, float speed, bool special, out int firstLane)
     {
         firstLane = 0;
@@ -236,6 +309,7 @@ public sealed class TrackAdvisor
     }
 
     /// <summary>The state after running through stage <paramref name="st"/> at lateral <paramref name="x"/>: sure touches apply, possible ones apply when they hurt.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private State Apply(State s, int st, float x, bool special)
     {
         // a row applies only one gate: the worse of the ones it might touch
@@ -243,12 +317,12 @@ public sealed class TrackAdvisor
         var rowSeen = false;
         for (int i = _stageStart[st]; i < _stageStart[st + 1]; i++)
         {
-            var o = _objects[_stageItems[i]];
-            var gap = MathF.Abs(x - o.offset) - o.halfWidth - SpiderHalfWidth;
+            ref readonly var o = ref _items[i];
+            var gap = MathF.Abs(x - o.Offset) - o.HalfWidth - SpiderHalfWidth;
             var sure = gap < -SureMargin;
             var maybe = gap < RiskMargin;
             if (!maybe) continue;
-            if (o.kind is TrackObjectKind.GateRow or TrackObjectKind.SwordGateRow)
+            if (o.Kind is TrackObjectKind.GateRow or TrackObjectKind.SwordGateRow)
             {
                 var after = Effect(s, o, special);
                 if (!sure && after.Utility >= s.Utility) continue;
@@ -262,70 +336,61 @@ public sealed class TrackAdvisor
         return rowSeen ? rowWorst!.Value with { } : s;
     }
 
-    private static State Through(State s, Gate g)
+    private static State Through(State s, GateTypes type, int count)
     {
-        s.Level = g.gateType switch
+        s.Level = type switch
         {
-            GateTypes.Addtion => s.Level + g._Count,
-            GateTypes.Subtraction => s.Level - g._Count,
-            _ => s.Level * g._Count,
+            GateTypes.Addtion => s.Level + count,
+            GateTypes.Subtraction => s.Level - count,
+            _ => s.Level * count,
         };
         s.Bar = 0f;
         if (s.Level <= 0) s.IsDead = true;
         return s;
     }
 
-    private static State Effect(State s, TrackObject o, bool special)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static State Effect(State s, in Item o, bool special)
     {
-        switch (o.kind)
+        switch (o.Kind)
         {
             case TrackObjectKind.GateRow:
-                {
-                    var g = o.GetComponent<Gate>();
-                    return g == null ? s : Through(s, g);
-                }
+                return o.Missing ? s : Through(s, o.GateType, o.Count);
             case TrackObjectKind.BonusGate:
                 {
                     // the offer is worth both of the section's gates (the video is taken); an opened gate is a gate
-                    var g = o.GetComponent<Gate>();
-                    if (g != null) return Through(s, g);
-                    var section = o.GetComponent<Modes.SideBonusLevel>();
-                    if (section == null || section.Offered) return s;
-                    var front = section.bonusGateFront.Alive() ? section.bonusGateFront!.GetComponent<Gate>() : null;
-                    var back = section.bonusGateBack.Alive() ? section.bonusGateBack!.GetComponent<Gate>() : null;
-                    if (front != null) s = Through(s, front);
-                    if (back != null) s = Through(s, back);
+                    if (o.Missing) return s;
+                    if (o.OwnGate) return Through(s, o.GateType, o.Count);
+                    if (o.HasFront) s = Through(s, o.FrontType, o.FrontCount);
+                    if (o.HasBack) s = Through(s, o.BackType, o.BackCount);
                     return s;
                 }
             case TrackObjectKind.Cage:
                 {
-                    var cage = o.GetComponent<Modes.Cage>();
-                    if (cage == null || cage.canHit) return s;
-                    s.Level += cage.levelsGiven;
-                    s.Coins += cage.coinsGiven;
+                    if (o.Missing) return s;
+                    s.Level += o.Count;
+                    s.Coins += o.Coins;
                     s.Bar = 0f;
                     return s;
                 }
             case TrackObjectKind.SwordGateRow:
                 {
-                    var g = o.GetComponent<SwordGates>();
-                    if (g != null) s.Swords = Math.Max(0, SwordGates.Target(g.gateType, g._Count, s.Swords));
+                    if (!o.Missing) s.Swords = Math.Max(0, SwordGates.Target(o.GateType, o.Count, s.Swords));
                     return s;
                 }
             case TrackObjectKind.SwordGate:
-                s.Swords += o.GetComponent<SwordGate>()?.multiplyCount ?? 0;
+                s.Swords += o.Count;
                 return s;
             case TrackObjectKind.Sword:
                 s.Swords += 1;
                 return s;
             case TrackObjectKind.Food:
-                s.Coins += o.GetComponent<Food>()?.cashAmount ?? 0;
+                s.Coins += o.Count;
                 return s;
             case TrackObjectKind.Creature:
                 {
-                    var e = o.GetComponent<SpiderEnemy>();
-                    if (e == null) return s;
-                    var creature = (int)e.LevelAI + 1;
+                    if (o.Missing) return s;
+                    var creature = o.Count;
                     if (special || s.Level >= creature)
                     {
                         s.Bar += SpiderEnemy.BarStep;

@@ -25,7 +25,7 @@ public static class CameraRigFactory
         // a nearer aim lifts the spider clear of the home panel's play button
         home.LookAtOffset = new Vector3(0f, 0.3f, 1.5f);
         var gameplay = Virtual(root, "vCamGamePlay", target, new Vector3(0f, 6f, -9f), 10);
-        var freePlay = Virtual(root, "vCamFreePlay", target, new Vector3(0f, 11f, -10f), 10);
+        var freePlay = Virtual(root, "vCamFreePlay", target, new Vector3(0f, 17f, -15f), 10);
         // the joystick steers in world directions, so the free-play view keeps its world bearing
         freePlay.FollowSpace = FollowSpace.World;
         freePlay.LookAtOffset = new Vector3(0f, 1f, 2f);

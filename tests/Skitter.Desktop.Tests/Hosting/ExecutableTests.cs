@@ -33,16 +33,17 @@ public class ExecutableTests
         var lines = r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(r.ExitCode == 0, r.StdOut + r.StdErr);
         // each level's line is followed by the wallet's
-        Assert.Equal(8, lines.Length);
+        Assert.Equal(9, lines.Length);
         Assert.StartsWith("level 1: ", lines[0]);
         Assert.StartsWith("coins: balance ", lines[1]);
         Assert.StartsWith("level 2: ", lines[2]);
         Assert.StartsWith("coins: balance ", lines[3]);
-        // the mode players' figures, then the summary
+        // the mode players' figures, then the summary and how fast the levels played
         Assert.StartsWith("free play: ", lines[4]);
         Assert.StartsWith("race: ", lines[5]);
         Assert.StartsWith("upgrades: ", lines[6]);
         Assert.Matches(@"^autoplay: 2 levels, \d complete, \d fail, 0 errors$", lines[7]);
+        Assert.Matches(@"^autoplay: [\d.]+ s of level time in [\d.]+ s, \d+x real time \(\d+x after the first level\)$", lines[8]);
         Assert.True(File.Exists(Path.Combine(data, "progress.db")));
         Assert.True(File.Exists(Path.Combine(data, "skitter.log")));
     }

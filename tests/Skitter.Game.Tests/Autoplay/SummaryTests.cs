@@ -17,4 +17,18 @@ public class SummaryTests
         Assert.Equal(exit, AutoplaySummary.Write(results, levels, output));
         Assert.Equal(line, output.ToString().Trim());
     }
+
+    [Theory]
+    // level seconds and machine seconds per level; the speed line, or none
+    [InlineData(new[] { 20.0, 10.0, 10.0 }, new[] { 1.0, 0.1, 0.1 }, "autoplay: 40.0 s of level time in 1.20 s, 33x real time (100x after the first level)")]
+    [InlineData(new[] { 12.0 }, new[] { 0.5 }, "autoplay: 12.0 s of level time in 0.50 s, 24x real time")]
+    [InlineData(new[] { 12.0, 5.0 }, new[] { 0.5, 0.0 }, null)]
+    public void TheSpeedLineComparesLevelTimeWithTheMachinesTime(double[] seconds, double[] wall, string? line)
+    {
+        var results = seconds.Select((s, i) => new LevelResult(i + 1, LevelOutcome.Complete, s, null) { WallSeconds = wall[i] }).ToList();
+        Assert.Equal(line, AutoplaySummary.SpeedLine(results));
+        var output = new StringWriter();
+        AutoplaySummary.Write(results, results.Count, output);
+        Assert.Equal(line != null, output.ToString().Contains("real time"));
+    }
 }

@@ -117,6 +117,38 @@ public sealed class RewardBarTests : IDisposable
     }
 
     [Fact]
+    public void While_the_claim_waits_the_counter_rolls_up_and_the_spider_hops_then_stands_as_it_was()
+    {
+        var spider = new SceneObject("Spider").Transform;
+        // kept through the scene load that follows the claim, to see where it ends
+        SceneObject.DontDestroyOnLoad(spider.Object);
+        spider.LocalPosition = new Vector3(1, 2, 3);
+        var show = _pointer.celebration!;
+        show.model = spider;
+        OpenPanel();
+        _pointer.SwitchMultiplier(BonusMultiplier.Two);
+        var counter = CurrencyManager.Instance.coinText!;
+        _pointer.StopAnimation(false);
+        _host.RunSeconds(0.4);
+        var midway = int.Parse(counter.Text);
+        Assert.InRange(midway, 51, 149);
+        Assert.NotEqual("+0", _pointer.multiplierText!.Text);
+        var heights = new List<float>();
+        for (int i = 0; i < 70; i++)
+        {
+            _host.Step();
+            heights.Add(spider.LocalPosition.Y);
+        }
+        Assert.True(heights.Max() > 2.2f, "the spider hops");
+        Assert.Equal("150", counter.Text);
+        Assert.Equal("+0", _pointer.multiplierText!.Text);
+
+        _host.RunUntil(() => !show.Playing, 4, "the claim handled");
+        Assert.Equal(new Vector3(1, 2, 3), spider.LocalPosition);
+        Assert.Equal(Quaternion.Identity, spider.LocalRotation);
+    }
+
+    [Fact]
     public void The_pointer_sweeps_over_the_segments_in_bar_order()
     {
         SceneObject.Find("Canvas")!.Transform.Find("CompletePanel")!.Object.SetActive(true);

@@ -102,6 +102,20 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
+    public void A_player_out_on_a_hurdle_in_the_second_after_the_third_finisher_keeps_the_failure()
+    {
+        Open();
+        Start();
+        HoldPlayer();
+        _host.RunUntil(() => End.RaceEnded, 40, "three finishers");
+        GameManagers.changeGameState!(GameState.Fail);
+        _host.RunSeconds(RaceEndPoint.CompleteDelay + 1);
+        Assert.Equal(GameState.Fail, GameManagers.gameState);
+        Assert.Equal(0, _completes);
+        Assert.Equal(0, DataBase.GetLevel(GameScenes.RaceName));
+    }
+
+    [Fact]
     public void The_first_race_is_won_with_the_pads_and_lost_without()
     {
         Open();
