@@ -35,6 +35,9 @@ public sealed class UpgradeButtonProfile : Component
     public int currLevel;
     public bool isTweening;
 
+    /// <summary>The coin beside the price; hidden once nothing more is sold.</summary>
+    public SceneObject? priceIcon;
+
     // only a video this card asked for may step it (a revive raises the same reward hook)
     private bool _videoPending;
     private bool _listening;
@@ -111,6 +114,7 @@ public sealed class UpgradeButtonProfile : Component
     public void SetTextAndData()
     {
         if (purchaseBtnText.Alive()) purchaseBtnText!.Text = IsMaxed ? MaxText : purchaseAmount.ToString(CultureInfo.InvariantCulture);
+        if (priceIcon.Alive() && priceIcon!.ActiveSelf == IsMaxed) priceIcon.SetActive(!IsMaxed);
         if (leveltext.Alive()) leveltext!.Text = LevelText(currLevel);
     }
 

@@ -26,8 +26,8 @@ public static class UpgradeCardFactory
     public const string VideoCaption = UiStyle.VideoSign + "Watch ad";
 
     /// <summary>Card size and the height of the cards' centre above the bottom edge (canvas units).</summary>
-    public static readonly Vector2 CardSize = new(460, 250);
-    public const float CardsY = 520;
+    public static readonly Vector2 CardSize = new(460, 230);
+    public const float CardsY = 500;
     public const float CardsGap = 40;
 
     private static readonly Color CardColor = new(0.08f, 0.1f, 0.2f, 0.82f);
@@ -48,6 +48,8 @@ public static class UpgradeCardFactory
         speed.currentSpeed = baseSpeed;
         var handler = RefrenceManager.Instance.spiderHandler;
         if (handler.Alive()) speed.speedUpgrade = handler!.booster;
+        // a large spider is shown at a size that leaves the cards their room
+        character.Object.AddComponent<HomeSpiderFit>().handler = handler;
 
         var x = (CardSize.X + CardsGap) * 0.5f;
         var level = Card(homePanel, LevelCardName, "LEVEL", new Vector2(-x, CardsY), UpgradeType.Character, character, LevelHeader, LevelPrice, LevelPriceStep);
@@ -64,8 +66,8 @@ public static class UpgradeCardFactory
         // the press animation scales the first child: the card's face
         var face = UiBuilder.Image(root.Transform, name + "Face", CardColor, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, raycastTarget: false).Transform;
         var mid = new Vector2(0.5f, 0.5f);
-        UiBuilder.Label(face, name + "Title", title, 48, UiStyle.Text, mid, new Vector2(-70, 78), new Vector2(280, 70), bold: true);
-        var levelText = UiBuilder.Label(face, name + "LevelText", "01", 56, UiStyle.Coin, mid, new Vector2(140, 78), new Vector2(150, 70), bold: true);
+        UiBuilder.Label(face, name + "Title", title, 48, UiStyle.Text, mid, new Vector2(-70, 68), new Vector2(280, 70), bold: true);
+        var levelText = UiBuilder.Label(face, name + "LevelText", "01", 56, UiStyle.Coin, mid, new Vector2(140, 68), new Vector2(150, 70), bold: true);
 
         var card = root.AddComponent<UpgradeButtonProfile>();
         card.upgradeType = type;
@@ -76,14 +78,14 @@ public static class UpgradeCardFactory
         card.currLevel = 0;
         card.leveltext = levelText;
 
-        var buttonSize = new Vector2(CardSize.X - 40, 130);
-        var buy = UiBuilder.Button(face, name + BuySuffix, "", mid, new Vector2(0, -45), buttonSize, card.PurchaseUpgrade, UiStyle.Button);
-        UiBuilder.Image(buy.Transform, name + "BuyCoin", UiStyle.Coin, mid, new Vector2(-120, 0), new Vector2(70, 70), raycastTarget: false);
+        var buttonSize = new Vector2(CardSize.X - 40, 120);
+        var buy = UiBuilder.Button(face, name + BuySuffix, "", mid, new Vector2(0, -42), buttonSize, card.PurchaseUpgrade, UiStyle.Button);
+        card.priceIcon = UiBuilder.Image(buy.Transform, name + "BuyCoin", UiStyle.Coin, mid, new Vector2(-120, 0), new Vector2(70, 70), raycastTarget: false).Object;
         card.purchaseBtnText = UiBuilder.Label(buy.Transform, name + "Price", "0", 64, UiStyle.Text, mid, new Vector2(40, 0), new Vector2(260, 110), bold: true);
         card.upGradeButton = buy.Object;
 
         Action ad = type == UpgradeType.Speed ? card.UpgradeSpeedAd : card.UpgradeChAd;
-        var video = UiBuilder.Button(face, name + VideoSuffix, VideoCaption, mid, new Vector2(0, -45), buttonSize, ad, UiStyle.Button with { Color = VideoColor, CaptionFontSize = 56 });
+        var video = UiBuilder.Button(face, name + VideoSuffix, VideoCaption, mid, new Vector2(0, -42), buttonSize, ad, UiStyle.Button with { Color = VideoColor, CaptionFontSize = 56 });
         card.adsButton = video.Object;
         video.Object.SetActive(false);
         card.animation = UiBuilder.Pulse(face.Object, name + "Pulse");

@@ -47,7 +47,7 @@ public sealed class Cage : Component
 
     /// <summary>The announcement a freed creature makes.</summary>
     public static string RewardLine(int levels, int coins) =>
-        "+" + levels.ToString(CultureInfo.InvariantCulture) + " LEVELS  +" + coins.ToString(CultureInfo.InvariantCulture) + " COINS";
+        "+" + levels.ToString(CultureInfo.InvariantCulture) + " LEVELS\n+" + coins.ToString(CultureInfo.InvariantCulture) + " COINS";
 
     protected override void TriggerEnter(Collider other)
     {
