@@ -30,34 +30,74 @@ public static class WindowHost
         }
         RunRecording? replay = null;
         if (options.ReplayFile != null) (options, replay) = ReplayRunner.Prepare(options);
-        using var session = GameBootstrap.Start(options, LogLevel.Warning);
-        if (replay != null) ReplayRunner.Attach(session, replay);
-        else if (options.RecordFile != null) RunRecorder.Start(session, options.Seed, options.Autoplay, options.StartScene, 1f / 60f);
+        var stages = new StartupStages();
+        // the store, the sandbox and the scene list need no window: they open beside it, and the
+        // world is stepped (and its dispatcher bound) only on this thread
+        var starting = Task.Run(() =>
+        {
+            var started = GameBootstrap.Start(options, LogLevel.Warning);
+            stages.Mark("game started (beside the window)");
+            return started;
+        });
+        var opened = false;
+        string? failure = null;
+        var msaa = UseMultisampling();
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-            var msaa = UseMultisampling();
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
-            Log.Info($"Window: multisampling {(msaa ? "on" : "off (no graphics device; set SKITTER_MSAA=1 to force it)")}");
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, session.World.App.ProductName);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+            opened = Raylib.IsWindowReady();
+            if (!opened) failure = "Skitter: the window could not be opened on this display; to play without a window run: Skitter --headless --autoplay --levels 3";
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Console.Error.WriteLine($"Skitter: the graphics library could not be loaded ({ex.Message}); to play without a window run: Skitter --headless --autoplay --levels 3");
-            return 1;
+            failure = $"Skitter: the graphics library could not be loaded ({ex.Message}); to play without a window run: Skitter --headless --autoplay --levels 3";
         }
-        if (!Raylib.IsWindowReady())
+        stages.Mark("window");
+        FontSet? fonts = null;
+        GameSession session;
+        try
         {
-            Console.Error.WriteLine("Skitter: the window could not be opened on this display; to play without a window run: Skitter --headless --autoplay --levels 3");
-            return 1;
+            if (opened)
+            {
+                fonts = new FontSet(ContentLocator.Find());
+                stages.Mark("fonts");
+            }
+            session = starting.GetAwaiter().GetResult();
+            if (replay != null) ReplayRunner.Attach(session, replay);
+            else if (options.RecordFile != null) RunRecorder.Start(session, options.Seed, options.Autoplay, options.StartScene, 1f / 60f);
         }
-        try { return Loop(session, options); }
-        finally { Raylib.CloseWindow(); }
+        catch
+        {
+            fonts?.Dispose();
+            if (opened) Raylib.CloseWindow();
+            throw;
+        }
+        using (session)
+        {
+            Log.Info($"Window: multisampling {(msaa ? "on" : "off (no graphics device; set SKITTER_MSAA=1 to force it)")}");
+            if (failure != null)
+            {
+                Console.Error.WriteLine(failure);
+                return 1;
+            }
+            if (session.World.App.ProductName != WindowTitle) Raylib.SetWindowTitle(session.World.App.ProductName);
+            try { return Loop(session, options, fonts!, stages); }
+            finally
+            {
+                fonts!.Dispose();
+                Raylib.CloseWindow();
+            }
+        }
     }
 
-    private static int Loop(GameSession session, LaunchOptions options)
+    /// <summary>The window's title until the game's own product name is known.</summary>
+    public const string WindowTitle = "Skitter";
+
+    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, StartupStages stages)
     {
         var bench = options.Mode == RunMode.BenchWindow ? new WindowBench(options.Frames) : null;
         // the benchmark runs as fast as the machine draws; the figures are CPU times, not the frame rate
@@ -66,7 +106,6 @@ public static class WindowHost
         var world = session.World;
         // the engine lets only http and https through; the address goes to the browser as one argument, never through a shell
         world.App.UrlOpener = OpenInBrowser;
-        using var fonts = new FontSet(session.ContentRoot);
         using var scene = new SceneRenderer(fonts);
         using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
@@ -128,6 +167,7 @@ public static class WindowHost
                     session.Step(dt);
                 }
                 var stepTime = work.Elapsed.TotalSeconds - stepStart;
+                if (frames == 0) stages.Mark("first step");
                 stepSeconds += stepTime;
                 audio.Update(world);
                 overlay.RecordFrame(Raylib.GetFrameTime());
@@ -147,7 +187,12 @@ public static class WindowHost
                 frames++;
                 fpsFrames++;
                 workSeconds += work.Elapsed.TotalSeconds;
-                if (frames == 1) Log.Info($"First frame drawn {StartupMilliseconds():0} ms after launch");
+                if (frames == 1)
+                {
+                    Log.Info($"First frame drawn {stages.Now:0} ms after launch");
+                    stages.Mark("first frame drawn");
+                    Log.Info(stages.Line());
+                }
                 if (fpsClock.Elapsed.TotalSeconds >= 5)
                 {
                     Log.Info($"Window: {fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} fps over the last {fpsClock.Elapsed.TotalSeconds:0.0} s, {workSeconds / fpsFrames * 1000:0.0} ms of work per frame ({stepSeconds / fpsFrames * 1000:0.0} ms in the game step)");
@@ -248,11 +293,5 @@ public static class WindowHost
         {
             Log.Warning($"No browser could be started for {url}: {ex.Message}");
         }
-    }
-
-    private static double StartupMilliseconds()
-    {
-        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch { return -1; }
     }
 }
