@@ -1,0 +1,42 @@
+using System.Globalization;
+using Skitter.Desktop.Audio;
+
+// Writes every clip the game synthesises to a WAV file (16-bit mono, 44.1 kHz) so anyone can listen
+// to them and measure them, and prints one line per clip: its length, peak and RMS.
+//   dotnet run --project tools/Skitter.Sounds -- DIR [NAME...]
+if (args.Length == 0 || args[0] is "-h" or "--help")
+{
+    Console.WriteLine("usage: Skitter.Sounds DIR [NAME...]   (writes DIR/NAME.wav for every clip, or the ones named)");
+    return args.Length == 0 ? 2 : 0;
+}
+var dir = args[0];
+Directory.CreateDirectory(dir);
+var names = args.Length > 1 ? args[1..] : SoundSynth.KnownNames;
+foreach (var name in names)
+{
+    var s = SoundSynth.Generate(name);
+    var path = Path.Combine(dir, name + ".wav");
+    WriteWav(path, s);
+    var (peak, rms) = SoundSynth.Measure(s);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {s.Length / (double)SoundSynth.SampleRate:0.00} s, peak {peak:0.0} dBFS, rms {rms:0.0} dBFS"));
+}
+return 0;
+
+static void WriteWav(string path, float[] s)
+{
+    using var w = new BinaryWriter(File.Create(path));
+    var bytes = s.Length * 2;
+    w.Write("RIFF"u8);
+    w.Write(36 + bytes);
+    w.Write("WAVEfmt "u8);
+    w.Write(16);
+    w.Write((short)1);
+    w.Write((short)1);
+    w.Write(SoundSynth.SampleRate);
+    w.Write(SoundSynth.SampleRate * 2);
+    w.Write((short)2);
+    w.Write((short)16);
+    w.Write("data"u8);
+    w.Write(bytes);
+    foreach (var v in s) w.Write((short)Math.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue));
+}
