@@ -19,6 +19,27 @@ public static class AnalyticsReport
             Console.Error.WriteLine($"Skitter: no analytics report is available in this build (data folder '{folder}')");
             return 1;
         }
-        return Reporter(folder, output);
+        var code = Reporter(folder, output);
+        WriteDecisions(folder, output);
+        return code;
+    }
+
+    /// <summary>The SDK's decisions of the latest run, with the reason for each.</summary>
+    public static void WriteDecisions(string folder, TextWriter output)
+    {
+        IReadOnlyList<string> lines;
+        try { lines = AdDecisionFile.LatestRun(folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine("The SDK decisions cannot be read: " + ex.Message);
+            return;
+        }
+        if (lines.Count == 0)
+        {
+            output.WriteLine("No SDK decisions recorded in " + Path.Combine(folder, AdDecisionFile.FileName));
+            return;
+        }
+        output.WriteLine($"SDK decisions of the latest run ({lines.Count}, newest last):");
+        foreach (var l in lines) output.WriteLine("  " + l.TrimStart());
     }
 }
