@@ -360,6 +360,14 @@ public sealed partial class World
         if (_moverIndex.TryAdd(m, _movers.Count)) _movers.Add(m);
     }
 
+    /// <summary>Makes room, while a scene is built, for <paramref name="count"/> more movers, so that pooled followers switching on during play register without growing a table.</summary>
+    public void ReservePhysicsMovers(int count)
+    {
+        if (count <= 0) return;
+        _movers.EnsureCapacity(_movers.Count + count);
+        _moverIndex.EnsureCapacity(_moverIndex.Count + count);
+    }
+
     public void RemovePhysicsMover(IPhysicsMover m)
     {
         if (!_moverIndex.Remove(m, out var i)) return;
