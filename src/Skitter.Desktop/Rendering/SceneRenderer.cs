@@ -28,6 +28,8 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _lit.Ready;
     public int DrawCalls => _lit.DrawCalls;
     public int Triangles => _lit.Triangles;
+    /// <summary>Meshes placed this frame; they reach the GPU in a few draw calls.</summary>
+    public int Parts => _lit.Parts;
     /// <summary>Shapes and characters drawn this frame.</summary>
     public int Shapes { get; private set; }
     public int Characters { get; private set; }

@@ -6,6 +6,7 @@ namespace Skitter.Engine;
 internal struct Shape
 {
     public bool IsBox;
+    public bool IsAligned;               // a box not turned: its axes are the world's, to the bit
     public Vector3 Center;
     public float Radius;
     public Vector3 AxisX, AxisY, AxisZ; // unit axes of a box
@@ -30,7 +31,8 @@ internal struct Shape
         var ay = new Vector3(xy - wz, 1 - xx - zz, yz + wx);
         var az = new Vector3(xz + wy, yz - wx, 1 - xx - yy);
         var ext = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
-        return new Shape { IsBox = true, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, Half = half, Min = center - ext, Max = center + ext };
+        bool aligned = x == 0 && y == 0 && z == 0;
+        return new Shape { IsBox = true, IsAligned = aligned, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, Half = half, Min = center - ext, Max = center + ext };
     }
 
     public readonly bool BoundsOverlap(in Shape o) =>
@@ -124,6 +126,12 @@ internal struct Shape
     /// </summary>
     public static bool BoxesOverlap(in Shape a, in Shape b)
     {
+        if (a.IsAligned && b.IsAligned)
+        {
+            // unturned boxes: the face tests below come to these, to the bit, and no edge axis separates more
+            var c = b.Center - a.Center;
+            return MathF.Abs(c.X) <= a.Half.X + b.Half.X && MathF.Abs(c.Y) <= a.Half.Y + b.Half.Y && MathF.Abs(c.Z) <= a.Half.Z + b.Half.Z;
+        }
         Vector3 a0 = a.AxisX, a1 = a.AxisY, a2 = a.AxisZ, b0 = b.AxisX, b1 = b.AxisY, b2 = b.AxisZ;
         float ha0 = a.Half.X, ha1 = a.Half.Y, ha2 = a.Half.Z, hb0 = b.Half.X, hb1 = b.Half.Y, hb2 = b.Half.Z;
         // rIJ: cosine between a's axis I and b's axis J; qIJ its size

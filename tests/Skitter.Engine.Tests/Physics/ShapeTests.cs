@@ -29,6 +29,27 @@ public class ShapeTests
         Assert.True(hits > 500 && misses > 500, $"{hits} overlapping, {misses} apart");
     }
 
+    [Theory]
+    [InlineData(false)] // anywhere
+    [InlineData(true)]  // on a coarse grid, so that faces often just touch
+    public void Unturned_boxes_take_a_shortcut_that_agrees_with_the_general_test_to_the_bit(bool grid)
+    {
+        var rng = new Random(grid ? 5 : 6);
+        float Next(float spread) => grid ? MathF.Round(rng.NextSingle() * spread * 4) / 4 : rng.NextSingle() * spread;
+        int hits = 0, misses = 0;
+        for (int n = 0; n < 4000; n++)
+        {
+            var a = Shape.Box(new Vector3(Next(3), Next(3), Next(3)), Quaternion.Identity, new Vector3(0.25f + Next(1), 0.25f + Next(1), 0.25f + Next(1)));
+            var b = Shape.Box(new Vector3(Next(3), Next(3), Next(3)), n % 2 == 0 ? Quaternion.Identity : new Quaternion(0, 0, 0, -1), new Vector3(0.25f + Next(1), 0.25f + Next(1), 0.25f + Next(1)));
+            Assert.True(a.IsAligned && b.IsAligned);
+            var general = Shape.BoxesOverlap(a with { IsAligned = false }, b with { IsAligned = false });
+            Assert.Equal(general, Shape.BoxesOverlap(a, b));
+            Assert.Equal(general, Shape.Overlap(a, b, out _, out _));
+            if (general) hits++; else misses++;
+        }
+        Assert.True(hits > 500 && misses > 500, $"{hits} overlapping, {misses} apart");
+    }
+
     private static Vector3 RandomPoint(Random rng, float spread) =>
         new((rng.NextSingle() - 0.5f) * 2 * spread, (rng.NextSingle() - 0.5f) * 2 * spread, (rng.NextSingle() - 0.5f) * 2 * spread);
 }
