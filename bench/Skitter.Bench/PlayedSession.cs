@@ -12,12 +12,14 @@ namespace Skitter.Bench;
 /// The whole game as the headless bot plays it (runs, the screens between them, shooting levels,
 /// free play, races), with the sandbox behind the SDK as in a real run. Every frame is put under
 /// the kind of scene it ran in and its garbage counted on all threads, and on the frame thread
-/// alone. Frames that build a scene are counted apart: a build makes the scene's objects.
+/// alone. Frames that build are counted apart: a scene's first frames, and any frame that makes a
+/// batch of objects (a mode building its area, a level's end area).
 /// </summary>
 internal static class PlayedSession
 {
     private const float Dt = 1f / 60f;
     private const int BuildFrames = 3;
+    private const int BuildObjects = 16;
 
     private sealed class Kind
     {
@@ -43,12 +45,14 @@ internal static class PlayedSession
                     bot.BeforeFrame(world);
                     var all = GC.GetTotalAllocatedBytes(true);
                     var own = GC.GetAllocatedBytesForCurrentThread();
+                    var made = world.ObjectsMade;
                     session.Step(Dt);
+                    made = world.ObjectsMade - made;
                     own = GC.GetAllocatedBytesForCurrentThread() - own;
                     all = GC.GetTotalAllocatedBytes(true) - all;
                     var now = world.Scenes.ActiveScene;
                     if (!ReferenceEquals(now, scene)) { scene = now; sinceBuild = 0; }
-                    var name = sinceBuild++ < BuildFrames ? "scene_builds" : KindOf(now.Name, GameManagers.gameState);
+                    var name = sinceBuild++ < BuildFrames || made >= BuildObjects ? "builds" : KindOf(now.Name, GameManagers.gameState);
                     if (!kinds.TryGetValue(name, out var k)) kinds[name] = k = new Kind();
                     k.Frames++;
                     k.All += all;
