@@ -16,27 +16,8 @@ foreach (var name in names)
 {
     var s = SoundSynth.Generate(name);
     var path = Path.Combine(dir, name + ".wav");
-    WriteWav(path, s);
+    File.WriteAllBytes(path, WavFile.Encode(s));
     var (peak, rms) = SoundSynth.Measure(s);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {s.Length / (double)SoundSynth.SampleRate:0.00} s, peak {peak:0.0} dBFS, rms {rms:0.0} dBFS"));
 }
 return 0;
-
-static void WriteWav(string path, float[] s)
-{
-    using var w = new BinaryWriter(File.Create(path));
-    var bytes = s.Length * 2;
-    w.Write("RIFF"u8);
-    w.Write(36 + bytes);
-    w.Write("WAVEfmt "u8);
-    w.Write(16);
-    w.Write((short)1);
-    w.Write((short)1);
-    w.Write(SoundSynth.SampleRate);
-    w.Write(SoundSynth.SampleRate * 2);
-    w.Write((short)2);
-    w.Write((short)16);
-    w.Write("data"u8);
-    w.Write(bytes);
-    foreach (var v in s) w.Write((short)Math.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue));
-}

@@ -38,12 +38,20 @@ public class AdmobBanners : Component
     {
         // each handler is one delegate, so it can be taken off the view it was put on
         _bannerLoaded = () => _handOff.Post(OnBannerLoaded);
-        _bannerFailed = e => _handOff.Post(() => Say("BannerHandleFailedToReceiveAd event received with message: " + e.GetMessage()));
+        _bannerFailed = e => _handOff.Post(() =>
+        {
+            Say("BannerHandleFailedToReceiveAd event received with message: " + e.GetMessage());
+            Decide(false, AdDecisionReason.LoadFailed, e.GetMessage());
+        });
         _bannerOpened = () => _handOff.Post(() => OnOpened(false));
         _bannerClosed = () => _handOff.Post(() => Say("BannerHandleAdClosed event received"));
         _bannerPaid = v => _handOff.Post(() => OnPaid(false, v));
         _bigLoaded = () => _handOff.Post(OnBigBannerLoaded);
-        _bigFailed = e => _handOff.Post(() => Say("BigBannerHandleFailedToReceiveAd event received with message: " + e.GetMessage()));
+        _bigFailed = e => _handOff.Post(() =>
+        {
+            Say("BigBannerHandleFailedToReceiveAd event received with message: " + e.GetMessage());
+            Decide(true, AdDecisionReason.LoadFailed, e.GetMessage());
+        });
         _bigOpened = () => _handOff.Post(() => OnOpened(true));
         _bigClosed = () => _handOff.Post(() => Say("BannerHandleAdClosed event received"));
         _bigPaid = v => _handOff.Post(() => OnPaid(true, v));
@@ -58,6 +66,20 @@ public class AdmobBanners : Component
     private static Ovrasta? Facade => Ovrasta.Instance;
     private static FirebaseManager Firebase => FirebaseManager.Instance;
     private static void Say(string msg) => Ovrasta.log(msg);
+
+    private static void Decide(bool big, AdDecisionReason reason, string? detail = null, double value = 0)
+    {
+        var o = Facade;
+        if (o == null) return;
+        Ovrasta.Decide(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.GoogleAdMob, big ? o.Placeholder_BigBanner : o.Placeholder_Banner, reason, detail, value);
+    }
+
+    /// <summary>Both managers are told to hide; only the one whose banner was up records it.</summary>
+    private static void DecideHidden(bool big)
+    {
+        var o = Facade;
+        if (o != null && o.Decisions.Slot(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.GoogleAdMob).State != "idle") Decide(big, AdDecisionReason.Hidden);
+    }
 
     public void ShowBanner(AdSize adSize, AdmobAdPosition bannerPosition, bool CanBannerBeCollapseAble, bool CanBannerBeAdaptive)
     {
@@ -130,6 +152,7 @@ public class AdmobBanners : Component
         if (SimplebannerView == null) return;
         DestroySimpleView();
         Say("Hiding BannerAds");
+        DecideHidden(false);
     }
 
     public void hideBigBanner()
@@ -143,6 +166,7 @@ public class AdmobBanners : Component
         if (BigBannerView == null) return;
         DestroyBigView();
         Say("Hiding BigBannerAds: ");
+        DecideHidden(true);
     }
 
     private void DestroySimpleView()
@@ -175,6 +199,7 @@ public class AdmobBanners : Component
     {
         var o = Facade!;
         Say("BannerHandleAdLoaded event received");
+        Decide(false, AdDecisionReason.Loaded);
         if (o.bannerHideCallSent)
         {
             hideBanner();
@@ -187,6 +212,7 @@ public class AdmobBanners : Component
     {
         var o = Facade!;
         Say("BigBannerHandleAdLoaded event received");
+        Decide(true, AdDecisionReason.Loaded);
         if (o.bigBannerHideCallSent)
         {
             hideBigBanner();
@@ -210,6 +236,7 @@ public class AdmobBanners : Component
     {
         var o = Facade!;
         var amount = (value.Value / 1_000_000f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Decide(big, AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
         if (big)
         {
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.MedRect);

@@ -21,6 +21,8 @@ public class AdmobOpenAds : OpenAdsManager
     public IAdmobFullScreenAd? appOpenAd;
     public AdRequest? adRequest;
 
+    protected override int NetworkCode => AdNetworkCodes.GoogleAdMob;
+
     protected override void Created()
     {
         base.Created();
@@ -102,6 +104,7 @@ public class AdmobOpenAds : OpenAdsManager
         if (o == null || admob == null) return;
         adRequest = new AdRequest();
         admob.LoadAppOpen(o.AdmobOpenAdID, adRequest, (ad, error) => HandOff.Post(() => OnLoaded(ad, error)));
+        Decide(AdDecisionReason.LoadRequested);
         Say("Loading OpenAds!");
     }
 
@@ -110,11 +113,13 @@ public class AdmobOpenAds : OpenAdsManager
         if (ad == null || error != null)
         {
             Say("Failed to load the open ad. (reason: {0}) " + (error?.GetMessage() ?? ""));
+            Decide(AdDecisionReason.LoadFailed, error?.GetMessage());
             if (OnSplash) flg_stopSceneWaitRoutines = true;
             return;
         }
         Log.Info("Admob App open ad loaded with response : " + ad.ResponseInfo);
         appOpenAd = ad;
+        Decide(AdDecisionReason.Loaded);
         Subscribe(ad);
         loadTime = SdkClock.UtcNow;
         if (OnSplash && !openAdIsShownOnceOnStart) ShowAsLaunchAd();
@@ -124,6 +129,7 @@ public class AdmobOpenAds : OpenAdsManager
     {
         ad.OnAdPaid += value => HandOff.Post(() =>
         {
+            Decide(AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.OpenAd);
             Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.OpenAd, Facade!.Placeholder_OpenAd, value);
         });
@@ -142,6 +148,7 @@ public class AdmobOpenAds : OpenAdsManager
         ad.OnAdFullScreenContentFailed += error => HandOff.Post(() =>
         {
             Say("Failed to present the ad (reason: {0}) " + error.GetMessage());
+            Decide(AdDecisionReason.DisplayFailed, error.GetMessage());
             RestoreBanners();
             if (OnSplash) flg_stopSceneWaitRoutines = true;
             OpenAdDismissed = true;
@@ -153,6 +160,7 @@ public class AdmobOpenAds : OpenAdsManager
     private void OnDismissed()
     {
         Say("Closed app open ad");
+        Decide(AdDecisionReason.Closed);
         isShowingOpenAd = false;
         MoveLastAdShownTimeAfterDismissal();
         RestoreBanners();
@@ -180,11 +188,13 @@ public class AdmobOpenAds : OpenAdsManager
         if (appOpenAd == null || !appOpenAd.CanShowAd())
         {
             Say("App open ad is not ready yet.");
+            Decide(AdDecisionReason.NotReady);
             // no ad covers the screen: the banners hidden for it come back
             RestoreBanners();
             return;
         }
         o.OpenAdBG?.SetActive(true);
         appOpenAd.Show();
+        Decide(AdDecisionReason.Shown);
     }
 }

@@ -62,6 +62,8 @@ public class AdmobRVInter : Component
     private static Ovrasta? Facade => Ovrasta.Instance;
     private static FirebaseManager Firebase => FirebaseManager.Instance;
     private static void Say(string msg) => Ovrasta.log(msg);
+    private static void Decide(AdDecisionReason reason, string? detail = null, double value = 0) =>
+        Ovrasta.Decide(AdFormats.RewardedInterestitial, AdNetworkCodes.GoogleAdMob, Facade?.Placeholder_RVInter ?? default, reason, detail, value);
 
     public void loadAdmobRVInter()
     {
@@ -71,6 +73,7 @@ public class AdmobRVInter : Component
         if (o == null || admob == null) return;
         CurrentlyTheAdIsBeingLoaded = true;
         Firebase.logAdmobData(AdStatus.AdRequest, AdFormats.RewardedInterestitial, o.Placeholder_RVInter, null);
+        Decide(AdDecisionReason.LoadRequested);
         if (_rewardedInterstitialAd != null)
         {
             _rewardedInterstitialAd.Destroy();
@@ -84,14 +87,17 @@ public class AdmobRVInter : Component
         if (ad == null || error != null)
         {
             Say("rewarded interstitial ad failed to load an ad with error : " + error);
+            Decide(AdDecisionReason.LoadFailed, error?.GetMessage());
             CurrentlyTheAdIsBeingLoaded = false;
             return;
         }
         Say("Rewarded interstitial ad loaded with response : " + ad.ResponseInfo);
         _rewardedInterstitialAd = ad;
+        Decide(AdDecisionReason.Loaded);
         ad.OnAdPaid += value => _handOff.Post(() =>
         {
             Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Rewarded interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
+            Decide(AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.RewardedInterestitial);
             Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedInterestitial, Facade!.Placeholder_RVInter, value);
         });
@@ -110,6 +116,7 @@ public class AdmobRVInter : Component
         {
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
             Say("Rewarded interstitial ad full screen content closed.");
+            Decide(AdDecisionReason.Closed);
             if (adRewarded)
             {
                 adRewarded = false;
@@ -124,6 +131,7 @@ public class AdmobRVInter : Component
             CurrentlyTheAdIsBeingLoaded = false;
             adFailed = true;
             Say("Rewarded interstitial ad failed to open full screen content with error : " + err);
+            Decide(AdDecisionReason.DisplayFailed, err.GetMessage());
             invokeLoadCall = true;
         });
     }
@@ -143,9 +151,11 @@ public class AdmobRVInter : Component
             // a reward left over from an earlier ad must not pay for this one
             adRewarded = false;
             _rewardedInterstitialAd!.Show(_ => adRewarded = true);
+            Decide(AdDecisionReason.Shown);
             return true;
         }
         Say("Admob RV Inter Failed to Show. Either it is Null of is not Able to Show. Trying to Load Again.");
+        Decide(AdDecisionReason.NotReady);
         adFailed = true;
         invokeLoadCall = true;
         var o = Facade;
@@ -157,6 +167,7 @@ public class AdmobRVInter : Component
     {
         retryAttempt++;
         retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        Decide(AdDecisionReason.RetryScheduled, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s"), retryDelay);
         Invoke(nameof(loadAdmobRVInter), (float)retryDelay);
     }
 }

@@ -54,6 +54,20 @@ public class MaxBanners : Component
     private static FirebaseManager Firebase => FirebaseManager.Instance;
     private static void Say(string msg) => Ovrasta.log(msg);
 
+    private static void Decide(bool big, AdDecisionReason reason, string? detail = null, double value = 0)
+    {
+        var o = Facade;
+        if (o == null) return;
+        Ovrasta.Decide(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.AppLovinMax, big ? o.Placeholder_BigBanner : o.Placeholder_Banner, reason, detail, value);
+    }
+
+    /// <summary>Both managers are told to hide; only the one whose banner was up records it.</summary>
+    private static void DecideHidden(bool big)
+    {
+        var o = Facade;
+        if (o != null && o.Decisions.Slot(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.AppLovinMax).State != "idle") Decide(big, AdDecisionReason.Hidden);
+    }
+
     public void ShowBanner(MaxBannerPosition bannerPosition, bool canBannerBeAdaptive)
     {
         var o = Facade;
@@ -64,6 +78,7 @@ public class MaxBanners : Component
         {
             o.bannerCalledBeforeInit = true;
             Say(" Calling Show Banner SDK is not Initialized. Make sure you have called init funtion.");
+            Decide(false, AdDecisionReason.NotInitialized, "shown after initialisation");
             return;
         }
         var max = AdNetworks.Max;
@@ -94,6 +109,7 @@ public class MaxBanners : Component
         if (!o.AdsSDKInitialized)
         {
             Say("SDK is not Initialized. Make sure you have called init function.");
+            Decide(true, AdDecisionReason.NotInitialized);
             return;
         }
         var max = AdNetworks.Max;
@@ -110,6 +126,7 @@ public class MaxBanners : Component
         o.bannerHideCallSent = true;
         o.bannerBeingShown = false;
         Say("Hiding BannerAds");
+        DecideHidden(false);
         try { AdNetworks.Max?.DestroyBanner(o.ApplovinBannerUnitID); }
         catch (Exception ex) { Say("Exception while Hiding Max Banner: " + ex.Message); }
     }
@@ -121,12 +138,14 @@ public class MaxBanners : Component
         o.bigBannerHideCallSent = true;
         o.BigbannerBeingShown = false;
         Say("Hiding BigBannerAds: ");
+        DecideHidden(true);
         AdNetworks.Max?.DestroyMRec(o.ApplovinBigBannerUnitID);
     }
 
     private void OnLoaded(bool big)
     {
         var o = Facade!;
+        Decide(big, AdDecisionReason.Loaded);
         if (big)
         {
             Say("BigBannerHandleAdLoaded event received");
@@ -152,6 +171,7 @@ public class MaxBanners : Component
     private static void OnLoadFailed(bool big, MaxErrorInfo error)
     {
         var o = Facade!;
+        Decide(big, AdDecisionReason.LoadFailed, error.Message);
         if (big)
         {
             Say("BigBannerHandleFailedToReceiveAd event received with message: " + error.Message);
@@ -179,6 +199,7 @@ public class MaxBanners : Component
     {
         var o = Facade!;
         var format = big ? AdFormats.MedRect : AdFormats.Banner;
+        Decide(big, AdDecisionReason.Paid, info.NetworkName, info.Revenue);
         if (Firebase.isFirebaseOkToUse())
         {
             AdImpressionEvent.Send(info);

@@ -45,8 +45,13 @@ public class RVManager : Component
         if (max == null || _maxSubscribed == max) return;
         _maxSubscribed = max;
         var e = max.Rewarded;
-        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) Say("HandleRewardedVideoAdLoaded event received"); });
-        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(); });
+        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() =>
+        {
+            if (unit != UnitMax) return;
+            Say("HandleRewardedVideoAdLoaded event received");
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Loaded);
+        });
+        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(error); });
         e.OnAdDisplayedEvent += (unit, info) => { };
         e.OnAdHiddenEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) OnMaxHidden(); });
         e.OnAdDisplayFailedEvent += (unit, error, info) => _handOff.Post(() =>
@@ -54,6 +59,7 @@ public class RVManager : Component
             if (unit != UnitMax) return;
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
             Say("OnRewardedAdFailedToDisplayEvent");
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.DisplayFailed, error.Message);
         });
         // the earned flag is a plain field: safe to set from any thread
         e.OnAdReceivedRewardEvent += (unit, reward, info) => { if (unit == UnitMax) rewardedVideoAdisCompleted = true; };
@@ -84,6 +90,8 @@ public class RVManager : Component
     private static FirebaseManager Firebase => FirebaseManager.Instance;
     private static PlaceholderReader Reader => PlaceholderReader.Instance;
     private static void Say(string msg) => Ovrasta.log(msg);
+    private static void Decide(int network, AdDecisionReason reason, string? detail = null, double value = 0) =>
+        Ovrasta.Decide(AdFormats.RewardedVideo, network, Facade?.Placeholder_RV ?? default, reason, detail, value);
     private static string UnitMax => Facade?.ApplovoinRewardedVideoUnitID ?? "";
 
     public void loadRewardedVideoAds()
@@ -100,6 +108,7 @@ public class RVManager : Component
         {
             Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.RewardedVideo, o.Placeholder_RV, null);
             AdNetworks.Max?.LoadRewardedAd(UnitMax);
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.LoadRequested);
         }
     }
 
@@ -114,6 +123,7 @@ public class RVManager : Component
             rewardedVideoAd = null;
         }
         admob.LoadRewarded(o.AdmobRVideoID, new AdRequest(), (ad, error) => _handOff.Post(() => OnAdmobLoaded(ad, error)));
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadRequested);
     }
 
     private void OnAdmobLoaded(IAdmobFullScreenAd? ad, AdError? error)
@@ -122,10 +132,12 @@ public class RVManager : Component
         if (ad == null || error != null)
         {
             Say("HandleRewardedAdFailedToLoad event received with message: " + (error?.GetMessage() ?? ""));
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadFailed, error?.GetMessage());
             return;
         }
         rewardedVideoAd = ad;
         Say("HandleRewardedVideoAdLoaded event received");
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Loaded);
         ad.OnAdFullScreenContentOpened += () => _handOff.Post(() => Say("HandleRewardedAdOpening event received for RV"));
         ad.OnAdFullScreenContentClosed += () => _handOff.Post(OnAdmobClosed);
         ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("HandleRewardedVideoAdImpressionRecorded event received"));
@@ -137,6 +149,7 @@ public class RVManager : Component
         ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
         {
             Say("HandleRewardedAdFailedToShow event received with message: " + err.GetMessage());
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.DisplayFailed, err.GetMessage());
             // the show paused open ads; no close follows to release them
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
         });
@@ -146,6 +159,7 @@ public class RVManager : Component
             Say("Admob Ad Paid.");
             o.lastAdShownTime = SdkClock.UtcNow;
             o.AdShowingAtTheMoment = true;
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
             Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, value);
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.RewardedVideo);
         });
@@ -155,6 +169,7 @@ public class RVManager : Component
     {
         var o = Facade!;
         Say("HandleRewardedVideoAdClosed event received");
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Closed);
         o.lastAdShownTime = SdkClock.UtcNow;
         loadRewardedVideoAds();
         o.AdShowingAtTheMoment = false;
@@ -162,11 +177,13 @@ public class RVManager : Component
         o.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
-    private void OnMaxLoadFailed()
+    private void OnMaxLoadFailed(MaxErrorInfo error)
     {
         Say("HandleRewardedAdFailedToLoad event received");
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.LoadFailed, error.Message);
         retryAttempt++;
         retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.RetryScheduled, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s"), retryDelay);
         Invoke(nameof(loadRewardedVideoAds), (float)retryDelay);
     }
 
@@ -174,6 +191,7 @@ public class RVManager : Component
     {
         var o = Facade!;
         Say("HandleRewardedVideoAdClosed event received");
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Closed);
         o.lastAdShownTime = SdkClock.UtcNow;
         loadRewardedVideoAds();
         o.AdShowingAtTheMoment = false;
@@ -193,6 +211,7 @@ public class RVManager : Component
         if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
         o.lastAdShownTime = SdkClock.UtcNow;
         o.AdShowingAtTheMoment = true;
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Paid, info.NetworkName, info.Revenue);
         Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.RewardedVideo);
         Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, info);
     }
@@ -233,6 +252,7 @@ public class RVManager : Component
         if (!o.AdsSDKInitialized)
         {
             Say("SDK is not Initialized. Make sure you have called init function.");
+            Decide(0, AdDecisionReason.NotInitialized);
             return false;
         }
         var placement = o.Placeholder_RV;
@@ -240,12 +260,14 @@ public class RVManager : Component
         if (p == null)
         {
             Say("RV Json Object is Null. Check JSON");
+            Decide(0, AdDecisionReason.NoPlacement);
             return false;
         }
         var rv = p.RV ?? NoRecord;
         if (!rv.Enabled)
         {
             Say("RV are Disabled from Json for Placeholder: " + placement);
+            Decide(rv.Network, AdDecisionReason.Disabled);
             return false;
         }
         if (rv.Network == AdNetworkCodes.GoogleAdMob && AdmobReady())
@@ -255,6 +277,7 @@ public class RVManager : Component
             // a reward from an earlier ad must not pay for this one
             rewardedVideoAdisCompleted = false;
             rewardedVideoAd!.Show(_ => rewardedVideoAdisCompleted = true);
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Shown);
             return true;
         }
         if (rv.Network != AdNetworkCodes.GoogleAdMob && MaxReady())
@@ -263,8 +286,10 @@ public class RVManager : Component
             rewardedVideoAdisCompleted = false;
             rewardedVideoAdCallbackAction = rewardedAdCompleted;
             AdNetworks.Max!.ShowRewardedAd(UnitMax);
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Shown);
             return true;
         }
+        Decide(rv.Network == AdNetworkCodes.GoogleAdMob ? AdNetworkCodes.GoogleAdMob : AdNetworkCodes.AppLovinMax, AdDecisionReason.NotReady);
         GameCallback.Run(rewardedFailedCallback, nameof(RVManager));
         Firebase.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.RewardedVideo, placement, null);
         loadRewardedVideoAds();

@@ -28,6 +28,8 @@ public static class WindowHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        RunRecording? replay = null;
+        if (options.ReplayFile != null) (options, replay) = ReplayRunner.Prepare(options);
         var stages = new StartupStages();
         // the store, the sandbox and the scene list need no window: they open beside it, and the
         // world is stepped (and its dispatcher bound) only on this thread
@@ -65,6 +67,8 @@ public static class WindowHost
                 stages.Mark("fonts");
             }
             session = starting.GetAwaiter().GetResult();
+            if (replay != null) ReplayRunner.Attach(session, replay);
+            else if (options.RecordFile != null) RunRecorder.Start(session, options.Seed, options.Autoplay, options.StartScene, 1f / 60f);
         }
         catch
         {
@@ -114,9 +118,12 @@ public static class WindowHost
         if (person) DesktopControls.RestorePlacement(session.DataFolder);
         using var audio = new RaylibAudio();
         var overlay = new DevOverlay(fonts);
+        var inspector = new AdInspector(fonts);
         AutoplayBot? bot = null;
         if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
-        if (options.Autoplay)
+        // a replay's recorded inputs stand in for the bot and the mouse; the window steps with the recorded deltas
+        var replay = session.Replay;
+        if (options.Autoplay && replay == null)
         {
             bot = new AutoplayBot(options.Levels, ModePlayers.Standard(options.BuyUpgrades));
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
@@ -135,6 +142,11 @@ public static class WindowHost
             {
                 var dt = fixedStep ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 if (frames == 0 && !shot) dt = 1f / 60f;
+                if (replay != null)
+                {
+                    if (replay.Done) break;
+                    dt = replay.NextDelta;
+                }
                 work.Restart();
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -144,11 +156,12 @@ public static class WindowHost
                 controls.Update(world, input, view);
                 if (controls.Menu.QuitChosen) break;
                 var paused = controls.Menu.Paused;
+                inspector.HandleKeys();
                 var stepStart = work.Elapsed.TotalSeconds;
                 if (!paused)
                 {
                     // the click that resumed belongs to the menu, not to the game under it
-                    input.Poll(world, view, pointer: bot == null && !wasPaused);
+                    if (replay == null) input.Poll(world, view, pointer: bot == null && !wasPaused);
                     bot?.BeforeFrame(world);
                     overlay.HandleKeys(world);
                     session.Step(dt);
@@ -167,6 +180,7 @@ public static class WindowHost
                 var sceneSeconds = work.Elapsed.TotalSeconds - drawStart;
                 try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
                 try { overlay.Render(world, view, scene); } catch (Exception ex) { Report("overlay", ex); }
+                try { inspector.Render(view); } catch (Exception ex) { Report("ad inspector", ex); }
                 try { controls.Render(fonts, view, input); } catch (Exception ex) { Report("pause menu", ex); }
                 var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
                 overlay.RecordDrawing(drawSeconds);
@@ -177,6 +191,7 @@ public static class WindowHost
                 {
                     Log.Info($"First frame drawn {stages.Now:0} ms after launch");
                     stages.Mark("first frame drawn");
+                    bench?.FirstFrame(stages.Now);
                     Log.Info(stages.Line());
                 }
                 if (fpsClock.Elapsed.TotalSeconds >= 5)
@@ -203,7 +218,7 @@ public static class WindowHost
                     Raylib.EndDrawing();
                     if (measuring)
                         bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
-                            scene.DrawCalls, scene.Triangles, scene.Shapes, scene.Characters);
+                            scene.DrawCalls, scene.Parts, scene.Triangles, scene.Shapes, scene.Characters);
                     if (frames > BenchFrameLimit) return FinishBench(bench, options);
                     continue;
                 }
@@ -216,9 +231,11 @@ public static class WindowHost
             if (bot != null) Log.RemoveSink(bot);
             if (person) controls.SavePlacement(session.DataFolder);
         }
+        if (replay != null) return ReplayRunner.Report(replay.Recording, GameStateHash.Compute(world), replay.Frame, Console.Out);
+        var code = bot != null && options.Levels is int n ? AutoplaySummary.Write(bot.Results, n, Console.Out) : 0;
+        if (session.Recorder != null) HeadlessRunner.FinishRecording(session, session.Recorder, options.RecordFile!, Console.Out);
         world.App.Quit();
-        if (bot != null && options.Levels is int n) return AutoplaySummary.Write(bot.Results, n, Console.Out);
-        return 0;
+        return code;
     }
 
     /// <summary>Frames the window benchmark waits at most for its level to start and play.</summary>

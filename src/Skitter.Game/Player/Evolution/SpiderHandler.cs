@@ -133,6 +133,8 @@ public class SpiderHandler : Component
         {
             var label = currentInsect.GetComponentInChildren<HealthUIHandler>(includeInactive: true);
             if (label != null) label.Object.SetActive(false);
+            var look = currentInsect.GetComponentInChildren<CharacterLook>(includeInactive: true);
+            if (look != null) look.Marked = true;
         }
         currentLevelCount = (int)spiderLevel + 1;
         currentSpiderLevel = spiderLevel;
