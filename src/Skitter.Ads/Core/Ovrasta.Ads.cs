@@ -345,7 +345,8 @@ public partial class Ovrasta
             if (pauseOpenAds)
             {
                 log("Cannot Show Open Ads because they are Temporarily Disabled.");
-                Decide(FirebaseManager.AdFormats.OpenAd, 0, Placeholders.Revive, AdDecisionReason.PausedForFullScreenAd);
+                var network = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.OpenAdPlaceHolder)?.OpenAd?.Network ?? 0;
+                Decide(FirebaseManager.AdFormats.OpenAd, network == AdNetworkCodes.GoogleAdMob ? network : AdNetworkCodes.AppLovinMax, Placeholders.Revive, AdDecisionReason.PausedForFullScreenAd);
             }
             return;
         }

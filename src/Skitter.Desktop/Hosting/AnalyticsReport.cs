@@ -21,6 +21,15 @@ public static class AnalyticsReport
         }
         var code = Reporter(folder, output);
         WriteDecisions(folder, output);
+        if (options.HtmlFile != null)
+        {
+            try { output.WriteLine(Reports.AnalyticsHtml.Write(folder, options.HtmlFile)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Console.Error.WriteLine($"Skitter: the analytics page '{options.HtmlFile}' cannot be written: {ex.Message}");
+                return 1;
+            }
+        }
         return code;
     }
 
