@@ -9,22 +9,17 @@ public class AdmobOpenAds : OpenAdsManager
 {
     private static AdmobOpenAds? _Instance;
 
-    public static AdmobOpenAds? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<AdmobOpenAds>(true);
-            return _Instance;
-        }
-    }
+    public static AdmobOpenAds? Instance => Lookup(ref _Instance);
 
     public IAdmobFullScreenAd? appOpenAd;
     public AdRequest? adRequest;
 
+    protected override int NetworkCode => AdNetworkCodes.GoogleAdMob;
+
     protected override void Created()
     {
         base.Created();
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        Claim(ref _Instance, this);
     }
 
     protected override void StartNetworksWithoutLaunchAd()
@@ -102,6 +97,7 @@ public class AdmobOpenAds : OpenAdsManager
         if (o == null || admob == null) return;
         adRequest = new AdRequest();
         admob.LoadAppOpen(o.AdmobOpenAdID, adRequest, (ad, error) => HandOff.Post(() => OnLoaded(ad, error)));
+        Decide(AdDecisionReason.LoadRequested);
         Say("Loading OpenAds!");
     }
 
@@ -110,11 +106,13 @@ public class AdmobOpenAds : OpenAdsManager
         if (ad == null || error != null)
         {
             Say("Failed to load the open ad. (reason: {0}) " + (error?.GetMessage() ?? ""));
+            Decide(AdDecisionReason.LoadFailed, error?.GetMessage());
             if (OnSplash) flg_stopSceneWaitRoutines = true;
             return;
         }
         Log.Info("Admob App open ad loaded with response : " + ad.ResponseInfo);
         appOpenAd = ad;
+        Decide(AdDecisionReason.Loaded);
         Subscribe(ad);
         loadTime = SdkClock.UtcNow;
         if (OnSplash && !openAdIsShownOnceOnStart) ShowAsLaunchAd();
@@ -124,6 +122,7 @@ public class AdmobOpenAds : OpenAdsManager
     {
         ad.OnAdPaid += value => HandOff.Post(() =>
         {
+            Decide(AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.OpenAd);
             Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.OpenAd, Facade!.Placeholder_OpenAd, value);
         });
@@ -142,6 +141,7 @@ public class AdmobOpenAds : OpenAdsManager
         ad.OnAdFullScreenContentFailed += error => HandOff.Post(() =>
         {
             Say("Failed to present the ad (reason: {0}) " + error.GetMessage());
+            Decide(AdDecisionReason.DisplayFailed, error.GetMessage());
             RestoreBanners();
             if (OnSplash) flg_stopSceneWaitRoutines = true;
             OpenAdDismissed = true;
@@ -153,6 +153,7 @@ public class AdmobOpenAds : OpenAdsManager
     private void OnDismissed()
     {
         Say("Closed app open ad");
+        Decide(AdDecisionReason.Closed);
         isShowingOpenAd = false;
         MoveLastAdShownTimeAfterDismissal();
         RestoreBanners();
@@ -180,11 +181,13 @@ public class AdmobOpenAds : OpenAdsManager
         if (appOpenAd == null || !appOpenAd.CanShowAd())
         {
             Say("App open ad is not ready yet.");
+            Decide(AdDecisionReason.NotReady);
             // no ad covers the screen: the banners hidden for it come back
             RestoreBanners();
             return;
         }
         o.OpenAdBG?.SetActive(true);
         appOpenAd.Show();
+        Decide(AdDecisionReason.Shown);
     }
 }

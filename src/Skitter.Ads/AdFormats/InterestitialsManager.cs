@@ -9,18 +9,11 @@ namespace Skitter.Ads;
 /// the second MAX unit that serves double ads. Refusals are log lines and a false result; failed
 /// MAX loads retry after 2, 4, 8 … 64 seconds.
 /// </summary>
-public class InterestitialsManager : Component
+public class InterestitialsManager : AdFormatManager
 {
     private static InterestitialsManager? _Instance;
 
-    public static InterestitialsManager? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<InterestitialsManager>(true);
-            return _Instance;
-        }
-    }
+    public static InterestitialsManager? Instance => Lookup(ref _Instance);
 
     public Action? InterAdClosedCallBack;
     public int retryAttempt;
@@ -34,28 +27,25 @@ public class InterestitialsManager : Component
     public Placeholder? interTemp;
 
     private static readonly AdType NoRecord = new();
-    private readonly MainThreadHandOff _handOff = new(nameof(InterestitialsManager));
-    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var e = max.Interstitial;
-        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnMaxLoaded(unit));
-        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnMaxLoadFailed(unit, error));
-        e.OnAdDisplayedEvent += (unit, info) => _handOff.Post(() => Say("InterHandleAdOpening event received"));
-        e.OnAdClickedEvent += (unit, info) => _handOff.Post(() => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, info));
-        e.OnAdHiddenEvent += (unit, info) => _handOff.Post(() => OnMaxHidden(unit));
-        e.OnAdDisplayFailedEvent += (unit, error, info) => _handOff.Post(() => OnMaxDisplayFailed(unit));
-        e.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnMaxRevenuePaid(info));
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnMaxLoaded(unit));
+        e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnMaxLoadFailed(unit, error));
+        e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(() => Say("InterHandleAdOpening event received"));
+        e.OnAdClickedEvent += (unit, info) => HandOff.Post(() => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, info));
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => OnMaxHidden(unit));
+        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() => OnMaxDisplayFailed(unit));
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnMaxRevenuePaid(info));
         Say("Max Callbacks Added.");
     }
 
@@ -71,10 +61,8 @@ public class InterestitialsManager : Component
         }
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
+    private static void Decide(int network, AdDecisionReason reason, string? detail = null, double value = 0) =>
+        Ovrasta.Decide(AdFormats.Interestitial, network, Facade?.Placeholder_Inter ?? default, reason, detail, value);
 
     private static string UnitMax1 => Facade?.ApplovoinInterestitialUnitID ?? "";
     private static string UnitMax2 => Facade?.ApplovoinInterestitialUnitIDWithoutAdmob ?? "";
@@ -95,12 +83,14 @@ public class InterestitialsManager : Component
         if (reader.areInterMax && !MaxAdAvailable)
         {
             AdNetworks.Max?.LoadInterstitial(UnitMax1);
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.LoadRequested);
             Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, o.Placeholder_Inter, null);
             Say("Call Sent to Load Max Inter 1");
         }
         if (reader.DoubleAdsEnabled && !DoubleAdAvailable)
         {
             AdNetworks.Max?.LoadInterstitial(UnitMax2);
+            Decide(AdNetworkCodes.AppLovinMaxSecondUnit, AdDecisionReason.LoadRequested);
             Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, o.Placeholder_Inter, null);
             Say("Call Sent to Load Max Inter 2");
         }
@@ -111,11 +101,13 @@ public class InterestitialsManager : Component
         var o = Facade;
         if (o == null) return;
         AdNetworks.Max?.LoadInterstitial(UnitMax1);
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.LoadRequested);
         Say("Call Sent to Load Max Inter 1");
         Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.Interestitial, o.Placeholder_Inter, null);
         if (Reader.DoubleAdsEnabled)
         {
             AdNetworks.Max?.LoadInterstitial(UnitMax2);
+            Decide(AdNetworkCodes.AppLovinMaxSecondUnit, AdDecisionReason.LoadRequested);
             Say("Call Sent to Load Max Inter 2");
         }
     }
@@ -134,7 +126,8 @@ public class InterestitialsManager : Component
             AdmobInterestitialAd.Destroy();
             AdmobInterestitialAd = null;
         }
-        admob.LoadInterstitial(o.AdmobInterID, new AdRequest(), (ad, error) => _handOff.Post(() => OnAdmobLoaded(ad, error)));
+        admob.LoadInterstitial(o.AdmobInterID, new AdRequest(), (ad, error) => HandOff.Post(() => OnAdmobLoaded(ad, error)));
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadRequested);
     }
 
     private void OnAdmobLoaded(IAdmobFullScreenAd? ad, AdError? error)
@@ -142,28 +135,31 @@ public class InterestitialsManager : Component
         if (ad == null || error != null)
         {
             Say("AdmobInterHandleFailedToReceiveAd event received with message: " + (error?.GetMessage() ?? ""));
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadFailed, error?.GetMessage());
             AdmobAdAvailable = false;
             return;
         }
         AdmobInterestitialAd = ad;
         Say("AdmobInterHandleAdLoaded event received");
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Loaded);
         AdmobAdAvailable = true;
-        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() => Say("AdmobInterHandleAdOpening event received"));
-        ad.OnAdFullScreenContentClosed += () => _handOff.Post(OnAdmobClosed);
-        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("AdmobInterHandleAdRecorded event received"));
-        ad.OnAdClicked += () => _handOff.Post(() =>
+        ad.OnAdFullScreenContentOpened += () => HandOff.Post(() => Say("AdmobInterHandleAdOpening event received"));
+        ad.OnAdFullScreenContentClosed += () => HandOff.Post(OnAdmobClosed);
+        ad.OnAdImpressionRecorded += () => HandOff.Post(() => Say("AdmobInterHandleAdRecorded event received"));
+        ad.OnAdClicked += () => HandOff.Post(() =>
         {
             Say("AdmobInterHandleAdClicked event received");
             Firebase.logAdmobData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, null);
         });
-        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        ad.OnAdFullScreenContentFailed += err => HandOff.Post(() =>
         {
             Say("AdmobInterHandleAdFailedToShowAd event received with error: " + err.GetMessage());
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.DisplayFailed, err.GetMessage());
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
             // an ad that failed to present cannot be shown again: the next load request replaces it
             if (AdmobInterestitialAd == ad) AdmobAdAvailable = false;
         });
-        ad.OnAdPaid += value => _handOff.Post(() => OnAdmobPaid(value));
+        ad.OnAdPaid += value => HandOff.Post(() => OnAdmobPaid(value));
     }
 
     private void OnAdmobClosed()
@@ -171,6 +167,7 @@ public class InterestitialsManager : Component
         var o = Facade!;
         AdmobAdAvailable = false;
         Say("AdmobInterHandleAdClosed event received");
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Closed);
         o.lastAdShownTime = SdkClock.UtcNow;
         loadInterestitials();
         o.AdShowingAtTheMoment = false;
@@ -183,14 +180,16 @@ public class InterestitialsManager : Component
         var o = Facade!;
         o.lastAdShownTime = SdkClock.UtcNow;
         o.AdShowingAtTheMoment = true;
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
         Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.Interestitial, o.Placeholder_Inter, value);
         Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.Interestitial);
     }
 
-    private void RetryAfterMaxFailure()
+    private void RetryAfterMaxFailure(int network)
     {
         retryAttempt++;
         retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        Decide(network, AdDecisionReason.RetryScheduled, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s"), retryDelay);
         Invoke(nameof(loadInterestitials), (float)retryDelay);
     }
 
@@ -200,17 +199,21 @@ public class InterestitialsManager : Component
         {
             MaxAdAvailable = true;
             Say("Max Inter Ad Loaded 1");
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Loaded);
         }
         else if (unit == UnitMax2)
         {
             DoubleAdAvailable = true;
             Say("Max Inter Ad Loaded 2");
+            Decide(AdNetworkCodes.AppLovinMaxSecondUnit, AdDecisionReason.Loaded);
         }
     }
 
     private void OnMaxLoadFailed(string unit, MaxErrorInfo error)
     {
         Say("InterHandleFailedToReceiveAd event received with message: " + error.Message);
+        var network = MaxNetworkOf(unit);
+        Decide(network, AdDecisionReason.LoadFailed, error.Message);
         if (unit == UnitMax1)
         {
             MaxAdAvailable = false;
@@ -221,21 +224,24 @@ public class InterestitialsManager : Component
             DoubleAdAvailable = false;
             Say("Max Inter Ad Load Failed 2");
         }
-        RetryAfterMaxFailure();
+        RetryAfterMaxFailure(network);
     }
 
     private void OnMaxDisplayFailed(string unit)
     {
         Facade?.enableOpenAdsWhichWereTemporarilyPaused();
+        var network = MaxNetworkOf(unit);
+        Decide(network, AdDecisionReason.DisplayFailed);
         if (unit == UnitMax1) MaxAdAvailable = false;
         else if (unit == UnitMax2) DoubleAdAvailable = false;
-        RetryAfterMaxFailure();
+        RetryAfterMaxFailure(network);
     }
 
     private void OnMaxHidden(string unit)
     {
         var o = Facade!;
         Say("InterHandleAdClosed event received");
+        Decide(MaxNetworkOf(unit), AdDecisionReason.Closed);
         o.lastAdShownTime = SdkClock.UtcNow;
         o.AdShowingAtTheMoment = false;
         if (InterAdClosedCallBack != null)
@@ -274,9 +280,12 @@ public class InterestitialsManager : Component
         if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
         o.lastAdShownTime = SdkClock.UtcNow;
         o.AdShowingAtTheMoment = true;
+        Decide(MaxNetworkOf(info.AdUnitIdentifier), AdDecisionReason.Paid, info.NetworkName, info.Revenue);
         Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, o.Placeholder_Inter, info);
         Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.Interestitial);
     }
+
+    private static int MaxNetworkOf(string unit) => unit == UnitMax2 && unit != UnitMax1 ? AdNetworkCodes.AppLovinMaxSecondUnit : AdNetworkCodes.AppLovinMax;
 
     private bool AdmobReady() => AdmobInterestitialAd != null && AdmobInterestitialAd.CanShowAd();
     private static bool MaxReady(string unit) => AdNetworks.Max?.IsInterstitialReady(unit) == true;
@@ -302,17 +311,20 @@ public class InterestitialsManager : Component
         if (interTemp == null)
         {
             Say("RV Json Object is Null. Check JSON");
+            Decide(0, AdDecisionReason.NoPlacement);
             return false;
         }
         var inter = interTemp.Inter ?? NoRecord;
         if (!inter.Enabled)
         {
             Say("Inter are Disabled from Json for Placeholder: " + placement);
+            Decide(inter.Network, AdDecisionReason.Disabled);
             return false;
         }
         if (o.SDKsessionNumber < inter.StartFromSession)
         {
             Say("Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession + "/" + o.SDKsessionNumber);
+            Decide(inter.Network, AdDecisionReason.SessionRule, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first session {inter.StartFromSession}, now {o.SDKsessionNumber}"));
             return false;
         }
         if (InterestitialAdClosedEvent != null) InterAdClosedCallBack = InterestitialAdClosedEvent;
@@ -325,15 +337,18 @@ public class InterestitialsManager : Component
                 Say("Showing D Ad or Showing MID 3");
                 o.pauseOpenAdsTemporarily();
                 AdNetworks.Max!.ShowInterstitial(UnitMax2);
+                Decide(AdNetworkCodes.AppLovinMaxSecondUnit, AdDecisionReason.Shown, "double ad");
                 return true;
             }
             Say("Double Ad is Not Loaded.");
+            Decide(AdNetworkCodes.AppLovinMaxSecondUnit, AdDecisionReason.NotReady, "double ad");
             return false;
         }
 
         if (!o.canShowInterBecauseOfTimeCheck)
         {
             Say("Cannot Show Ads because of time.");
+            Decide(inter.Network, AdDecisionReason.TimeGate, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(SdkClock.UtcNow - o.lastAdShownTime).TotalSeconds:0.0} s of {o.adTimerInter} s"));
             return false;
         }
 
@@ -343,9 +358,11 @@ public class InterestitialsManager : Component
             {
                 o.pauseOpenAdsTemporarily();
                 AdmobInterestitialAd!.Show();
+                Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Shown);
                 return true;
             }
             Say("Admob Inter Ad Failed to Show.");
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.NotReady);
             Firebase.logAdmobData(AdStatus.AdFailedToShow, AdFormats.Interestitial, placement, null);
         }
         else
@@ -354,9 +371,11 @@ public class InterestitialsManager : Component
             {
                 o.pauseOpenAdsTemporarily();
                 AdNetworks.Max!.ShowInterstitial(UnitMax1);
+                Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Shown);
                 return true;
             }
             Say("Max Inter Ad Failed to Show.");
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.NotReady);
             Firebase.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.Interestitial, placement, null);
         }
         loadInterestitials();

@@ -8,51 +8,52 @@ namespace Skitter.Ads;
 /// The AppLovin MAX standard banner and medium rectangle. A banner asked for before the SDK is
 /// initialised is remembered for the facade to replay; a hide that arrives while loading wins.
 /// </summary>
-public class MaxBanners : Component
+public class MaxBanners : AdFormatManager
 {
     private static MaxBanners? _Instance;
 
-    public static MaxBanners? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<MaxBanners>(true);
-            return _Instance;
-        }
-    }
+    public static MaxBanners? Instance => Lookup(ref _Instance);
 
     public MaxBannerPosition CurrentSimpleBannerPosition = MaxBannerPosition.TopCenter;
     public MaxBannerPosition CurrentBigBannerPosition = MaxBannerPosition.BottomLeft;
 
-    private readonly MainThreadHandOff _handOff = new(nameof(MaxBanners));
-    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var b = max.Banner;
-        b.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnLoaded(false));
-        b.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnLoadFailed(false, error));
-        b.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnRevenuePaid(false, info));
-        b.OnAdClickedEvent += (unit, info) => _handOff.Post(() => OnClicked(false, info));
+        b.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnLoaded(false));
+        b.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnLoadFailed(false, error));
+        b.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnRevenuePaid(false, info));
+        b.OnAdClickedEvent += (unit, info) => HandOff.Post(() => OnClicked(false, info));
         var m = max.MRec;
-        m.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnLoaded(true));
-        m.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnLoadFailed(true, error));
-        m.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnRevenuePaid(true, info));
-        m.OnAdClickedEvent += (unit, info) => _handOff.Post(() => OnClicked(true, info));
+        m.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnLoaded(true));
+        m.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnLoadFailed(true, error));
+        m.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnRevenuePaid(true, info));
+        m.OnAdClickedEvent += (unit, info) => HandOff.Post(() => OnClicked(true, info));
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
+
+    private static void Decide(bool big, AdDecisionReason reason, string? detail = null, double value = 0)
+    {
+        var o = Facade;
+        if (o == null) return;
+        Ovrasta.Decide(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.AppLovinMax, big ? o.Placeholder_BigBanner : o.Placeholder_Banner, reason, detail, value);
+    }
+
+    /// <summary>Both managers are told to hide; only the one whose banner was up records it.</summary>
+    private static void DecideHidden(bool big)
+    {
+        var o = Facade;
+        if (o != null && o.Decisions.Slot(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.AppLovinMax).State != "idle") Decide(big, AdDecisionReason.Hidden);
+    }
 
     public void ShowBanner(MaxBannerPosition bannerPosition, bool canBannerBeAdaptive)
     {
@@ -64,6 +65,7 @@ public class MaxBanners : Component
         {
             o.bannerCalledBeforeInit = true;
             Say(" Calling Show Banner SDK is not Initialized. Make sure you have called init funtion.");
+            Decide(false, AdDecisionReason.NotInitialized, "shown after initialisation");
             return;
         }
         var max = AdNetworks.Max;
@@ -94,6 +96,7 @@ public class MaxBanners : Component
         if (!o.AdsSDKInitialized)
         {
             Say("SDK is not Initialized. Make sure you have called init function.");
+            Decide(true, AdDecisionReason.NotInitialized);
             return;
         }
         var max = AdNetworks.Max;
@@ -110,6 +113,7 @@ public class MaxBanners : Component
         o.bannerHideCallSent = true;
         o.bannerBeingShown = false;
         Say("Hiding BannerAds");
+        DecideHidden(false);
         try { AdNetworks.Max?.DestroyBanner(o.ApplovinBannerUnitID); }
         catch (Exception ex) { Say("Exception while Hiding Max Banner: " + ex.Message); }
     }
@@ -121,12 +125,14 @@ public class MaxBanners : Component
         o.bigBannerHideCallSent = true;
         o.BigbannerBeingShown = false;
         Say("Hiding BigBannerAds: ");
+        DecideHidden(true);
         AdNetworks.Max?.DestroyMRec(o.ApplovinBigBannerUnitID);
     }
 
     private void OnLoaded(bool big)
     {
         var o = Facade!;
+        Decide(big, AdDecisionReason.Loaded);
         if (big)
         {
             Say("BigBannerHandleAdLoaded event received");
@@ -152,6 +158,7 @@ public class MaxBanners : Component
     private static void OnLoadFailed(bool big, MaxErrorInfo error)
     {
         var o = Facade!;
+        Decide(big, AdDecisionReason.LoadFailed, error.Message);
         if (big)
         {
             Say("BigBannerHandleFailedToReceiveAd event received with message: " + error.Message);
@@ -179,6 +186,7 @@ public class MaxBanners : Component
     {
         var o = Facade!;
         var format = big ? AdFormats.MedRect : AdFormats.Banner;
+        Decide(big, AdDecisionReason.Paid, info.NetworkName, info.Revenue);
         if (Firebase.isFirebaseOkToUse())
         {
             AdImpressionEvent.Send(info);

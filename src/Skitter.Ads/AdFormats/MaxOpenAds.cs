@@ -9,32 +9,25 @@ public class MaxOpenAds : OpenAdsManager
 {
     private static MaxOpenAds? _Instance;
 
-    public static MaxOpenAds? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<MaxOpenAds>(true);
-            return _Instance;
-        }
-    }
+    public static MaxOpenAds? Instance => Lookup(ref _Instance);
 
     public volatile bool flg_loadOpenAdonStartUpForInterLoading;
 
-    private IMaxNetwork? _maxSubscribed;
+
+    protected override int NetworkCode => AdNetworkCodes.AppLovinMax;
 
     protected override void Created()
     {
         base.Created();
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        Claim(ref _Instance, this);
     }
 
     private static string Unit => Facade?.ApplovinOpenAdID ?? "";
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var e = max.AppOpen;
         e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(() =>
         {
@@ -46,6 +39,7 @@ public class MaxOpenAds : OpenAdsManager
         {
             if (unit != Unit) return;
             Say("Failed to present the ad (reason: {0}) " + error.Message);
+            Decide(AdDecisionReason.DisplayFailed, error.Message);
             RestoreBanners();
             if (OnSplash) flg_stopSceneWaitRoutines = true;
             OpenAdDismissed = true;
@@ -57,6 +51,7 @@ public class MaxOpenAds : OpenAdsManager
         {
             if (unit != Unit) return;
             if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
+            Decide(AdDecisionReason.Paid, info.NetworkName, info.Revenue);
             Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.OpenAd);
             Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.OpenAd, Facade!.Placeholder_OpenAd, info);
         });
@@ -151,11 +146,13 @@ public class MaxOpenAds : OpenAdsManager
     {
         Say("Loading Open Ads. ");
         AdNetworks.Max?.LoadAppOpenAd(Unit);
+        Decide(AdDecisionReason.LoadRequested);
     }
 
     private void OnLoaded()
     {
         loadTime = SdkClock.UtcNow;
+        Decide(AdDecisionReason.Loaded);
         if (OnSplash && !openAdIsShownOnceOnStart) ShowAsLaunchAd();
         if (flg_loadOpenAdonStartUpForInterLoading)
         {
@@ -167,6 +164,7 @@ public class MaxOpenAds : OpenAdsManager
     private void OnLoadFailed(MaxErrorInfo error)
     {
         Say("Failed to load the open ad. (reason: {0}) " + error.Message);
+        Decide(AdDecisionReason.LoadFailed, error.Message);
         if (OnSplash) flg_stopSceneWaitRoutines = true;
         if (flg_loadOpenAdonStartUpForInterLoading)
         {
@@ -180,6 +178,7 @@ public class MaxOpenAds : OpenAdsManager
     private void OnDismissed()
     {
         Say("Closed app open ad");
+        Decide(AdDecisionReason.Closed);
         isShowingOpenAd = false;
         Say(MoveLastAdShownTimeAfterDismissal()
             ? "Setting LAST at HandleAdDidDismissFullScreenContent if "
@@ -209,11 +208,13 @@ public class MaxOpenAds : OpenAdsManager
         if (max == null || !max.IsAppOpenAdReady(Unit))
         {
             Say("Cannot Show OpenAd, Either its Null of Its Not Loaded.");
+            Decide(AdDecisionReason.NotReady);
             // no ad covers the screen: the banners hidden for it come back
             RestoreBanners();
             return;
         }
         o.OpenAdBG?.SetActive(true);
         max.ShowAppOpenAd(Unit);
+        Decide(AdDecisionReason.Shown);
     }
 }

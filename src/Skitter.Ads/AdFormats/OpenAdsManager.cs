@@ -10,7 +10,7 @@ namespace Skitter.Ads;
 /// the main-scene release, and the resume rules. Network callbacks only set flags or post to the
 /// main thread; the frame step does the work.
 /// </summary>
-public abstract class OpenAdsManager : Component
+public abstract class OpenAdsManager : AdFormatManager
 {
     public volatile bool isShowingOpenAd;
     public volatile bool OpenAdDismissed;
@@ -26,18 +26,15 @@ public abstract class OpenAdsManager : Component
     public volatile bool flg_temp;
     public volatile bool flg_stopSceneWaitRoutines;
 
-    internal readonly MainThreadHandOff HandOff;
-
     // the launch ad alone opens the interstitial gate when it closes; a launch ad that arrives
     // too late and is shown on a resume counts as a resume ad
     private bool _launchShowRequested, _showingLaunchAd;
 
-    protected OpenAdsManager() => HandOff = new MainThreadHandOff(GetType().Name);
+    /// <summary>The network this manager serves, as the placement document numbers it.</summary>
+    protected abstract int NetworkCode { get; }
 
-    protected static Ovrasta? Facade => Ovrasta.Instance;
-    protected static FirebaseManager Firebase => FirebaseManager.Instance;
-    protected static PlaceholderReader Reader => PlaceholderReader.Instance;
-    protected static void Say(string msg) => Ovrasta.log(msg);
+    protected void Decide(AdDecisionReason reason, string? detail = null, double value = 0) =>
+        Ovrasta.Decide(FirebaseManager.AdFormats.OpenAd, NetworkCode, Facade?.Placeholder_OpenAd ?? default, reason, detail, value);
 
     /// <summary>The `OpenAd` record of the "OpenAds" placement, or none.</summary>
     protected static AdType? OpenAdRecord => Reader.getPlceHolderObj(Reader.OpenAdPlaceHolder)?.OpenAd;
@@ -68,8 +65,6 @@ public abstract class OpenAdsManager : Component
             return rvi != null && rvi.Network == AdNetworkCodes.GoogleAdMob;
         }
     }
-
-    protected override void Created() => HandOff.Bind(World);
 
     public abstract bool IsOpenAdAvailable { get; }
     public abstract void InternalOpeanAdOnStartup();
@@ -164,6 +159,7 @@ public abstract class OpenAdsManager : Component
         {
             Firebase.logMaxAdData(FirebaseManager.AdStatus.AdRequest, FirebaseManager.AdFormats.RewardedVideo, o.Placeholder_RV, null);
             AdNetworks.Max?.LoadRewardedAd(o.ApplovoinRewardedVideoUnitID);
+            Ovrasta.Decide(FirebaseManager.AdFormats.RewardedVideo, AdNetworkCodes.AppLovinMax, o.Placeholder_RV, AdDecisionReason.LoadRequested);
         }
     }
 
@@ -175,6 +171,7 @@ public abstract class OpenAdsManager : Component
             InternalOpeanAdOnStartup();
             return;
         }
+        Decide(AdDecisionReason.SessionRule, "no launch ad this session");
         StartNetworksWithoutLaunchAd();
         openAdIsShownOnceOnStart = true;
         flg_LoadOpenAd = true;
@@ -233,12 +230,14 @@ public abstract class OpenAdsManager : Component
         {
             flg_LoadOpenAd = true;
             Say("Open Ad is not Available at the moment.");
+            Decide(AdDecisionReason.NotReady);
             return;
         }
         Say("Open Ad Show call Started.");
         if (isShowingOpenAd)
         {
             Say("Open Ad Not Available, Already Showing. Returning.");
+            Decide(AdDecisionReason.AlreadyShowing);
             return;
         }
         var o = Facade;
@@ -335,7 +334,23 @@ public abstract class OpenAdsManager : Component
             o.Placeholder_OpenAd = Ovrasta.Placeholders.Revive;
             Say("Showing OpenAd on State Changed.");
         }
-        else Say("Cannot Show Open Ads on State Changed." + multiple + " : " + should + " : " + notShowing);
+        else
+        {
+            Say("Cannot Show Open Ads on State Changed." + multiple + " : " + should + " : " + notShowing);
+            DecideResumeRefusal(o, multiple, notShowing);
+        }
+    }
+
+    /// <summary>Names the first resume rule that refused the ad; the checks only read state.</summary>
+    private void DecideResumeRefusal(Ovrasta o, bool multiple, bool notShowing)
+    {
+        var elapsed = (SdkClock.UtcNow - o.lastAdShownTime).TotalSeconds;
+        var record = OpenAdRecord;
+        if (!multiple) Decide(AdDecisionReason.Disabled, "not on resume");
+        else if (o.pauseOpenAds || !notShowing) Decide(AdDecisionReason.PausedForFullScreenAd);
+        else if (elapsed <= 30) Decide(AdDecisionReason.TimeGate, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{elapsed:0.0} s of 30 s since the last ad"));
+        else if (record == null || o.SDKsessionNumber < record.ResumeOpenAdSessionNumber)
+            Decide(AdDecisionReason.SessionRule, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"resume from session {record?.ResumeOpenAdSessionNumber}, now {o.SDKsessionNumber}"));
     }
 
     public void loadAdsAfterInitSDKs()

@@ -9,18 +9,11 @@ namespace Skitter.Ads;
 /// when the network reported the reward as earned and the ad has closed; when no ad can be shown
 /// the failure callback runs at once; an ad closed early runs neither.
 /// </summary>
-public class RVManager : Component
+public class RVManager : AdFormatManager
 {
     private static RVManager? _Instance;
 
-    public static RVManager? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<RVManager>(true);
-            return _Instance;
-        }
-    }
+    public static RVManager? Instance => Lookup(ref _Instance);
 
     public Action? rewardedVideoAdCallbackAction;
     public volatile bool rewardedVideoAdisCompleted;
@@ -30,35 +23,38 @@ public class RVManager : Component
     public IAdmobFullScreenAd? rewardedVideoAd;
 
     private static readonly AdType NoRecord = new();
-    private readonly MainThreadHandOff _handOff = new(nameof(RVManager));
-    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var e = max.Rewarded;
-        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) Say("HandleRewardedVideoAdLoaded event received"); });
-        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(); });
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() =>
+        {
+            if (unit != UnitMax) return;
+            Say("HandleRewardedVideoAdLoaded event received");
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Loaded);
+        });
+        e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(error); });
         e.OnAdDisplayedEvent += (unit, info) => { };
-        e.OnAdHiddenEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) OnMaxHidden(); });
-        e.OnAdDisplayFailedEvent += (unit, error, info) => _handOff.Post(() =>
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => { if (unit == UnitMax) OnMaxHidden(); });
+        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() =>
         {
             if (unit != UnitMax) return;
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
             Say("OnRewardedAdFailedToDisplayEvent");
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.DisplayFailed, error.Message);
         });
         // the earned flag is a plain field: safe to set from any thread
         e.OnAdReceivedRewardEvent += (unit, reward, info) => { if (unit == UnitMax) rewardedVideoAdisCompleted = true; };
-        e.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) OnMaxRevenuePaid(info); });
-        e.OnAdClickedEvent += (unit, info) => _handOff.Post(() =>
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => { if (unit == UnitMax) OnMaxRevenuePaid(info); });
+        e.OnAdClickedEvent += (unit, info) => HandOff.Post(() =>
         {
             if (unit == UnitMax) Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, info);
         });
@@ -80,10 +76,8 @@ public class RVManager : Component
         GameCallback.Run(cb, nameof(RVManager));
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
+    private static void Decide(int network, AdDecisionReason reason, string? detail = null, double value = 0) =>
+        Ovrasta.Decide(AdFormats.RewardedVideo, network, Facade?.Placeholder_RV ?? default, reason, detail, value);
     private static string UnitMax => Facade?.ApplovoinRewardedVideoUnitID ?? "";
 
     public void loadRewardedVideoAds()
@@ -100,6 +94,7 @@ public class RVManager : Component
         {
             Firebase.logMaxAdData(AdStatus.AdRequest, AdFormats.RewardedVideo, o.Placeholder_RV, null);
             AdNetworks.Max?.LoadRewardedAd(UnitMax);
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.LoadRequested);
         }
     }
 
@@ -113,7 +108,8 @@ public class RVManager : Component
             rewardedVideoAd.Destroy();
             rewardedVideoAd = null;
         }
-        admob.LoadRewarded(o.AdmobRVideoID, new AdRequest(), (ad, error) => _handOff.Post(() => OnAdmobLoaded(ad, error)));
+        admob.LoadRewarded(o.AdmobRVideoID, new AdRequest(), (ad, error) => HandOff.Post(() => OnAdmobLoaded(ad, error)));
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadRequested);
     }
 
     private void OnAdmobLoaded(IAdmobFullScreenAd? ad, AdError? error)
@@ -122,30 +118,34 @@ public class RVManager : Component
         if (ad == null || error != null)
         {
             Say("HandleRewardedAdFailedToLoad event received with message: " + (error?.GetMessage() ?? ""));
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadFailed, error?.GetMessage());
             return;
         }
         rewardedVideoAd = ad;
         Say("HandleRewardedVideoAdLoaded event received");
-        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() => Say("HandleRewardedAdOpening event received for RV"));
-        ad.OnAdFullScreenContentClosed += () => _handOff.Post(OnAdmobClosed);
-        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("HandleRewardedVideoAdImpressionRecorded event received"));
-        ad.OnAdClicked += () => _handOff.Post(() =>
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Loaded);
+        ad.OnAdFullScreenContentOpened += () => HandOff.Post(() => Say("HandleRewardedAdOpening event received for RV"));
+        ad.OnAdFullScreenContentClosed += () => HandOff.Post(OnAdmobClosed);
+        ad.OnAdImpressionRecorded += () => HandOff.Post(() => Say("HandleRewardedVideoAdImpressionRecorded event received"));
+        ad.OnAdClicked += () => HandOff.Post(() =>
         {
             Say("HandleRewardedVideoAdClicked event received");
             Firebase.logAdmobData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, null);
         });
-        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        ad.OnAdFullScreenContentFailed += err => HandOff.Post(() =>
         {
             Say("HandleRewardedAdFailedToShow event received with message: " + err.GetMessage());
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.DisplayFailed, err.GetMessage());
             // the show paused open ads; no close follows to release them
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
         });
-        ad.OnAdPaid += value => _handOff.Post(() =>
+        ad.OnAdPaid += value => HandOff.Post(() =>
         {
             var o = Facade!;
             Say("Admob Ad Paid.");
             o.lastAdShownTime = SdkClock.UtcNow;
             o.AdShowingAtTheMoment = true;
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
             Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, value);
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.RewardedVideo);
         });
@@ -155,6 +155,7 @@ public class RVManager : Component
     {
         var o = Facade!;
         Say("HandleRewardedVideoAdClosed event received");
+        Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Closed);
         o.lastAdShownTime = SdkClock.UtcNow;
         loadRewardedVideoAds();
         o.AdShowingAtTheMoment = false;
@@ -162,11 +163,13 @@ public class RVManager : Component
         o.enableOpenAdsWhichWereTemporarilyPaused();
     }
 
-    private void OnMaxLoadFailed()
+    private void OnMaxLoadFailed(MaxErrorInfo error)
     {
         Say("HandleRewardedAdFailedToLoad event received");
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.LoadFailed, error.Message);
         retryAttempt++;
         retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.RetryScheduled, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s"), retryDelay);
         Invoke(nameof(loadRewardedVideoAds), (float)retryDelay);
     }
 
@@ -174,6 +177,7 @@ public class RVManager : Component
     {
         var o = Facade!;
         Say("HandleRewardedVideoAdClosed event received");
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Closed);
         o.lastAdShownTime = SdkClock.UtcNow;
         loadRewardedVideoAds();
         o.AdShowingAtTheMoment = false;
@@ -193,6 +197,7 @@ public class RVManager : Component
         if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
         o.lastAdShownTime = SdkClock.UtcNow;
         o.AdShowingAtTheMoment = true;
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Paid, info.NetworkName, info.Revenue);
         Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.RewardedVideo);
         Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, info);
     }
@@ -233,6 +238,7 @@ public class RVManager : Component
         if (!o.AdsSDKInitialized)
         {
             Say("SDK is not Initialized. Make sure you have called init function.");
+            Decide(0, AdDecisionReason.NotInitialized);
             return false;
         }
         var placement = o.Placeholder_RV;
@@ -240,12 +246,14 @@ public class RVManager : Component
         if (p == null)
         {
             Say("RV Json Object is Null. Check JSON");
+            Decide(0, AdDecisionReason.NoPlacement);
             return false;
         }
         var rv = p.RV ?? NoRecord;
         if (!rv.Enabled)
         {
             Say("RV are Disabled from Json for Placeholder: " + placement);
+            Decide(rv.Network, AdDecisionReason.Disabled);
             return false;
         }
         if (rv.Network == AdNetworkCodes.GoogleAdMob && AdmobReady())
@@ -255,6 +263,7 @@ public class RVManager : Component
             // a reward from an earlier ad must not pay for this one
             rewardedVideoAdisCompleted = false;
             rewardedVideoAd!.Show(_ => rewardedVideoAdisCompleted = true);
+            Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Shown);
             return true;
         }
         if (rv.Network != AdNetworkCodes.GoogleAdMob && MaxReady())
@@ -263,8 +272,10 @@ public class RVManager : Component
             rewardedVideoAdisCompleted = false;
             rewardedVideoAdCallbackAction = rewardedAdCompleted;
             AdNetworks.Max!.ShowRewardedAd(UnitMax);
+            Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Shown);
             return true;
         }
+        Decide(rv.Network == AdNetworkCodes.GoogleAdMob ? AdNetworkCodes.GoogleAdMob : AdNetworkCodes.AppLovinMax, AdDecisionReason.NotReady);
         GameCallback.Run(rewardedFailedCallback, nameof(RVManager));
         Firebase.logMaxAdData(AdStatus.AdFailedToShow, AdFormats.RewardedVideo, placement, null);
         loadRewardedVideoAds();

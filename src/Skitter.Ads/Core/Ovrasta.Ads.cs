@@ -16,7 +16,17 @@ public partial class Ovrasta
     public Action? adBreakCallBack;
     public Routine? adBreakRoutine;
 
+    /// <summary>The SDK's recent decisions with their reasons, and per format and network what happened.</summary>
+    public readonly AdDecisionLog Decisions = new();
+
     private static Ovrasta? Facade => Instance;
+
+    /// <summary>Records a decision on the facade's timeline; nothing without a facade.</summary>
+    internal static void Decide(FirebaseManager.AdFormats format, int network, Placeholders placement, AdDecisionReason reason, string? detail = null, double value = 0)
+    {
+        var o = Facade;
+        o?.Decisions.Add(o.World, format, network, placement, reason, detail, value);
+    }
     private static bool NotInitialized => !(Facade?.AdsSDKInitialized ?? false);
 
     /// <summary>
@@ -34,6 +44,7 @@ public partial class Ovrasta
             if (!isInternetAvailable())
             {
                 log("No Internet to Show Banner Ads");
+                Decide(FirebaseManager.AdFormats.Banner, 0, BannerAdPlaceholderName, AdDecisionReason.NoInternet);
                 return;
             }
             Placeholder_Banner = BannerAdPlaceholderName;
@@ -42,19 +53,23 @@ public partial class Ovrasta
             if (p == null)
             {
                 log("Banners Json Object is Null. Check JSON");
+                Decide(FirebaseManager.AdFormats.Banner, 0, BannerAdPlaceholderName, AdDecisionReason.NoPlacement);
                 return;
             }
             var b = p.SimpleBanner ?? new AdType();
             if (!b.Enabled)
             {
                 log("Banners are Disabled from Json");
+                Decide(FirebaseManager.AdFormats.Banner, b.Network, BannerAdPlaceholderName, AdDecisionReason.Disabled);
                 return;
             }
             if (SDKsessionNumber < b.StartFromSession)
             {
                 log("Banners Cannot be Shown Due to Session Number." + b.StartFromSession + "/" + SDKsessionNumber);
+                Decide(FirebaseManager.AdFormats.Banner, b.Network, BannerAdPlaceholderName, AdDecisionReason.SessionRule, SessionDetail(b.StartFromSession));
                 return;
             }
+            Decide(FirebaseManager.AdFormats.Banner, b.Network, BannerAdPlaceholderName, AdDecisionReason.LoadRequested);
             if (b.Network == AdNetworkCodes.GoogleAdMob) Need(AdmobBanners.Instance, "AdmobBanners").ShowBanner(AdmobAdsize, AdmobAdPosition, b.Expandable, b.Adaptive);
             else Need(MaxBanners.Instance, "MaxBanners").ShowBanner(bannerPosition, b.Adaptive);
         }
@@ -68,31 +83,37 @@ public partial class Ovrasta
             if (!isInternetAvailable())
             {
                 log("No Internet to Show MRect Banner Ads");
+                Decide(FirebaseManager.AdFormats.MedRect, 0, BannerAdPlaceholderName, AdDecisionReason.NoInternet);
                 return;
             }
             Placeholder_BigBanner = BannerAdPlaceholderName;
             if (NotInitialized)
             {
                 RefuseNotInitialized();
+                Decide(FirebaseManager.AdFormats.MedRect, 0, BannerAdPlaceholderName, AdDecisionReason.NotInitialized);
                 return;
             }
             var p = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.MrectPlaceHolder);
             if (p == null)
             {
                 log("MedRect Json Object is Null. Check JSON");
+                Decide(FirebaseManager.AdFormats.MedRect, 0, BannerAdPlaceholderName, AdDecisionReason.NoPlacement);
                 return;
             }
             var m = p.MedRect ?? new AdType();
             if (!m.Enabled)
             {
                 log("MedRect are Disabled from Json");
+                Decide(FirebaseManager.AdFormats.MedRect, m.Network, BannerAdPlaceholderName, AdDecisionReason.Disabled);
                 return;
             }
             if (SDKsessionNumber < m.StartFromSession)
             {
                 log("MedRect Cannot be Shown Due to Session Number.");
+                Decide(FirebaseManager.AdFormats.MedRect, m.Network, BannerAdPlaceholderName, AdDecisionReason.SessionRule, SessionDetail(m.StartFromSession));
                 return;
             }
+            Decide(FirebaseManager.AdFormats.MedRect, m.Network, BannerAdPlaceholderName, AdDecisionReason.LoadRequested);
             if (m.Network == AdNetworkCodes.GoogleAdMob) Need(AdmobBanners.Instance, "AdmobBanners").showBigBanner(AdmobAdPosition);
             else Need(MaxBanners.Instance, "MaxBanners").showBigBanner(bannerPosition);
         }
@@ -118,6 +139,7 @@ public partial class Ovrasta
             if (!isInternetAvailable())
             {
                 log("No Internet to Show Inter Ads");
+                Decide(FirebaseManager.AdFormats.Interestitial, 0, placeHolderName, AdDecisionReason.NoInternet);
                 return false;
             }
             Placeholder_Inter = placeHolderName;
@@ -125,6 +147,7 @@ public partial class Ovrasta
             if (NotInitialized)
             {
                 RefuseNotInitialized();
+                Decide(FirebaseManager.AdFormats.Interestitial, 0, placeHolderName, AdDecisionReason.NotInitialized);
                 return false;
             }
             return Need(InterestitialsManager.Instance, "InterestitialsManager").ShowInterestitial(interAdClosed);
@@ -154,9 +177,17 @@ public partial class Ovrasta
                     }
                     if (!rv.showRewardedVideoAds(rewardedAdCompleted, rewardedFailedCallback)) _ShowAndroidToastMessage(RvNotAvailableToastLower);
                 }
-                else _ShowAndroidToastMessage(RvNotAvailableToastUpper);
+                else
+                {
+                    _ShowAndroidToastMessage(RvNotAvailableToastUpper);
+                    Decide(FirebaseManager.AdFormats.RewardedVideo, 0, placeHolderName, AdDecisionReason.NoInternet);
+                }
             }
-            else if (NotInitialized) RefuseNotInitialized();
+            else if (NotInitialized)
+            {
+                RefuseNotInitialized();
+                Decide(FirebaseManager.AdFormats.RewardedVideo, 0, placeHolderName, AdDecisionReason.NotInitialized);
+            }
         }
         catch (Exception e) { log("Exception While Showing RVs " + e.Message); }
     }
@@ -173,17 +204,32 @@ public partial class Ovrasta
                     var p = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.RVInterPlaceholder)
                         ?? throw new InvalidOperationException("the RVInters placement is missing");
                     var r = p.RVInter ?? new AdType();
-                    if (!r.Enabled) log("Rewarded Inters are Nor Admob or They are Not Enabled.");
+                    if (!r.Enabled)
+                    {
+                        log("Rewarded Inters are Nor Admob or They are Not Enabled.");
+                        Decide(FirebaseManager.AdFormats.RewardedInterestitial, r.Network, placeHolderName, AdDecisionReason.Disabled);
+                    }
                     else if (r.Network != AdNetworkCodes.GoogleAdMob) showRewardedVideoAds(placeHolderName, rewardedAdCompleted, rewardedFailedCallback);
                     else if (!Need(AdmobRVInter.Instance, "AdmobRVInter").showAdmobRVInter(placeHolderName, rewardedAdCompleted, rewardedFailedCallback))
                         _ShowAndroidToastMessage(RvNotAvailableToastUpper);
                 }
-                else _ShowAndroidToastMessage(RvNotAvailableToastLower);
+                else
+                {
+                    _ShowAndroidToastMessage(RvNotAvailableToastLower);
+                    Decide(FirebaseManager.AdFormats.RewardedInterestitial, 0, placeHolderName, AdDecisionReason.NoInternet);
+                }
             }
-            else if (NotInitialized) RefuseNotInitialized();
+            else if (NotInitialized)
+            {
+                RefuseNotInitialized();
+                Decide(FirebaseManager.AdFormats.RewardedInterestitial, 0, placeHolderName, AdDecisionReason.NotInitialized);
+            }
         }
         catch (Exception e) { log("Exception While Showing RV Inter " + e.Message); }
     }
+
+    private string SessionDetail(int startFromSession) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first session {startFromSession}, now {SDKsessionNumber}");
 
     private static T Need<T>(T? manager, string name) where T : class =>
         manager ?? throw new InvalidOperationException(name + " is not in the scenes");
@@ -296,7 +342,12 @@ public partial class Ovrasta
         log("The App is No Longer in Bckground");
         if (!AdsSDKInitialized || pauseOpenAds)
         {
-            if (pauseOpenAds) log("Cannot Show Open Ads because they are Temporarily Disabled.");
+            if (pauseOpenAds)
+            {
+                log("Cannot Show Open Ads because they are Temporarily Disabled.");
+                var network = PlaceholderReader.Instance.getPlceHolderObj(PlaceholderReader.Instance.OpenAdPlaceHolder)?.OpenAd?.Network ?? 0;
+                Decide(FirebaseManager.AdFormats.OpenAd, network == AdNetworkCodes.GoogleAdMob ? network : AdNetworkCodes.AppLovinMax, Placeholders.Revive, AdDecisionReason.PausedForFullScreenAd);
+            }
             return;
         }
         log("Show OpenAds on State Changed.");
@@ -310,6 +361,7 @@ public partial class Ovrasta
         if (!open.ShowOnResume)
         {
             log("OpenAds OnResume are Disabled from Json");
+            Decide(FirebaseManager.AdFormats.OpenAd, open.Network, Placeholders.Revive, AdDecisionReason.Disabled, "not on resume");
             return;
         }
         if (open.Network == AdNetworkCodes.GoogleAdMob) AdmobOpenAds.Instance?.checkForOpenAdsOnStateChanged(true);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skitter.Engine;
 
@@ -24,6 +25,9 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly List<PlayedSound> _drained = new();
     private readonly Dictionary<AudioSource, (Sound Sound, bool Loop)> _own = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
+    // looping clips stream from memory: the stream wraps round with no gap, where restarting a sound would leave one
+    private readonly Dictionary<string, (Music Music, IntPtr Data)> _loops = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Music> _looping = new(ReferenceEqualityComparer.Instance);
     private int _knownClips = -1;
     private bool _paused;
 
@@ -89,6 +93,9 @@ public sealed unsafe class RaylibAudio : IDisposable
                 if (_paused) { Raylib.PauseSound(v.Main); foreach (var a in v.Aliases) Raylib.PauseSound(a); }
                 else { Raylib.ResumeSound(v.Main); foreach (var a in v.Aliases) Raylib.ResumeSound(a); }
             }
+            foreach (var m in _looping.Values)
+                if (_paused) Raylib.PauseMusicStream(m);
+                else Raylib.ResumeMusicStream(m);
         }
         foreach (var p in _drained)
         {
@@ -97,10 +104,24 @@ public sealed unsafe class RaylibAudio : IDisposable
             {
                 case AudioEventKind.Stop:
                     if (_own.Remove(p.Source, out var own)) Raylib.StopSound(own.Sound);
+                    if (_looping.Remove(p.Source, out var stopped)) Raylib.StopMusicStream(stopped);
                     break;
+                case AudioEventKind.Play when p.Loop:
+                    {
+                        if (_own.Remove(p.Source, out var old)) Raylib.StopSound(old.Sound);
+                        if (_looping.Remove(p.Source, out var was)) Raylib.StopMusicStream(was);
+                        if (LoopOf(p.Clip!.Name) is not { } music) break;
+                        Raylib.SetMusicVolume(music, Math.Clamp(p.Volume, 0f, 1f));
+                        Raylib.PlayMusicStream(music);
+                        if (_paused) Raylib.PauseMusicStream(music);
+                        _looping[p.Source] = music;
+                        Played++;
+                        break;
+                    }
                 case AudioEventKind.Play:
                     {
                         if (_own.Remove(p.Source, out var old)) Raylib.StopSound(old.Sound);
+                        if (_looping.Remove(p.Source, out var was)) Raylib.StopMusicStream(was);
                         var v = Get(p.Clip!.Name);
                         if (v == null) break;
                         Start(v.Main, p);
@@ -126,6 +147,14 @@ public sealed unsafe class RaylibAudio : IDisposable
             if (own.Loop && !_paused && !Raylib.IsSoundPlaying(own.Sound)) Raylib.PlaySound(own.Sound);
         }
         foreach (var g in _gone) _own.Remove(g);
+        _gone.Clear();
+        foreach (var (src, music) in _looping)
+        {
+            if (src.IsDestroyed || !src.IsPlaying) { Raylib.StopMusicStream(music); _gone.Add(src); continue; }
+            Raylib.SetMusicVolume(music, src.EffectiveVolume);
+            Raylib.UpdateMusicStream(music);
+        }
+        foreach (var g in _gone) _looping.Remove(g);
         _gone.Clear();
     }
 
@@ -156,9 +185,35 @@ public sealed unsafe class RaylibAudio : IDisposable
         return v;
     }
 
+    private Music? LoopOf(string name)
+    {
+        if (_loops.TryGetValue(name, out var l)) return l.Music;
+        var wav = WavFile.Encode(SoundSynth.Generate(name));
+        // the stream reads the file where it lies, so the bytes stay put until it is unloaded
+        var data = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>((void*)data, wav.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, wav.Length);
+        if (music.FrameCount == 0)
+        {
+            NativeMemory.Free((void*)data);
+            Log.Warning($"Audio: the loop '{name}' could not be streamed; it stays silent");
+            return null;
+        }
+        music.Looping = true;
+        _loops[name] = (music, data);
+        return music;
+    }
+
     public void Dispose()
     {
         if (!_ready) return;
+        foreach (var (music, data) in _loops.Values)
+        {
+            Raylib.UnloadMusicStream(music);
+            NativeMemory.Free((void*)data);
+        }
+        _loops.Clear();
         foreach (var v in _clips.Values)
         {
             foreach (var a in v.Aliases) Raylib.UnloadSoundAlias(a);

@@ -18,4 +18,12 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     /// <summary>Build index opened first in place of the splash; null opens the splash.</summary>
     public int? StartScene { get; init; }
+    /// <summary>Where the run's recording is written (seed, settings, sandbox configuration, every input by frame).</summary>
+    public string? RecordFile { get; init; }
+    /// <summary>With the analytics report: the page with charts to write.</summary>
+    public string? HtmlFile { get; init; }
+    /// <summary>A recording to play again in place of live input.</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>The sandbox configuration file to read in place of the data folder's or the shipped one.</summary>
+    public string? SandboxConfigFile { get; init; }
 }

@@ -19,7 +19,8 @@ public static class LaunchParser
                Skitter --screenshot FILE --frames N [--autoplay [--levels N] [--seed S]] [--data-dir DIR]
                Skitter --autoplay [--levels N] [--seed S] [--data-dir DIR]
                Skitter --bench-window --level N --frames N [--seed S] [--screenshot FILE] [--data-dir DIR]
-               Skitter --analytics-report [--data-dir DIR]
+               Skitter --analytics-report [--html FILE] [--data-dir DIR]
+               Skitter --replay FILE [--headless] [--data-dir DIR]
                Skitter --help
 
           (no option)          play in the window
@@ -36,7 +37,11 @@ public static class LaunchParser
                                (with --screenshot FILE the last measured frame is saved too)
           --level N            the level the window benchmark plays (1..100000)
           --scene N            open build index N first, in place of the splash (0..63)
-          --analytics-report   print the analytics recorded in the data folder
+          --analytics-report   print the analytics recorded in the data folder and the SDK's decisions
+          --html FILE          with --analytics-report: also write the report as a page with charts
+          --record FILE        record the run (headless autoplay or the window) to FILE to play again
+          --replay FILE        play a recording again (in the window, or --headless) and print the
+                               hash of the final state beside the recorded one
         exit codes: 0 done, 1 failed (no display, an autoplay error), 2 bad command line
         """;
 
@@ -47,7 +52,7 @@ public static class LaunchParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--level", "--scene",
+        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--level", "--scene", "--record", "--replay", "--html",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -125,11 +130,21 @@ public static class LaunchParser
         var buy = !seen.ContainsKey("--no-upgrades");
         if (!buy && !autoplay) return Fail("--no-upgrades needs --autoplay");
 
+        seen.TryGetValue("--record", out var record);
+        seen.TryGetValue("--replay", out var replay);
+        seen.TryGetValue("--html", out var html);
         if (report)
         {
-            if (seen.Count > (dataDir != null ? 2 : 1)) return Fail("--analytics-report takes only --data-dir");
-            return new ParseResult(new LaunchOptions { Mode = RunMode.AnalyticsReport, DataDir = dataDir }, null);
+            if (seen.Count > 1 + (dataDir != null ? 1 : 0) + (html != null ? 1 : 0)) return Fail("--analytics-report takes only --html and --data-dir");
+            return new ParseResult(new LaunchOptions { Mode = RunMode.AnalyticsReport, DataDir = dataDir, HtmlFile = html }, null);
         }
+        if (html != null) return Fail("--html needs --analytics-report");
+        if (replay != null)
+        {
+            if (seen.Count > 1 + (dataDir != null ? 1 : 0) + (headless ? 1 : 0)) return Fail("--replay takes only --headless and --data-dir");
+            return Ok(new LaunchOptions { Mode = headless ? RunMode.HeadlessReplay : RunMode.Play, ReplayFile = replay, DataDir = dataDir });
+        }
+        if (record != null && (shot != null || bench)) return Fail("--record records play, not a --screenshot or --bench-window run");
         if (bench)
         {
             if (headless || autoplay || levels != null || scene != null) return Fail("--bench-window takes only --level, --frames, --seed, --screenshot and --data-dir");
@@ -146,7 +161,7 @@ public static class LaunchParser
             if (shot != null) return Fail("--headless has no window to take a --screenshot of");
             if (!autoplay) return Fail("--headless needs --autoplay");
             if (levels == null) return Fail("--headless --autoplay needs --levels N");
-            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
+            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record });
         }
         if (shot != null)
         {
@@ -154,7 +169,7 @@ public static class LaunchParser
             if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
             return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
         }
-        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
+        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record });
     }
 
     private static ParseResult Ok(LaunchOptions o) => new(o, null);

@@ -13,6 +13,8 @@ public enum RunMode
     BenchWindow,
     /// <summary>Print the analytics report of the data folder.</summary>
     AnalyticsReport,
+    /// <summary>Play a recording again without a window and print the final state's hash.</summary>
+    HeadlessReplay,
     /// <summary>Print the usage text.</summary>
     Help,
 }

@@ -19,6 +19,36 @@ public static class AnalyticsReport
             Console.Error.WriteLine($"Skitter: no analytics report is available in this build (data folder '{folder}')");
             return 1;
         }
-        return Reporter(folder, output);
+        var code = Reporter(folder, output);
+        WriteDecisions(folder, output);
+        if (options.HtmlFile != null)
+        {
+            try { output.WriteLine(Reports.AnalyticsHtml.Write(folder, options.HtmlFile)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Console.Error.WriteLine($"Skitter: the analytics page '{options.HtmlFile}' cannot be written: {ex.Message}");
+                return 1;
+            }
+        }
+        return code;
+    }
+
+    /// <summary>The SDK's decisions of the latest run, with the reason for each.</summary>
+    public static void WriteDecisions(string folder, TextWriter output)
+    {
+        IReadOnlyList<string> lines;
+        try { lines = AdDecisionFile.LatestRun(folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine("The SDK decisions cannot be read: " + ex.Message);
+            return;
+        }
+        if (lines.Count == 0)
+        {
+            output.WriteLine("No SDK decisions recorded in " + Path.Combine(folder, AdDecisionFile.FileName));
+            return;
+        }
+        output.WriteLine($"SDK decisions of the latest run ({lines.Count}, newest last):");
+        foreach (var l in lines) output.WriteLine("  " + l.TrimStart());
     }
 }

@@ -48,11 +48,11 @@ public static class GameBootstrap
         if (content == null) Log.Warning("No content folder was found next to the executable or above it; text resources read from files are missing");
 
         // every outside service of the SDK (ad networks, analytics, store, consent) is the local sandbox
-        var sandbox = Skitter.Sandbox.SandboxServices.Install(world, configPath: null, dataFolder);
+        var sandbox = Skitter.Sandbox.SandboxServices.Install(world, options.SandboxConfigFile, dataFolder);
         // the bot does not close test ads: a simulated player does, unless the configuration sets its own delay
         if (options.Autoplay && sandbox.Settings.Ads.AutoCloseSeconds <= 0) sandbox.Settings.Ads.AutoCloseSeconds = 2;
 
-        var session = new GameSession(world, dataFolder, content, logFile, sinks, [sandbox]);
+        var session = new GameSession(world, dataFolder, content, logFile, sinks, [sandbox]) { SandboxConfigText = sandbox.ConfigText };
         var failure = RegisterScenes(world, registerScenes ?? GameScenes.Register);
         if (failure != null)
         {

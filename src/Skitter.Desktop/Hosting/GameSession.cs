@@ -9,9 +9,13 @@ public sealed class GameSession : IDisposable
     private readonly List<IDisposable> _owned;
     private bool _disposed;
 
+    private readonly AdDecisionFile _decisions;
+
     internal GameSession(World world, string dataFolder, string? contentRoot, string? logFile, List<ILogSink> sinks, List<IDisposable> owned)
     {
         _owned = owned;
+        _decisions = new AdDecisionFile(dataFolder);
+        owned.Add(_decisions);
         World = world;
         DataFolder = dataFolder;
         ContentRoot = contentRoot;
@@ -23,9 +27,22 @@ public sealed class GameSession : IDisposable
     public string DataFolder { get; }
     public string? ContentRoot { get; }
     public string? LogFile { get; }
+    /// <summary>The sandbox configuration text in force (null: the defaults).</summary>
+    public string? SandboxConfigText { get; init; }
+    /// <summary>Hears the inputs of each frame for a recording; null when nothing records.</summary>
+    public RunRecorder? Recorder { get; set; }
+    /// <summary>Writes a recording's inputs before each frame; null when the run is live.</summary>
+    public RunReplay? Replay { get; set; }
 
     /// <summary>Runs one frame of the game.</summary>
-    public void Step(float dt) => World.Step(dt);
+    public void Step(float dt)
+    {
+        Replay?.BeforeStep(World);
+        Recorder?.BeforeStep(World, dt);
+        World.Step(dt);
+        Recorder?.AfterStep();
+        _decisions.Drain(World);
+    }
 
     public void Dispose()
     {

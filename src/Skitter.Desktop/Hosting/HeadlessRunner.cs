@@ -15,7 +15,15 @@ public static class HeadlessRunner
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
+        var clock = Skitter.Ads.Bindings.SdkClock.Source;
+        try { return Play(options, output); }
+        finally { Skitter.Ads.Bindings.SdkClock.Source = clock; }
+    }
+
+    private static int Play(LaunchOptions options, TextWriter output)
+    {
         using var session = GameBootstrap.Start(options, LogLevel.Error);
+        var recorder = options.RecordFile != null ? RunRecorder.Start(session, options.Seed, autoplay: true, options.StartScene, FrameDelta) : null;
         var shooting = new ShootingPlayer();
         shooting.LevelEnded += r => output.WriteLine(r.Describe());
         var players = new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(options.BuyUpgrades), new RunnerPlayer());
@@ -41,7 +49,18 @@ public static class HeadlessRunner
         }
         finally { Log.RemoveSink(bot); }
         foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
-        return AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
+        var code = AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
+        if (recorder != null) FinishRecording(session, recorder, options.RecordFile!, output);
+        return code;
+    }
+
+    /// <summary>Prints the final state's hash and writes the recording beside it.</summary>
+    public static void FinishRecording(GameSession session, RunRecorder recorder, string file, TextWriter output)
+    {
+        var hash = GameStateHash.Compute(session.World);
+        recorder.Finish(file, hash);
+        output.WriteLine($"state hash: {hash}");
+        output.WriteLine($"recording: {file} ({recorder.Recording.Frames} frames, {recorder.Recording.Changes.Count} input changes)");
     }
 
     /// <summary>Seconds since the process started, so the first level's machine time includes the start-up.</summary>

@@ -28,32 +28,76 @@ public static class WindowHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        using var session = GameBootstrap.Start(options, LogLevel.Warning);
+        RunRecording? replay = null;
+        if (options.ReplayFile != null) (options, replay) = ReplayRunner.Prepare(options);
+        var stages = new StartupStages();
+        // the store, the sandbox and the scene list need no window: they open beside it, and the
+        // world is stepped (and its dispatcher bound) only on this thread
+        var starting = Task.Run(() =>
+        {
+            var started = GameBootstrap.Start(options, LogLevel.Warning);
+            stages.Mark("game started (beside the window)");
+            return started;
+        });
+        var opened = false;
+        string? failure = null;
+        var msaa = UseMultisampling();
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-            var msaa = UseMultisampling();
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
-            Log.Info($"Window: multisampling {(msaa ? "on" : "off (no graphics device; set SKITTER_MSAA=1 to force it)")}");
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, session.World.App.ProductName);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+            opened = Raylib.IsWindowReady();
+            if (!opened) failure = "Skitter: the window could not be opened on this display; to play without a window run: Skitter --headless --autoplay --levels 3";
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Console.Error.WriteLine($"Skitter: the graphics library could not be loaded ({ex.Message}); to play without a window run: Skitter --headless --autoplay --levels 3");
-            return 1;
+            failure = $"Skitter: the graphics library could not be loaded ({ex.Message}); to play without a window run: Skitter --headless --autoplay --levels 3";
         }
-        if (!Raylib.IsWindowReady())
+        stages.Mark("window");
+        FontSet? fonts = null;
+        GameSession session;
+        try
         {
-            Console.Error.WriteLine("Skitter: the window could not be opened on this display; to play without a window run: Skitter --headless --autoplay --levels 3");
-            return 1;
+            if (opened)
+            {
+                fonts = new FontSet(ContentLocator.Find());
+                stages.Mark("fonts");
+            }
+            session = starting.GetAwaiter().GetResult();
+            if (replay != null) ReplayRunner.Attach(session, replay);
+            else if (options.RecordFile != null) RunRecorder.Start(session, options.Seed, options.Autoplay, options.StartScene, 1f / 60f);
         }
-        try { return Loop(session, options); }
-        finally { Raylib.CloseWindow(); }
+        catch
+        {
+            fonts?.Dispose();
+            if (opened) Raylib.CloseWindow();
+            throw;
+        }
+        using (session)
+        {
+            Log.Info($"Window: multisampling {(msaa ? "on" : "off (no graphics device; set SKITTER_MSAA=1 to force it)")}");
+            if (failure != null)
+            {
+                Console.Error.WriteLine(failure);
+                return 1;
+            }
+            if (session.World.App.ProductName != WindowTitle) Raylib.SetWindowTitle(session.World.App.ProductName);
+            try { return Loop(session, options, fonts!, stages); }
+            finally
+            {
+                fonts!.Dispose();
+                Raylib.CloseWindow();
+            }
+        }
     }
 
-    private static int Loop(GameSession session, LaunchOptions options)
+    /// <summary>The window's title until the game's own product name is known.</summary>
+    public const string WindowTitle = "Skitter";
+
+    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, StartupStages stages)
     {
         var bench = options.Mode == RunMode.BenchWindow ? new WindowBench(options.Frames) : null;
         // the benchmark runs as fast as the machine draws; the figures are CPU times, not the frame rate
@@ -62,7 +106,6 @@ public static class WindowHost
         var world = session.World;
         // the engine lets only http and https through; the address goes to the browser as one argument, never through a shell
         world.App.UrlOpener = OpenInBrowser;
-        using var fonts = new FontSet(session.ContentRoot);
         using var scene = new SceneRenderer(fonts);
         using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
@@ -75,9 +118,12 @@ public static class WindowHost
         if (person) DesktopControls.RestorePlacement(session.DataFolder);
         using var audio = new RaylibAudio();
         var overlay = new DevOverlay(fonts);
+        var inspector = new AdInspector(fonts);
         AutoplayBot? bot = null;
         if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
-        if (options.Autoplay)
+        // a replay's recorded inputs stand in for the bot and the mouse; the window steps with the recorded deltas
+        var replay = session.Replay;
+        if (options.Autoplay && replay == null)
         {
             bot = new AutoplayBot(options.Levels, ModePlayers.Standard(options.BuyUpgrades));
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
@@ -96,6 +142,11 @@ public static class WindowHost
             {
                 var dt = fixedStep ? ScreenshotFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 if (frames == 0 && !shot) dt = 1f / 60f;
+                if (replay != null)
+                {
+                    if (replay.Done) break;
+                    dt = replay.NextDelta;
+                }
                 work.Restart();
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -105,16 +156,18 @@ public static class WindowHost
                 controls.Update(world, input, view);
                 if (controls.Menu.QuitChosen) break;
                 var paused = controls.Menu.Paused;
+                inspector.HandleKeys();
                 var stepStart = work.Elapsed.TotalSeconds;
                 if (!paused)
                 {
                     // the click that resumed belongs to the menu, not to the game under it
-                    input.Poll(world, view, pointer: bot == null && !wasPaused);
+                    if (replay == null) input.Poll(world, view, pointer: bot == null && !wasPaused);
                     bot?.BeforeFrame(world);
                     overlay.HandleKeys(world);
                     session.Step(dt);
                 }
                 var stepTime = work.Elapsed.TotalSeconds - stepStart;
+                if (frames == 0) stages.Mark("first step");
                 stepSeconds += stepTime;
                 audio.Update(world);
                 overlay.RecordFrame(Raylib.GetFrameTime());
@@ -127,13 +180,20 @@ public static class WindowHost
                 var sceneSeconds = work.Elapsed.TotalSeconds - drawStart;
                 try { ui.Render(world, view); } catch (Exception ex) { Report("UI", ex); }
                 try { overlay.Render(world, view, scene); } catch (Exception ex) { Report("overlay", ex); }
+                try { inspector.Render(view); } catch (Exception ex) { Report("ad inspector", ex); }
                 try { controls.Render(fonts, view, input); } catch (Exception ex) { Report("pause menu", ex); }
                 var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
                 overlay.RecordDrawing(drawSeconds);
                 frames++;
                 fpsFrames++;
                 workSeconds += work.Elapsed.TotalSeconds;
-                if (frames == 1) Log.Info($"First frame drawn {StartupMilliseconds():0} ms after launch");
+                if (frames == 1)
+                {
+                    Log.Info($"First frame drawn {stages.Now:0} ms after launch");
+                    stages.Mark("first frame drawn");
+                    bench?.FirstFrame(stages.Now);
+                    Log.Info(stages.Line());
+                }
                 if (fpsClock.Elapsed.TotalSeconds >= 5)
                 {
                     Log.Info($"Window: {fpsFrames / fpsClock.Elapsed.TotalSeconds:0.0} fps over the last {fpsClock.Elapsed.TotalSeconds:0.0} s, {workSeconds / fpsFrames * 1000:0.0} ms of work per frame ({stepSeconds / fpsFrames * 1000:0.0} ms in the game step)");
@@ -158,7 +218,7 @@ public static class WindowHost
                     Raylib.EndDrawing();
                     if (measuring)
                         bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
-                            scene.DrawCalls, scene.Triangles, scene.Shapes, scene.Characters);
+                            scene.DrawCalls, scene.Parts, scene.Triangles, scene.Shapes, scene.Characters);
                     if (frames > BenchFrameLimit) return FinishBench(bench, options);
                     continue;
                 }
@@ -171,9 +231,11 @@ public static class WindowHost
             if (bot != null) Log.RemoveSink(bot);
             if (person) controls.SavePlacement(session.DataFolder);
         }
+        if (replay != null) return ReplayRunner.Report(replay.Recording, GameStateHash.Compute(world), replay.Frame, Console.Out);
+        var code = bot != null && options.Levels is int n ? AutoplaySummary.Write(bot.Results, n, Console.Out) : 0;
+        if (session.Recorder != null) HeadlessRunner.FinishRecording(session, session.Recorder, options.RecordFile!, Console.Out);
         world.App.Quit();
-        if (bot != null && options.Levels is int n) return AutoplaySummary.Write(bot.Results, n, Console.Out);
-        return 0;
+        return code;
     }
 
     /// <summary>Frames the window benchmark waits at most for its level to start and play.</summary>
@@ -232,11 +294,5 @@ public static class WindowHost
         {
             Log.Warning($"No browser could be started for {url}: {ex.Message}");
         }
-    }
-
-    private static double StartupMilliseconds()
-    {
-        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch { return -1; }
     }
 }

@@ -39,10 +39,9 @@ public sealed class FontSet : IDisposable
             Log.Error($"Font '{file}' could not be loaded; text falls back to the built-in face");
             return (Raylib.GetFontDefault(), false);
         }
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // no mipmaps: building them costs the start-up about 100 ms on a software renderer, and text
+        // is drawn at a fraction of the atlas size only in small labels, where bilinear filtering holds
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return (font, true);
     }
 

@@ -58,6 +58,7 @@ public abstract class Component
         WasCreated = WasStarted = IsEnabledCalled = PendingStart = false;
         TickSlot = LateSlot = PhysicsSlot = -1;
         IsDestroyed = false;
+        owner.World.StructureChanged();
     }
 
     // ----- hooks -----

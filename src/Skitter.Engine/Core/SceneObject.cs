@@ -75,6 +75,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         var before = ActiveInHierarchy;
         _activeSelf = value;
+        World.StructureChanged();
         var after = ActiveInHierarchy;
         if (before != after && !IsTemplate) World.PropagateActivity(this, after);
     }
@@ -99,6 +100,7 @@ public sealed class SceneObject
         }
         c.Attach(this);
         _components.Add(c);
+        World.StructureChanged();
         HookUnion |= c.HookMask;
         if (!IsTemplate) World.ComponentAdded(c);
         return c;
@@ -107,6 +109,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
+        World.StructureChanged();
         var union = Hooks.None;
         foreach (var k in _components) union |= k.HookMask;
         HookUnion = union;

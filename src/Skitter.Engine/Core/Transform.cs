@@ -188,6 +188,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Object.World.StructureChanged();
         if (keepWorld)
         {
             Position = wp;
@@ -219,5 +220,6 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Object.World.StructureChanged();
     }
 }

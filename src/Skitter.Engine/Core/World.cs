@@ -30,6 +30,9 @@ public sealed partial class World
     private readonly List<SceneObject> _objects = new();
     private bool _objectsDirty;
     private long _nextSerial;
+
+    /// <summary>Objects made so far, templates and copies included (a benchmark tells builds from play by it).</summary>
+    internal long ObjectsMade => _nextSerial;
     private readonly HookList _tick = new(), _late = new(), _physics = new();
     private readonly List<Component> _focus = new();
     private List<Component> _startQueue = new();
@@ -219,6 +222,7 @@ public sealed partial class World
     {
         o.Serial = _nextSerial++;
         _objects.Add(o);
+        _structure++;
         var scene = Scenes.Building ?? Scenes.ActiveScene;
         o.Scene = scene;
         scene.Roots.Add(o);
@@ -360,6 +364,14 @@ public sealed partial class World
         if (_moverIndex.TryAdd(m, _movers.Count)) _movers.Add(m);
     }
 
+    /// <summary>Makes room, while a scene is built, for <paramref name="count"/> more movers, so that pooled followers switching on during play register without growing a table.</summary>
+    public void ReservePhysicsMovers(int count)
+    {
+        if (count <= 0) return;
+        _movers.EnsureCapacity(_movers.Count + count);
+        _moverIndex.EnsureCapacity(_moverIndex.Count + count);
+    }
+
     public void RemovePhysicsMover(IPhysicsMover m)
     {
         if (!_moverIndex.Remove(m, out var i)) return;
@@ -487,14 +499,33 @@ public sealed partial class World
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
+        // helpers ask for the same kinds every frame: an answer holds until objects, components,
+        // activity or parents change
+        var cache = includeInactive ? _foundInactive : _foundActive;
+        if (cache.TryGetValue(typeof(T), out var held) && held.Version == _structure) return (T?)held.Found;
+        T? found = null;
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed) return t;
+            {
+                if (c is T t && !c.IsDestroyed)
+                {
+                    found = t;
+                    break;
+                }
+            }
+            if (found != null) break;
         }
-        return null;
+        cache[typeof(T)] = (_structure, found);
+        return found;
     }
+
+    private readonly Dictionary<Type, (long Version, object? Found)> _foundActive = new(), _foundInactive = new();
+    private long _structure;
+
+    /// <summary>Objects, components, activity or parents changed: lookups search again.</summary>
+    internal void StructureChanged() => _structure++;
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
@@ -556,12 +587,14 @@ public sealed partial class World
     internal void DestroyComponent(Component c)
     {
         c.IsDestroyed = true;
+        _structure++;
         _pendingComponentDestroy.Add(c);
     }
 
     private static void MarkDestroyed(SceneObject o)
     {
         o.IsDestroyed = true;
+        o.World.StructureChanged();
         foreach (var c in o.Components) c.IsDestroyed = true;
         foreach (var ch in o.Transform.Children) MarkDestroyed(ch.Object);
     }
@@ -596,6 +629,7 @@ public sealed partial class World
         if (_objectsDirty)
         {
             _objects.RemoveAll(static o => o.IsDestroyed);
+            _structure++;
             _objectsDirty = false;
             _tick.Compact(static c => new HookList.Ref(c, Hooks.Tick));
             _late.Compact(static c => new HookList.Ref(c, Hooks.LateTick));

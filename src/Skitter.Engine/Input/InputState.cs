@@ -34,20 +34,29 @@ public sealed class InputState
     /// <summary>Screen size in pixels, set by the backend; UI scaling reads it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
+    /// <summary>Told of every change the backend writes; null when nothing records.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     // ----- backend side -----
 
     public void SetPointer(Vector2 position, bool held)
     {
+        if (Recorder != null && (position != _rawPosition || held != _rawPrimary)) Recorder.Pointer(position, held);
         _rawPosition = position;
         if (held && !_rawPrimary) _pressLatched = true;
         if (!held && _rawPrimary) _releaseLatched = true;
         _rawPrimary = held;
     }
 
-    public void SetPointerPosition(Vector2 position) => _rawPosition = position;
+    public void SetPointerPosition(Vector2 position)
+    {
+        if (Recorder != null && position != _rawPosition) Recorder.PointerPosition(position);
+        _rawPosition = position;
+    }
 
     public void SetSecondary(bool held)
     {
+        if (Recorder != null && held != _rawSecondary) Recorder.Secondary(held);
         if (held && !_rawSecondary) _secondaryPressLatched = true;
         if (!held && _rawSecondary) _secondaryReleaseLatched = true;
         _rawSecondary = held;
@@ -55,14 +64,23 @@ public sealed class InputState
 
     public void SetKey(Key key, bool held)
     {
+        if (Recorder != null && held != _rawKeys.Contains(key)) Recorder.Key(key, held);
         if (held && _rawKeys.Add(key)) _keyDownLatched.Add(key);
         if (!held && _rawKeys.Remove(key)) _keyUpLatched.Add(key);
     }
 
-    public void AddScroll(float delta) => _rawScroll += delta;
+    public void AddScroll(float delta)
+    {
+        Recorder?.Scroll(delta);
+        _rawScroll += delta;
+    }
 
     /// <summary>Sets a named axis (for example "Horizontal"); unwritten names read 0.</summary>
-    public void SetAxis(string name, float value) => _axes[name] = value;
+    public void SetAxis(string name, float value)
+    {
+        if (Recorder != null && (!_axes.TryGetValue(name, out var old) || old != value)) Recorder.Axis(name, value);
+        _axes[name] = value;
+    }
 
     // ----- frame side -----
 

@@ -83,6 +83,13 @@ internal sealed class ContactSet<T> where T : class
         _queue.EnsureCapacity(pairs);
     }
 
+    /// <summary>Makes the slot table and the pair sets big enough for <paramref name="slots"/> colliders at once.</summary>
+    public void ReserveSlots(int slots)
+    {
+        if (_bySlot.Length < slots) Array.Resize(ref _bySlot, slots);
+        if (slots * 2 > _reserved) Reserve(slots * 2);
+    }
+
     public static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     public int Register(T c)

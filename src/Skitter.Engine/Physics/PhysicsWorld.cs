@@ -102,6 +102,23 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
 
     // ----- membership -----
 
+    /// <summary>
+    /// Makes room, while a scene is built, for <paramref name="colliders"/> colliders (and as many
+    /// bodies) more than are registered now: pooled objects that first switch on during play then
+    /// register without growing any table.
+    /// </summary>
+    public void ReserveColliders(int colliders)
+    {
+        if (colliders <= 0) return;
+        var slots = _contacts.SlotCount + colliders;
+        _contacts.ReserveSlots(slots);
+        EnsureCapacity(_contacts.SlotCapacity);
+        // a slot freed and taken again sits twice in the sweep order until the next compaction
+        var entries = _entryCount + colliders * 2;
+        if (_entries.Length < entries) Array.Resize(ref _entries, entries);
+        _bodies.EnsureCapacity(_bodies.Count + colliders);
+    }
+
     internal void Register(Collider c)
     {
         if (c.Slot >= 0 || c.IsDestroyed) return;

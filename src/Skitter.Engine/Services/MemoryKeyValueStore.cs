@@ -1,10 +1,22 @@
 namespace Skitter.Engine;
 
 /// <summary>A store that lives in memory only: for tests, and the fallback when the store file cannot be opened.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : IKeyValueStore, IKeyValueSnapshot
 {
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public KeyValuePair<string, object>[] Entries()
+    {
+        lock (_gate)
+        {
+            var a = new KeyValuePair<string, object>[_values.Count];
+            int i = 0;
+            foreach (var kv in _values) a[i++] = kv;
+            Array.Sort(a, static (x, y) => string.CompareOrdinal(x.Key, y.Key));
+            return a;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {

@@ -9,7 +9,7 @@ namespace Skitter.Engine;
 /// value survives the app being killed right after; <see cref="Flush"/> also checkpoints the log
 /// into the main file. Reads come from an in-memory mirror.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDisposable
 {
     private const int KindInt = StoreRows.KindInt, KindFloat = StoreRows.KindFloat, KindString = StoreRows.KindString;
     private const string Layout = "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)";
@@ -306,6 +306,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     public bool HasKey(string key) { lock (_gate) return _mirror.ContainsKey(key); }
+
+    public KeyValuePair<string, object>[] Entries()
+    {
+        lock (_gate)
+        {
+            var a = new KeyValuePair<string, object>[_mirror.Count];
+            int i = 0;
+            foreach (var kv in _mirror) a[i++] = new(kv.Key, kv.Value.Value);
+            Array.Sort(a, static (x, y) => string.CompareOrdinal(x.Key, y.Key));
+            return a;
+        }
+    }
 
     public void SetInt(string key, int value)
     {

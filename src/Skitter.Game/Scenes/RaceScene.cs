@@ -43,7 +43,7 @@ public static class RaceScene
         rig.Follower.Path = road;
         refs.spiderController = rig.Controller;
         refs.spiderHandler = rig.Handler;
-        var cameras = CameraRigFactory.Create(rig.Controller.Transform);
+        var cameras = CameraRigFactory.Create(rig.Controller.Transform, raceFinish: true);
         rig.Controller.cameraAnimator = cameras.StateMachine;
         refs.mainCam = cameras.Camera;
         refs.cameraSateController = cameras.Shaker;

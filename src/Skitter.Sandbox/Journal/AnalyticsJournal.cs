@@ -270,6 +270,17 @@ public sealed class AnalyticsJournal : IDisposable
         return list;
     }
 
+    /// <summary>Reads every entry a journal file keeps, of all runs, oldest first.</summary>
+    public static JournalEntry[] ReadEveryRun(string path)
+    {
+        if (!File.Exists(path)) return [];
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = $"SELECT {Columns} FROM journal ORDER BY id";
+        return ReadAll(cmd);
+    }
+
     /// <summary>Reads a journal file: the entries of one run (the latest when <paramref name="run"/> is null), oldest first.</summary>
     public static JournalEntry[] Read(string path, long? run = null)
     {

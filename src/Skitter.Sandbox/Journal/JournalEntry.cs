@@ -34,7 +34,7 @@ public sealed record JournalEntry(long Id, long Run, DateTime TimeUtc, string Se
         return sb.ToString();
     }
 
-    internal static string Format(object? v) => v switch
+    public static string Format(object? v) => v switch
     {
         null => "null",
         double d => d.ToString("R", CultureInfo.InvariantCulture),

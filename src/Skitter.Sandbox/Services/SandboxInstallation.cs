@@ -25,6 +25,8 @@ public sealed class SandboxInstallation : IDisposable
     public required SandboxTracking Tracking { get; init; }
     /// <summary>Where the configuration came from ("defaults" when no file was found).</summary>
     public required string ConfigSource { get; init; }
+    /// <summary>The configuration text that was read, or null when the defaults are in force.</summary>
+    public string? ConfigText { get; init; }
 
     public void Dispose() => Journal.Dispose();
 }

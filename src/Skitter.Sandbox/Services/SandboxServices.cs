@@ -18,10 +18,10 @@ public static class SandboxServices
     public static SandboxInstallation Install(World world, string? configPath, string? dataFolder)
     {
         var (text, source) = ReadConfig(world, configPath, dataFolder);
-        return Install(world, SandboxSettings.FromJson(text, source), dataFolder, source);
+        return Install(world, SandboxSettings.FromJson(text, source), dataFolder, source, text);
     }
 
-    public static SandboxInstallation Install(World world, SandboxSettings settings, string? dataFolder, string source = "settings")
+    public static SandboxInstallation Install(World world, SandboxSettings settings, string? dataFolder, string source = "settings", string? configText = null)
     {
         var journal = new AnalyticsJournal(dataFolder);
         var rt = new SandboxServiceRuntime(world, settings, journal);
@@ -56,6 +56,7 @@ public static class SandboxServices
             Android = new SandboxAndroidBridge(rt),
             Tracking = new SandboxTracking(rt),
             ConfigSource = source,
+            ConfigText = configText,
         };
         SdkServices.Consent = inst.Consent;
         SdkServices.Firebase = inst.Firebase;

@@ -60,7 +60,10 @@ public class LaunchParserTests
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
     [InlineData("--help --autoplay", "--help stands alone")]
-    [InlineData("--analytics-report --autoplay", "--analytics-report takes only --data-dir")]
+    [InlineData("--analytics-report --autoplay", "--analytics-report takes only --html and --data-dir")]
+    [InlineData("--html r.html", "--html needs --analytics-report")]
+    [InlineData("--replay r.rec --autoplay", "--replay takes only --headless and --data-dir")]
+    [InlineData("--screenshot a.png --frames 3 --record r.rec", "--record records play")]
     [InlineData("--bench-window --frames 60", "--bench-window needs --level N and --frames N")]
     [InlineData("--bench-window --level 3", "--bench-window needs --level N and --frames N")]
     [InlineData("--bench-window --level 3 --frames 60 --autoplay", "--bench-window takes only")]
@@ -82,10 +85,21 @@ public class LaunchParserTests
     public void A_start_scene_is_read_in_every_mode(string args, int? scene) =>
         Assert.Equal(scene, LaunchParser.Parse(Split(args)).Options!.StartScene);
 
+    [Theory]
+    [InlineData("--headless --autoplay --levels 2 --record r.rec", RunMode.HeadlessAutoplay, "r.rec", null)]
+    [InlineData("--record r.rec", RunMode.Play, "r.rec", null)]
+    [InlineData("--replay r.rec", RunMode.Play, null, "r.rec")]
+    [InlineData("--replay r.rec --headless --data-dir d", RunMode.HeadlessReplay, null, "r.rec")]
+    public void Recording_and_replay_are_read_with_their_mode(string args, RunMode mode, string? record, string? replay)
+    {
+        var o = LaunchParser.Parse(Split(args)).Options!;
+        Assert.Equal((mode, record, replay), (o.Mode, o.RecordFile, o.ReplayFile));
+    }
+
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report", "--bench-window", "--level" })
+        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report", "--bench-window", "--level", "--record", "--replay", "--html" })
             Assert.Contains(option, LaunchParser.Usage);
     }
 

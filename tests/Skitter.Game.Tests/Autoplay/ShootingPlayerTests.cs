@@ -14,6 +14,7 @@ public sealed class ShootingPlayerTests : IDisposable
     public ShootingPlayerTests()
     {
         _host.Input.ScreenSize = new Vector2(540, 960);
+        GameManagers.gameState = GameState.Home;
         GameScenes.Register(_host.World);
     }
 
@@ -26,7 +27,8 @@ public sealed class ShootingPlayerTests : IDisposable
     private ShootingPlayer Play(int scene, double seconds)
     {
         var shooting = new ShootingPlayer();
-        var bot = new AutoplayBot(1, new ModePlayers(shooting, new RunnerPlayer()));
+        // no level count: an earlier test's last state must not count as a finished level and stop the bot
+        var bot = new AutoplayBot(null, new ModePlayers(shooting, new RunnerPlayer()));
         SceneManager.LoadScene(scene);
         _host.RunUntil(() =>
         {

@@ -23,9 +23,11 @@ public sealed partial class PhysicsWorld
         public void Reserve(int pairs)
         {
             if (Touched.Length >= pairs) return;
-            if (Candidates.Length < pairs * 2) Candidates = new int[pairs * 2];
-            if (Touched.Length < pairs) Touched = new long[pairs];
-            if (Fresh.Length < pairs) Fresh = new long[pairs];
+            // doubling: a count that creeps up one collider at a time (pooled objects coming out) must not make new arrays each time
+            var n = Math.Max(pairs, Touched.Length * 2);
+            if (Candidates.Length < n * 2) Candidates = new int[n * 2];
+            Touched = new long[n];
+            if (Fresh.Length < n) Fresh = new long[n];
         }
 
         public void AddCandidate(int i, int j)

@@ -131,7 +131,12 @@ public class FiringSystem : Weapon
     {
         var sheet = weaponData[index];
         var pool = new ObjectPooler<Bullet>();
-        if (sheet.bullet != null) pool.Initialize(Math.Max(0, sheet.dataSheet.megSize), sheet.bullet, bulletContainer);
+        if (sheet.bullet != null)
+        {
+            pool.Initialize(Math.Max(0, sheet.dataSheet.megSize), sheet.bullet, bulletContainer);
+            // bullets switch on during play: their room in the physics tables is made with the pool
+            World.Physics.ReserveColliders(pool.instances.Length);
+        }
         poolersDictionary[index] = pool;
     }
 

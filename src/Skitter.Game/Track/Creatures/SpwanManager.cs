@@ -65,6 +65,12 @@ public class SpwanManager : Singleton<SpwanManager>
             _spawnable++;
             counts[template] = counts.TryGetValue(template, out var n) ? n + 1 : 1;
         }
+        // the walkers' colliders and followers switch on during play: their room in the engine's tables is made now
+        if (_spawnable > 0)
+        {
+            World.Physics.ReserveColliders(_spawnable);
+            World.ReservePhysicsMovers(_spawnable);
+        }
         foreach (var pair in counts)
         {
             var root = pair.Key.GetComponent<PooledWalker>();

@@ -1,0 +1,60 @@
+namespace Skitter.Ads;
+
+/// <summary>
+/// One decision of the SDK: when (frame and seconds since start), for which format, network and
+/// placement, and why. <see cref="Detail"/> carries the figures behind the reason (elapsed time
+/// against the gate, session against the first session, the network's error).
+/// </summary>
+public readonly record struct AdDecision(
+    long Frame,
+    double Seconds,
+    FirebaseManager.AdFormats Format,
+    int Network,
+    Ovrasta.Placeholders Placement,
+    AdDecisionReason Reason,
+    string? Detail,
+    double Value)
+{
+    public static string NetworkName(int network) => network switch
+    {
+        AdNetworkCodes.AppLovinMax => "MAX",
+        AdNetworkCodes.GoogleAdMob => "AdMob",
+        AdNetworkCodes.AppLovinMaxSecondUnit => "MAX#2",
+        _ => "-",
+    };
+
+    public static string ReasonText(AdDecisionReason reason) => reason switch
+    {
+        AdDecisionReason.Shown => "shown",
+        AdDecisionReason.NoInternet => "no internet",
+        AdDecisionReason.NotInitialized => "SDK not initialised",
+        AdDecisionReason.NoPlacement => "no placement record",
+        AdDecisionReason.Disabled => "disabled in the placement document",
+        AdDecisionReason.SessionRule => "session rule",
+        AdDecisionReason.TimeGate => "time gate",
+        AdDecisionReason.NotReady => "not ready",
+        AdDecisionReason.PausedForFullScreenAd => "paused for a full-screen ad",
+        AdDecisionReason.AlreadyShowing => "an ad is already showing",
+        AdDecisionReason.LoadRequested => "load requested",
+        AdDecisionReason.Loaded => "loaded",
+        AdDecisionReason.LoadFailed => "load failed",
+        AdDecisionReason.RetryScheduled => "retry scheduled",
+        AdDecisionReason.DisplayFailed => "display failed",
+        AdDecisionReason.Closed => "closed",
+        AdDecisionReason.Paid => "paid",
+        AdDecisionReason.Hidden => "hidden",
+        _ => reason.ToString(),
+    };
+
+    /// <summary>A refusal: the game asked and got nothing.</summary>
+    public bool IsRefusal => Reason is AdDecisionReason.NoInternet or AdDecisionReason.NotInitialized or AdDecisionReason.NoPlacement
+        or AdDecisionReason.Disabled or AdDecisionReason.SessionRule or AdDecisionReason.TimeGate or AdDecisionReason.NotReady
+        or AdDecisionReason.PausedForFullScreenAd or AdDecisionReason.AlreadyShowing;
+
+    /// <summary>One line of the timeline, as the inspector and the analytics report show it.</summary>
+    public override string ToString()
+    {
+        var s = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Seconds,8:0.00}s #{Frame} {Format} {NetworkName(Network)} {Placement}: {ReasonText(Reason)}");
+        return string.IsNullOrEmpty(Detail) ? s : s + " (" + Detail + ")";
+    }
+}
