@@ -30,6 +30,9 @@ public sealed partial class World
     private readonly List<SceneObject> _objects = new();
     private bool _objectsDirty;
     private long _nextSerial;
+
+    /// <summary>Objects made so far, templates and copies included (a benchmark tells builds from play by it).</summary>
+    internal long ObjectsMade => _nextSerial;
     private readonly HookList _tick = new(), _late = new(), _physics = new();
     private readonly List<Component> _focus = new();
     private List<Component> _startQueue = new();

@@ -55,6 +55,8 @@ public class SpiderHandler : Component
 
     private float _ownFill;
     private Tween _barTween;
+    // the level label's texts, made once: a level change sets one without making a string
+    private static readonly string[] LevelTexts = MakeLevelTexts(100);
 
     public SceneObject? PlayerInsect => currentInsect;
 
@@ -141,13 +143,22 @@ public class SpiderHandler : Component
         SetLevelCanvus(currentLevelCount);
     }
 
+    private static string[] MakeLevelTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = LevelTextOf(i);
+        return texts;
+    }
+
+    private static string LevelTextOf(int levelNumber) => levelNumber <= 9
+        ? "0" + levelNumber.ToString(CultureInfo.InvariantCulture)
+        : levelNumber.ToString(CultureInfo.InvariantCulture);
+
     private void SetLevelCanvus(int levelNumber)
     {
         levelContainer?.Restart();
         if (levelCanvus.Alive()) levelCanvus!.Transform.LocalPosition = sPiderCanvusDataSheet.PositionFor(levelNumber);
-        LevelText = levelNumber <= 9
-            ? "0" + levelNumber.ToString(CultureInfo.InvariantCulture)
-            : levelNumber.ToString(CultureInfo.InvariantCulture);
+        LevelText = levelNumber >= 0 && levelNumber < LevelTexts.Length ? LevelTexts[levelNumber] : LevelTextOf(levelNumber);
         if (levelText.Alive()) levelText!.Text = LevelText;
     }
 
