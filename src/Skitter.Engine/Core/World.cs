@@ -527,6 +527,9 @@ public sealed partial class World
     /// <summary>Objects, components, activity or parents changed: lookups search again.</summary>
     internal void StructureChanged() => _structure++;
 
+    /// <summary>Grows whenever objects, components, activity or parents change: what was gathered from the objects at one value still holds while it stays.</summary>
+    public long StructureVersion => _structure;
+
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
