@@ -25,6 +25,9 @@ public sealed class RunnerSteering
     private readonly TrackAdvisor _advisor = new();
     private World? _world;
     private TrackAdvisor.Advice _last;
+    // the spider the last advice was for: each level builds its own, so an advice from the level
+    // before (its calm last stretch asked for the super booster) never presses a button in this one
+    private SpiderController? _adviceFor;
     private RefrenceManager? _refs;
 
     /// <summary>The drag to hold, as a fraction of the screen width from the press point (+ to the right); false to steer by targets.</summary>
@@ -44,6 +47,7 @@ public sealed class RunnerSteering
         _advisor.LateralSpeed = side.moveSpeed * MaxDrag * 0.85f;
         var advice = _advisor.Advise(spider);
         _last = advice;
+        _adviceFor = spider;
         if (!advice.HasPlan) return false;
         var speed = (advice.Lateral - spider.Transform.LocalPosition.X) / Response;
         dragFraction = Math.Clamp(speed / side.moveSpeed, -MaxDrag, MaxDrag);
@@ -55,6 +59,8 @@ public sealed class RunnerSteering
     {
         screen = default;
         if (GameManagers.gameState != GameState.Gameplay) return false;
+        var spider = HeldLookup.Find(ref _refs, world)?.spiderController;
+        if (spider == null || !spider.Alive() || !ReferenceEquals(spider, _adviceFor)) return false;
         if (_last.UseSpecialBooster && UiQueries.TryFindButton(world, SpecialWords, out screen, out _)) return true;
         return _last.UseSuperBooster && UiQueries.TryFindButton(world, SuperWords, out screen, out _);
     }
