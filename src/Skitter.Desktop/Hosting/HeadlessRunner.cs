@@ -28,18 +28,21 @@ public static class HeadlessRunner
         shooting.LevelEnded += r => output.WriteLine(r.Describe());
         var players = new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(options.BuyUpgrades), new RunnerPlayer());
         var bot = new AutoplayBot(options.Levels, players, SinceLaunch);
+        var rows = options.RowsFile != null ? new Reports.BalanceRecorder(options.Skill ?? SkillProfile.Perfect.Name, options.BuyUpgrades, options.Seed ?? 0, players) : null;
         Log.AddSink(bot);
         try
         {
             bot.LevelEnded += r =>
             {
                 output.WriteLine(r.Describe());
+                rows?.LevelEnded(session.World, r);
                 output.WriteLine(CoinLine(players.Meta));
                 if (r.Number % MemoryLineEvery == 0) output.WriteLine(MemoryLine(r.Number));
             };
             var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
             while (!bot.Done && session.World.Time.RealTime < limit)
             {
+                rows?.BeforeFrame(session.World);
                 bot.BeforeFrame(session.World);
                 session.Step(FrameDelta);
             }
@@ -50,6 +53,8 @@ public static class HeadlessRunner
         finally { Log.RemoveSink(bot); }
         foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
         var code = AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
+        if (rows != null)
+            File.WriteAllLines(options.RowsFile!, new[] { string.Join(',', Reports.BalanceRow.Columns) }.Concat(rows.Finish(session.World).Select(r => r.ToCsv())));
         if (recorder != null) FinishRecording(session, recorder, options.RecordFile!, output);
         return code;
     }
