@@ -40,11 +40,11 @@ public static class BalanceReport
 
         var charts = new List<(string File, string Title, byte[] Png)>
         {
-            ("completion.png", "Completion rate per level (completed of attempts)", Chart.Lines("Completion rate per level", "% of attempts completed", cats, Zero(completion), "main level")),
+            ("completion.png", "Completion rate per level (completed of attempts)", Chart.Lines("Completion rate per level", "% of attempts completed", cats, completion, "main level")),
             ("coins-earned.png", "Coins earned per level", Chart.Bars("Coins earned per level (mean per attempt, end screens and free play after it)", "coins", cats, Zero(earned), xLabel: "main level")),
             ("coins-spent.png", "Coins spent per level", Chart.Bars("Coins spent on upgrades after each level (mean per attempt)", "coins", cats, Zero(spent), xLabel: "main level")),
             ("seconds.png", "Seconds per level", Chart.Bars("Seconds per level (mean per attempt)", "seconds", cats, Zero(secondsPer), xLabel: "main level")),
-            ("spider-level.png", "Spider's level at the end of each level", Chart.Lines("Spider's level at the end of a completed level (mean)", "spider level", cats, Zero(spider), "main level")),
+            ("spider-level.png", "Spider's level at the end of each level", Chart.Lines("Spider's level at the end of a completed level (mean)", "spider level", cats, spider, "main level")),
         };
         foreach (var skill in series.Select(s => s.Name).Distinct())
         {
@@ -96,12 +96,14 @@ public static class BalanceReport
         foreach (var c in charts) html.Append("<h2>").Append(AnalyticsHtml.Enc(c.Title)).Append("</h2><p><img alt=\"").Append(c.File).Append("\" src=\"").Append(c.File).Append("\"></p>");
         html.Append("<h2>Per level</h2>");
         AnalyticsHtml.Table(html, ["level", .. seriesNames.Select(n => n + ": attempts / completed % / coins / seconds / spider")],
-            mains.Select((l, i) => new[] { cats[i] }.Concat(series.Select((s, k) =>
-                string.Create(CultureInfo.InvariantCulture, $"{attempts[k].Values[i]:0} / {completion[k].Values[i]:0} / {earned[k].Values[i]:0} / {secondsPer[k].Values[i]:0.0} / {spider[k].Values[i]:0.0}"))).ToArray()));
+            mains.Select((l, i) => new[] { cats[i] }.Concat(series.Select((s, k) => double.IsNaN(attempts[k].Values[i]) ? "-" :
+                string.Create(CultureInfo.InvariantCulture, $"{attempts[k].Values[i]:0} / {completion[k].Values[i]:0} / {earned[k].Values[i]:0} / {secondsPer[k].Values[i]:0.0} / {Num(spider[k].Values[i])}"))).ToArray()));
         html.Append("</body></html>");
         File.WriteAllText(Path.Combine(outDir, BalanceLab.HtmlName), html.ToString());
         return new Written(summary, charts.Count);
     }
+
+    private static string Num(double v) => double.IsNaN(v) ? "-" : v.ToString("0.0", CultureInfo.InvariantCulture);
 
     private static string CauseOf(BalanceRow r) => r.Outcome == "error" ? "error" : r.Cause.Length == 0 ? "other" : r.Cause;
 

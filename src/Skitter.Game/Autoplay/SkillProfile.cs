@@ -11,10 +11,10 @@ public sealed record SkillProfile(string Name, double ReactionSeconds, float Ste
     public static readonly SkillProfile Perfect = new("perfect", 0, 0f, 0);
 
     /// <summary>Reacts about a quarter second late and steers with some error.</summary>
-    public static readonly SkillProfile Casual = new("casual", 0.25, 0.06f, 0);
+    public static readonly SkillProfile Casual = new("casual", 0.25, 0.15f, 0);
 
     /// <summary>Reacts late, steers loosely and misreads about one gate in five.</summary>
-    public static readonly SkillProfile New = new("new", 0.3, 0.09f, 0.2);
+    public static readonly SkillProfile New = new("new", 0.3, 0.2f, 0.2);
 
     public static IReadOnlyList<SkillProfile> All { get; } = [Perfect, Casual, New];
 
