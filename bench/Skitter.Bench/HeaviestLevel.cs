@@ -50,11 +50,11 @@ internal static class HeaviestLevel
         while (times.Count < maxFrames && GameManagers.gameState == GameState.Gameplay)
         {
             Drive(world, refs);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var before = GC.GetTotalAllocatedBytes(true);
             sw.Restart();
             world.Step(Dt);
             times.Add(sw.Elapsed.TotalMicroseconds);
-            alloc += GC.GetAllocatedBytesForCurrentThread() - before;
+            alloc += GC.GetTotalAllocatedBytes(true) - before;
         }
         times.Sort();
         yield return Line("heaviest_level_index", index, "");

@@ -5,7 +5,7 @@ namespace Skitter.Bench;
 
 /// <summary>
 /// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
-/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --profile N] (one part only)
+/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --played | --bot | --profile N] (one part only)
 /// </summary>
 public static class Program
 {
@@ -31,6 +31,16 @@ public static class Program
         }
         var frames = quick ? 120 : 600;
         Log.HistoryLimit = 200;
+        if (args.Contains("--played"))
+        {
+            foreach (var line in PlayedSession.Run(quick ? 6 : 16)) Console.WriteLine(line);
+            return 0;
+        }
+        if (args.Contains("--bot"))
+        {
+            foreach (var line in BotSpeed.Run(quick ? 4 : 16)) Console.WriteLine(line);
+            return 0;
+        }
         if (args.Contains("--shooting"))
         {
             foreach (var line in ShootingLevel.Run(quick ? 600 : 3600)) Console.WriteLine(line);
@@ -61,6 +71,8 @@ public static class Program
         foreach (var line in GameScenes.Run(frames)) Console.WriteLine(line);
         foreach (var line in HeaviestLevel.Run(quick ? 600 : 6000)) Console.WriteLine(line);
         foreach (var line in ShootingLevel.Run(quick ? 600 : 3600)) Console.WriteLine(line);
+        foreach (var line in PlayedSession.Run(quick ? 6 : 16)) Console.WriteLine(line);
+        foreach (var line in BotSpeed.Run(quick ? 4 : 16)) Console.WriteLine(line);
         return 0;
     }
 
@@ -129,14 +141,15 @@ public static class Program
         var times = new double[frames];
         GC.Collect();
         var sw = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // garbage on every thread: the worker threads' too
+        var before = GC.GetTotalAllocatedBytes(true);
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             world.Step(dt);
             times[i] = sw.Elapsed.TotalMicroseconds;
         }
-        var alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        var alloc = GC.GetTotalAllocatedBytes(true) - before;
         Array.Sort(times);
         return new FrameFigures(times.Average(), times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], alloc / (double)frames);
     }

@@ -1,4 +1,5 @@
 using Skitter.Engine;
+using Skitter.Game.Flow;
 
 namespace Skitter.Game.Tests;
 
@@ -9,6 +10,10 @@ namespace Skitter.Game.Tests;
 public sealed class GameHost : HeadlessHost
 {
     private const int TeardownIndex = 999;
+
+    // the state hub's last state is static and outlives the world that set it: a test that
+    // ended in Complete would otherwise hand that state to the next test's first frame
+    public GameHost() => GameManagers.gameState = GameState.Home;
 
     public override void Dispose()
     {

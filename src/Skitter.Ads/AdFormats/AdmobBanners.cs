@@ -8,18 +8,11 @@ namespace Skitter.Ads;
 /// The AdMob standard banner and medium rectangle. Every show makes a fresh view; a hide that
 /// arrives while the view is still loading wins as soon as it loads.
 /// </summary>
-public class AdmobBanners : Component
+public class AdmobBanners : AdFormatManager
 {
     private static AdmobBanners? _Instance;
 
-    public static AdmobBanners? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<AdmobBanners>(true);
-            return _Instance;
-        }
-    }
+    public static AdmobBanners? Instance => Lookup(ref _Instance);
 
     public IAdmobBannerView? SimplebannerView;
     public IAdmobBannerView? BigBannerView;
@@ -29,7 +22,6 @@ public class AdmobBanners : Component
     public AdmobAdPosition CurrentSimpleBannerPosition;
     public AdmobAdPosition CurrentBigBannerPosition = AdmobAdPosition.BottomLeft;
 
-    private readonly MainThreadHandOff _handOff = new(nameof(AdmobBanners));
     private readonly Action _bannerLoaded, _bannerOpened, _bannerClosed, _bigLoaded, _bigOpened, _bigClosed;
     private readonly Action<AdError> _bannerFailed, _bigFailed;
     private readonly Action<AdValue> _bannerPaid, _bigPaid;
@@ -37,35 +29,32 @@ public class AdmobBanners : Component
     public AdmobBanners()
     {
         // each handler is one delegate, so it can be taken off the view it was put on
-        _bannerLoaded = () => _handOff.Post(OnBannerLoaded);
-        _bannerFailed = e => _handOff.Post(() =>
+        _bannerLoaded = () => HandOff.Post(OnBannerLoaded);
+        _bannerFailed = e => HandOff.Post(() =>
         {
             Say("BannerHandleFailedToReceiveAd event received with message: " + e.GetMessage());
             Decide(false, AdDecisionReason.LoadFailed, e.GetMessage());
         });
-        _bannerOpened = () => _handOff.Post(() => OnOpened(false));
-        _bannerClosed = () => _handOff.Post(() => Say("BannerHandleAdClosed event received"));
-        _bannerPaid = v => _handOff.Post(() => OnPaid(false, v));
-        _bigLoaded = () => _handOff.Post(OnBigBannerLoaded);
-        _bigFailed = e => _handOff.Post(() =>
+        _bannerOpened = () => HandOff.Post(() => OnOpened(false));
+        _bannerClosed = () => HandOff.Post(() => Say("BannerHandleAdClosed event received"));
+        _bannerPaid = v => HandOff.Post(() => OnPaid(false, v));
+        _bigLoaded = () => HandOff.Post(OnBigBannerLoaded);
+        _bigFailed = e => HandOff.Post(() =>
         {
             Say("BigBannerHandleFailedToReceiveAd event received with message: " + e.GetMessage());
             Decide(true, AdDecisionReason.LoadFailed, e.GetMessage());
         });
-        _bigOpened = () => _handOff.Post(() => OnOpened(true));
-        _bigClosed = () => _handOff.Post(() => Say("BannerHandleAdClosed event received"));
-        _bigPaid = v => _handOff.Post(() => OnPaid(true, v));
+        _bigOpened = () => HandOff.Post(() => OnOpened(true));
+        _bigClosed = () => HandOff.Post(() => Say("BannerHandleAdClosed event received"));
+        _bigPaid = v => HandOff.Post(() => OnPaid(true, v));
     }
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
 
     private static void Decide(bool big, AdDecisionReason reason, string? detail = null, double value = 0)
     {

@@ -9,14 +9,7 @@ public class AdmobOpenAds : OpenAdsManager
 {
     private static AdmobOpenAds? _Instance;
 
-    public static AdmobOpenAds? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<AdmobOpenAds>(true);
-            return _Instance;
-        }
-    }
+    public static AdmobOpenAds? Instance => Lookup(ref _Instance);
 
     public IAdmobFullScreenAd? appOpenAd;
     public AdRequest? adRequest;
@@ -26,7 +19,7 @@ public class AdmobOpenAds : OpenAdsManager
     protected override void Created()
     {
         base.Created();
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        Claim(ref _Instance, this);
     }
 
     protected override void StartNetworksWithoutLaunchAd()

@@ -8,18 +8,11 @@ namespace Skitter.Ads;
 /// Rewarded interstitials from AdMob. The reward and failure callbacks reach the game on the
 /// frame after the ad closes or cannot be shown; every reload waits for the back-off delay.
 /// </summary>
-public class AdmobRVInter : Component
+public class AdmobRVInter : AdFormatManager
 {
     private static AdmobRVInter? _Instance;
 
-    public static AdmobRVInter? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<AdmobRVInter>(true);
-            return _Instance;
-        }
-    }
+    public static AdmobRVInter? Instance => Lookup(ref _Instance);
 
     public IAdmobFullScreenAd? _rewardedInterstitialAd;
     public int retryAttempt;
@@ -32,12 +25,11 @@ public class AdmobRVInter : Component
     public Action? rvCompletedCallBack;
     public Action? rvFailedCallBack;
 
-    private readonly MainThreadHandOff _handOff = new(nameof(AdmobRVInter));
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
     protected override void Tick()
@@ -59,9 +51,6 @@ public class AdmobRVInter : Component
         }
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
     private static void Decide(AdDecisionReason reason, string? detail = null, double value = 0) =>
         Ovrasta.Decide(AdFormats.RewardedInterestitial, AdNetworkCodes.GoogleAdMob, Facade?.Placeholder_RVInter ?? default, reason, detail, value);
 
@@ -79,7 +68,7 @@ public class AdmobRVInter : Component
             _rewardedInterstitialAd.Destroy();
             _rewardedInterstitialAd = null;
         }
-        admob.LoadRewardedInterstitial(o.AdmobRVInterID, new AdRequest(), (ad, error) => _handOff.Post(() => OnLoaded(ad, error)));
+        admob.LoadRewardedInterstitial(o.AdmobRVInterID, new AdRequest(), (ad, error) => HandOff.Post(() => OnLoaded(ad, error)));
     }
 
     private void OnLoaded(IAdmobFullScreenAd? ad, AdError? error)
@@ -94,25 +83,25 @@ public class AdmobRVInter : Component
         Say("Rewarded interstitial ad loaded with response : " + ad.ResponseInfo);
         _rewardedInterstitialAd = ad;
         Decide(AdDecisionReason.Loaded);
-        ad.OnAdPaid += value => _handOff.Post(() =>
+        ad.OnAdPaid += value => HandOff.Post(() =>
         {
             Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Rewarded interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
             Decide(AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.RewardedInterestitial);
             Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedInterestitial, Facade!.Placeholder_RVInter, value);
         });
-        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("Admob Rewarded interstitial ad recorded an impression."));
-        ad.OnAdClicked += () => _handOff.Post(() =>
+        ad.OnAdImpressionRecorded += () => HandOff.Post(() => Say("Admob Rewarded interstitial ad recorded an impression."));
+        ad.OnAdClicked += () => HandOff.Post(() =>
         {
             Say("Rewarded interstitial ad was clicked.");
             Firebase.logAdmobData(AdStatus.AdClick, AdFormats.RewardedInterestitial, Facade!.Placeholder_RVInter, null);
         });
-        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() =>
+        ad.OnAdFullScreenContentOpened += () => HandOff.Post(() =>
         {
             CurrentlyTheAdIsBeingLoaded = false;
             Facade?.pauseOpenAdsTemporarily();
         });
-        ad.OnAdFullScreenContentClosed += () => _handOff.Post(() =>
+        ad.OnAdFullScreenContentClosed += () => HandOff.Post(() =>
         {
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
             Say("Rewarded interstitial ad full screen content closed.");
@@ -126,7 +115,7 @@ public class AdmobRVInter : Component
             CurrentlyTheAdIsBeingLoaded = false;
             invokeLoadCall = true;
         });
-        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        ad.OnAdFullScreenContentFailed += err => HandOff.Post(() =>
         {
             CurrentlyTheAdIsBeingLoaded = false;
             adFailed = true;

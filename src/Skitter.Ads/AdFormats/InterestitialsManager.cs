@@ -9,18 +9,11 @@ namespace Skitter.Ads;
 /// the second MAX unit that serves double ads. Refusals are log lines and a false result; failed
 /// MAX loads retry after 2, 4, 8 … 64 seconds.
 /// </summary>
-public class InterestitialsManager : Component
+public class InterestitialsManager : AdFormatManager
 {
     private static InterestitialsManager? _Instance;
 
-    public static InterestitialsManager? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<InterestitialsManager>(true);
-            return _Instance;
-        }
-    }
+    public static InterestitialsManager? Instance => Lookup(ref _Instance);
 
     public Action? InterAdClosedCallBack;
     public int retryAttempt;
@@ -34,28 +27,25 @@ public class InterestitialsManager : Component
     public Placeholder? interTemp;
 
     private static readonly AdType NoRecord = new();
-    private readonly MainThreadHandOff _handOff = new(nameof(InterestitialsManager));
-    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var e = max.Interstitial;
-        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnMaxLoaded(unit));
-        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnMaxLoadFailed(unit, error));
-        e.OnAdDisplayedEvent += (unit, info) => _handOff.Post(() => Say("InterHandleAdOpening event received"));
-        e.OnAdClickedEvent += (unit, info) => _handOff.Post(() => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, info));
-        e.OnAdHiddenEvent += (unit, info) => _handOff.Post(() => OnMaxHidden(unit));
-        e.OnAdDisplayFailedEvent += (unit, error, info) => _handOff.Post(() => OnMaxDisplayFailed(unit));
-        e.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnMaxRevenuePaid(info));
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnMaxLoaded(unit));
+        e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnMaxLoadFailed(unit, error));
+        e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(() => Say("InterHandleAdOpening event received"));
+        e.OnAdClickedEvent += (unit, info) => HandOff.Post(() => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, info));
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => OnMaxHidden(unit));
+        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() => OnMaxDisplayFailed(unit));
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnMaxRevenuePaid(info));
         Say("Max Callbacks Added.");
     }
 
@@ -71,10 +61,6 @@ public class InterestitialsManager : Component
         }
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
     private static void Decide(int network, AdDecisionReason reason, string? detail = null, double value = 0) =>
         Ovrasta.Decide(AdFormats.Interestitial, network, Facade?.Placeholder_Inter ?? default, reason, detail, value);
 
@@ -140,7 +126,7 @@ public class InterestitialsManager : Component
             AdmobInterestitialAd.Destroy();
             AdmobInterestitialAd = null;
         }
-        admob.LoadInterstitial(o.AdmobInterID, new AdRequest(), (ad, error) => _handOff.Post(() => OnAdmobLoaded(ad, error)));
+        admob.LoadInterstitial(o.AdmobInterID, new AdRequest(), (ad, error) => HandOff.Post(() => OnAdmobLoaded(ad, error)));
         Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadRequested);
     }
 
@@ -157,15 +143,15 @@ public class InterestitialsManager : Component
         Say("AdmobInterHandleAdLoaded event received");
         Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Loaded);
         AdmobAdAvailable = true;
-        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() => Say("AdmobInterHandleAdOpening event received"));
-        ad.OnAdFullScreenContentClosed += () => _handOff.Post(OnAdmobClosed);
-        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("AdmobInterHandleAdRecorded event received"));
-        ad.OnAdClicked += () => _handOff.Post(() =>
+        ad.OnAdFullScreenContentOpened += () => HandOff.Post(() => Say("AdmobInterHandleAdOpening event received"));
+        ad.OnAdFullScreenContentClosed += () => HandOff.Post(OnAdmobClosed);
+        ad.OnAdImpressionRecorded += () => HandOff.Post(() => Say("AdmobInterHandleAdRecorded event received"));
+        ad.OnAdClicked += () => HandOff.Post(() =>
         {
             Say("AdmobInterHandleAdClicked event received");
             Firebase.logAdmobData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, null);
         });
-        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        ad.OnAdFullScreenContentFailed += err => HandOff.Post(() =>
         {
             Say("AdmobInterHandleAdFailedToShowAd event received with error: " + err.GetMessage());
             Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.DisplayFailed, err.GetMessage());
@@ -173,7 +159,7 @@ public class InterestitialsManager : Component
             // an ad that failed to present cannot be shown again: the next load request replaces it
             if (AdmobInterestitialAd == ad) AdmobAdAvailable = false;
         });
-        ad.OnAdPaid += value => _handOff.Post(() => OnAdmobPaid(value));
+        ad.OnAdPaid += value => HandOff.Post(() => OnAdmobPaid(value));
     }
 
     private void OnAdmobClosed()

@@ -8,51 +8,38 @@ namespace Skitter.Ads;
 /// The AppLovin MAX standard banner and medium rectangle. A banner asked for before the SDK is
 /// initialised is remembered for the facade to replay; a hide that arrives while loading wins.
 /// </summary>
-public class MaxBanners : Component
+public class MaxBanners : AdFormatManager
 {
     private static MaxBanners? _Instance;
 
-    public static MaxBanners? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<MaxBanners>(true);
-            return _Instance;
-        }
-    }
+    public static MaxBanners? Instance => Lookup(ref _Instance);
 
     public MaxBannerPosition CurrentSimpleBannerPosition = MaxBannerPosition.TopCenter;
     public MaxBannerPosition CurrentBigBannerPosition = MaxBannerPosition.BottomLeft;
 
-    private readonly MainThreadHandOff _handOff = new(nameof(MaxBanners));
-    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var b = max.Banner;
-        b.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnLoaded(false));
-        b.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnLoadFailed(false, error));
-        b.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnRevenuePaid(false, info));
-        b.OnAdClickedEvent += (unit, info) => _handOff.Post(() => OnClicked(false, info));
+        b.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnLoaded(false));
+        b.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnLoadFailed(false, error));
+        b.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnRevenuePaid(false, info));
+        b.OnAdClickedEvent += (unit, info) => HandOff.Post(() => OnClicked(false, info));
         var m = max.MRec;
-        m.OnAdLoadedEvent += (unit, info) => _handOff.Post(() => OnLoaded(true));
-        m.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => OnLoadFailed(true, error));
-        m.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => OnRevenuePaid(true, info));
-        m.OnAdClickedEvent += (unit, info) => _handOff.Post(() => OnClicked(true, info));
+        m.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnLoaded(true));
+        m.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnLoadFailed(true, error));
+        m.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnRevenuePaid(true, info));
+        m.OnAdClickedEvent += (unit, info) => HandOff.Post(() => OnClicked(true, info));
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
 
     private static void Decide(bool big, AdDecisionReason reason, string? detail = null, double value = 0)
     {

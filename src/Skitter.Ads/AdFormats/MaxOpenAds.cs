@@ -9,34 +9,25 @@ public class MaxOpenAds : OpenAdsManager
 {
     private static MaxOpenAds? _Instance;
 
-    public static MaxOpenAds? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<MaxOpenAds>(true);
-            return _Instance;
-        }
-    }
+    public static MaxOpenAds? Instance => Lookup(ref _Instance);
 
     public volatile bool flg_loadOpenAdonStartUpForInterLoading;
 
-    private IMaxNetwork? _maxSubscribed;
 
     protected override int NetworkCode => AdNetworkCodes.AppLovinMax;
 
     protected override void Created()
     {
         base.Created();
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        Claim(ref _Instance, this);
     }
 
     private static string Unit => Facade?.ApplovinOpenAdID ?? "";
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var e = max.AppOpen;
         e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(() =>
         {

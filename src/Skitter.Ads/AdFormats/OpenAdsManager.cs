@@ -10,7 +10,7 @@ namespace Skitter.Ads;
 /// the main-scene release, and the resume rules. Network callbacks only set flags or post to the
 /// main thread; the frame step does the work.
 /// </summary>
-public abstract class OpenAdsManager : Component
+public abstract class OpenAdsManager : AdFormatManager
 {
     public volatile bool isShowingOpenAd;
     public volatile bool OpenAdDismissed;
@@ -26,18 +26,9 @@ public abstract class OpenAdsManager : Component
     public volatile bool flg_temp;
     public volatile bool flg_stopSceneWaitRoutines;
 
-    internal readonly MainThreadHandOff HandOff;
-
     // the launch ad alone opens the interstitial gate when it closes; a launch ad that arrives
     // too late and is shown on a resume counts as a resume ad
     private bool _launchShowRequested, _showingLaunchAd;
-
-    protected OpenAdsManager() => HandOff = new MainThreadHandOff(GetType().Name);
-
-    protected static Ovrasta? Facade => Ovrasta.Instance;
-    protected static FirebaseManager Firebase => FirebaseManager.Instance;
-    protected static PlaceholderReader Reader => PlaceholderReader.Instance;
-    protected static void Say(string msg) => Ovrasta.log(msg);
 
     /// <summary>The network this manager serves, as the placement document numbers it.</summary>
     protected abstract int NetworkCode { get; }
@@ -74,8 +65,6 @@ public abstract class OpenAdsManager : Component
             return rvi != null && rvi.Network == AdNetworkCodes.GoogleAdMob;
         }
     }
-
-    protected override void Created() => HandOff.Bind(World);
 
     public abstract bool IsOpenAdAvailable { get; }
     public abstract void InternalOpeanAdOnStartup();

@@ -9,18 +9,11 @@ namespace Skitter.Ads;
 /// when the network reported the reward as earned and the ad has closed; when no ad can be shown
 /// the failure callback runs at once; an ad closed early runs neither.
 /// </summary>
-public class RVManager : Component
+public class RVManager : AdFormatManager
 {
     private static RVManager? _Instance;
 
-    public static RVManager? Instance
-    {
-        get
-        {
-            if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World.Current) _Instance = World.Current.FindObjectOfType<RVManager>(true);
-            return _Instance;
-        }
-    }
+    public static RVManager? Instance => Lookup(ref _Instance);
 
     public Action? rewardedVideoAdCallbackAction;
     public volatile bool rewardedVideoAdisCompleted;
@@ -30,31 +23,28 @@ public class RVManager : Component
     public IAdmobFullScreenAd? rewardedVideoAd;
 
     private static readonly AdType NoRecord = new();
-    private readonly MainThreadHandOff _handOff = new(nameof(RVManager));
-    private IMaxNetwork? _maxSubscribed;
 
     protected override void Created()
     {
-        _handOff.Bind(World);
-        if (_Instance == null || _Instance.IsDestroyed || _Instance.World != World) _Instance = this;
+        base.Created();
+        Claim(ref _Instance, this);
     }
 
     protected override void Started()
     {
-        var max = AdNetworks.Max;
-        if (max == null || _maxSubscribed == max) return;
-        _maxSubscribed = max;
+        var max = MaxToSubscribe();
+        if (max == null) return;
         var e = max.Rewarded;
-        e.OnAdLoadedEvent += (unit, info) => _handOff.Post(() =>
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() =>
         {
             if (unit != UnitMax) return;
             Say("HandleRewardedVideoAdLoaded event received");
             Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Loaded);
         });
-        e.OnAdLoadFailedEvent += (unit, error) => _handOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(error); });
+        e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(error); });
         e.OnAdDisplayedEvent += (unit, info) => { };
-        e.OnAdHiddenEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) OnMaxHidden(); });
-        e.OnAdDisplayFailedEvent += (unit, error, info) => _handOff.Post(() =>
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => { if (unit == UnitMax) OnMaxHidden(); });
+        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() =>
         {
             if (unit != UnitMax) return;
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
@@ -63,8 +53,8 @@ public class RVManager : Component
         });
         // the earned flag is a plain field: safe to set from any thread
         e.OnAdReceivedRewardEvent += (unit, reward, info) => { if (unit == UnitMax) rewardedVideoAdisCompleted = true; };
-        e.OnAdRevenuePaidEvent += (unit, info) => _handOff.Post(() => { if (unit == UnitMax) OnMaxRevenuePaid(info); });
-        e.OnAdClickedEvent += (unit, info) => _handOff.Post(() =>
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => { if (unit == UnitMax) OnMaxRevenuePaid(info); });
+        e.OnAdClickedEvent += (unit, info) => HandOff.Post(() =>
         {
             if (unit == UnitMax) Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, info);
         });
@@ -86,10 +76,6 @@ public class RVManager : Component
         GameCallback.Run(cb, nameof(RVManager));
     }
 
-    private static Ovrasta? Facade => Ovrasta.Instance;
-    private static FirebaseManager Firebase => FirebaseManager.Instance;
-    private static PlaceholderReader Reader => PlaceholderReader.Instance;
-    private static void Say(string msg) => Ovrasta.log(msg);
     private static void Decide(int network, AdDecisionReason reason, string? detail = null, double value = 0) =>
         Ovrasta.Decide(AdFormats.RewardedVideo, network, Facade?.Placeholder_RV ?? default, reason, detail, value);
     private static string UnitMax => Facade?.ApplovoinRewardedVideoUnitID ?? "";
@@ -122,7 +108,7 @@ public class RVManager : Component
             rewardedVideoAd.Destroy();
             rewardedVideoAd = null;
         }
-        admob.LoadRewarded(o.AdmobRVideoID, new AdRequest(), (ad, error) => _handOff.Post(() => OnAdmobLoaded(ad, error)));
+        admob.LoadRewarded(o.AdmobRVideoID, new AdRequest(), (ad, error) => HandOff.Post(() => OnAdmobLoaded(ad, error)));
         Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.LoadRequested);
     }
 
@@ -138,22 +124,22 @@ public class RVManager : Component
         rewardedVideoAd = ad;
         Say("HandleRewardedVideoAdLoaded event received");
         Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Loaded);
-        ad.OnAdFullScreenContentOpened += () => _handOff.Post(() => Say("HandleRewardedAdOpening event received for RV"));
-        ad.OnAdFullScreenContentClosed += () => _handOff.Post(OnAdmobClosed);
-        ad.OnAdImpressionRecorded += () => _handOff.Post(() => Say("HandleRewardedVideoAdImpressionRecorded event received"));
-        ad.OnAdClicked += () => _handOff.Post(() =>
+        ad.OnAdFullScreenContentOpened += () => HandOff.Post(() => Say("HandleRewardedAdOpening event received for RV"));
+        ad.OnAdFullScreenContentClosed += () => HandOff.Post(OnAdmobClosed);
+        ad.OnAdImpressionRecorded += () => HandOff.Post(() => Say("HandleRewardedVideoAdImpressionRecorded event received"));
+        ad.OnAdClicked += () => HandOff.Post(() =>
         {
             Say("HandleRewardedVideoAdClicked event received");
             Firebase.logAdmobData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, null);
         });
-        ad.OnAdFullScreenContentFailed += err => _handOff.Post(() =>
+        ad.OnAdFullScreenContentFailed += err => HandOff.Post(() =>
         {
             Say("HandleRewardedAdFailedToShow event received with message: " + err.GetMessage());
             Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.DisplayFailed, err.GetMessage());
             // the show paused open ads; no close follows to release them
             Facade?.enableOpenAdsWhichWereTemporarilyPaused();
         });
-        ad.OnAdPaid += value => _handOff.Post(() =>
+        ad.OnAdPaid += value => HandOff.Post(() =>
         {
             var o = Facade!;
             Say("Admob Ad Paid.");

@@ -12,7 +12,7 @@ namespace Skitter.Desktop.Hosting;
 public sealed class WindowBench
 {
     private readonly List<double> _step, _draw, _scene, _present;
-    private long _drawCalls, _triangles, _shapes, _characters;
+    private long _drawCalls, _parts, _triangles, _shapes, _characters;
     private TimeSpan _cpuStart;
     private readonly Stopwatch _wall = new();
 
@@ -29,19 +29,25 @@ public sealed class WindowBench
     public int Measured => _step.Count;
     public bool Full => Measured >= Frames;
 
+    private double _firstFrame;
+
+    /// <summary>When the first frame was drawn, in milliseconds since launch (the start-up beside it; a fresh data folder makes it a first start).</summary>
+    public void FirstFrame(double millisecondsSinceLaunch) => _firstFrame = millisecondsSinceLaunch;
+
     public void Begin()
     {
         _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         _wall.Start();
     }
 
-    public void Add(double stepMs, double drawMs, double sceneMs, double presentMs, int drawCalls, int triangles, int shapes, int characters)
+    public void Add(double stepMs, double drawMs, double sceneMs, double presentMs, int drawCalls, int parts, int triangles, int shapes, int characters)
     {
         _step.Add(stepMs);
         _draw.Add(drawMs);
         _scene.Add(sceneMs);
         _present.Add(presentMs);
         _drawCalls += drawCalls;
+        _parts += parts;
         _triangles += triangles;
         _shapes += shapes;
         _characters += characters;
@@ -52,6 +58,7 @@ public sealed class WindowBench
         var n = Math.Max(1, Measured);
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds;
         yield return Line("window_level", level, "");
+        yield return Line("window_first_frame", _firstFrame, "ms");
         yield return Line("window_frames", Measured, "frames");
         yield return Line("window_step_mean", Mean(_step), "ms");
         yield return Line("window_draw_mean", Mean(_draw), "ms");
@@ -62,6 +69,7 @@ public sealed class WindowBench
         yield return Line("window_process_cpu_per_frame", cpu / n, "ms");
         yield return Line("window_wall_per_frame", _wall.Elapsed.TotalMilliseconds / n, "ms");
         yield return Line("window_draw_calls_mean", _drawCalls / (double)n, "calls");
+        yield return Line("window_parts_mean", _parts / (double)n, "parts");
         yield return Line("window_triangles_mean", _triangles / (double)n, "triangles");
         yield return Line("window_shapes_mean", _shapes / (double)n, "shapes");
         yield return Line("window_characters_mean", _characters / (double)n, "characters");

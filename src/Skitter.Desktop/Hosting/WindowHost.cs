@@ -191,6 +191,7 @@ public static class WindowHost
                 {
                     Log.Info($"First frame drawn {stages.Now:0} ms after launch");
                     stages.Mark("first frame drawn");
+                    bench?.FirstFrame(stages.Now);
                     Log.Info(stages.Line());
                 }
                 if (fpsClock.Elapsed.TotalSeconds >= 5)
@@ -217,7 +218,7 @@ public static class WindowHost
                     Raylib.EndDrawing();
                     if (measuring)
                         bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
-                            scene.DrawCalls, scene.Triangles, scene.Shapes, scene.Characters);
+                            scene.DrawCalls, scene.Parts, scene.Triangles, scene.Shapes, scene.Characters);
                     if (frames > BenchFrameLimit) return FinishBench(bench, options);
                     continue;
                 }

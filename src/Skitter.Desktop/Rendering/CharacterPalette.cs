@@ -14,6 +14,9 @@ public static class CharacterPalette
         // hue walks green → yellow → orange → red → magenta → violet → blue as the spider grows
         var hue = MathUtil.Wrap360(100f - (l - 1) * 9f);
         var body = FromHsv(hue, 0.62f + 0.2f * t, 0.78f - 0.25f * t);
+        // bodies in the road's orange band go deep and dark, so they never melt into the track
+        var onRoadHue = hue is >= 0f and <= 55f;
+        if (onRoadHue) body = FromHsv(hue - 8f, 0.85f, 0.42f);
         var accent = FromHsv(MathUtil.Wrap360(hue + 25f), 0.55f + 0.25f * t, 0.35f + 0.1f * t);
         var glow = FromHsv(MathUtil.Wrap360(hue + 180f), 0.75f, 1f);
         var size = 0.55f + 0.05f * (l - 1);
@@ -28,7 +31,9 @@ public static class CharacterPalette
             spikes = Math.Max(spikes, 6);
             glowStrength = Math.Max(glowStrength, 0.8f);
         }
-        return new CharacterFeatures(size, body, accent, glow, spikes, horns, eyes, glowStrength, 0.055f + 0.03f * t) { Stripes = l >= 4 };
+        // the back marks contrast with the body: pale gold on dark bodies, near white on the rest
+        var mark = onRoadHue ? new Color(1f, 0.93f, 0.45f) : FromHsv(MathUtil.Wrap360(hue + 160f), 0.35f, 1f);
+        return new CharacterFeatures(size, body, accent, glow, spikes, horns, eyes, glowStrength, 0.055f + 0.03f * t) { Stripes = l >= 4, Level = l, Mark = mark };
     }
 
     public static Color FromHsv(float hueDeg, float s, float v)

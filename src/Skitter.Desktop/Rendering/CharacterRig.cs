@@ -49,41 +49,48 @@ public static class CharacterRig
         var body = Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateRotationZ(flip * MathF.PI) *
                    Matrix4x4.CreateTranslation(0, 0.5f + bob + hop + flip * 0.35f, 0) * Matrix4x4.CreateScale(f.Size) * root;
 
+        // every part scales with the whole transform (a boss shrinking to nothing takes its legs along)
+        var k = RootScale(root) * f.Size;
         var glow = f.GlowStrength;
-        // abdomen with a stripe
-        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.12f, -0.5f), new Vector3(0.95f, 0.8f, 1.15f), body), f.Body);
-        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.34f, -0.52f), new Vector3(0.5f, 0.42f, 0.85f), body), glow > 0 ? Color.Lerp(f.Accent, f.Glow, glow) : f.Accent, glow * 0.8f);
+        // abdomen: longer and fuller at every five-level step, with a stripe
+        var tier = f.MarkKind;
+        var abdomen = new Vector3(0.95f + 0.04f * tier, 0.8f + 0.04f * tier, 1.15f + 0.09f * tier);
+        var abdomenZ = -0.5f - 0.04f * tier;
+        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.12f, abdomenZ), abdomen, body), f.Body);
+        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.34f, abdomenZ - 0.02f), new Vector3(0.5f, 0.42f, 0.85f), body), glow > 0 ? Color.Lerp(f.Accent, f.Glow, glow) : f.Accent, glow * 0.8f);
         if (f.Stripes && detailed)
         {
-            for (int k = 0; k < 3; k++)
+            for (int i = 0; i < 3; i++)
             {
-                var z = -0.22f - k * 0.22f;
-                var w = 0.9f - MathF.Abs(k - 1) * 0.12f;
-                r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.16f, z), new Vector3(w, 0.72f - MathF.Abs(k - 1) * 0.08f, 0.12f), body), Color.Lerp(f.Body, f.Accent, 0.6f), glow * 0.3f);
+                var z = -0.22f - i * 0.22f;
+                var w = 0.9f - MathF.Abs(i - 1) * 0.12f;
+                r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.16f, z), new Vector3(w, 0.72f - MathF.Abs(i - 1) * 0.08f, 0.12f), body), Color.Lerp(f.Body, f.Accent, 0.6f), glow * 0.3f);
             }
         }
+        BackMarks(r, f, body, abdomen, abdomenZ, glow);
         // thorax and head
         r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.02f, 0.2f), new Vector3(0.72f, 0.5f, 0.7f), body), f.Body);
-        r.Draw(MeshKind.Sphere, M(new Vector3(0, 0.05f, 0.6f), new Vector3(0.46f, 0.4f, 0.42f), body), Color.Lerp(f.Body, f.Accent, 0.35f));
-        // eyes: pairs grow with the level; they glow at high levels
+        r.Draw(MeshKind.Sphere, M(HeadCentre, HeadSize, body), Color.Lerp(f.Body, f.Accent, 0.35f));
+        // eyes: pairs grow with the level, each seated on the head's surface; they glow at high levels
         var eyeColor = f.Eye ?? (glow > 0 ? f.Glow : new Color(0.95f, 0.95f, 0.9f));
         for (int p = 0; p < (detailed ? f.EyePairs : 1); p++)
         {
-            var y = 0.13f + p * 0.07f;
-            var x = 0.1f + p * 0.04f;
             var sz = 0.11f - p * 0.02f;
             var eyeGlow = f.Eye != null ? Math.Max(0.4f, glow) : glow;
-            r.Draw(MeshKind.Sphere, M(new Vector3(x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, eyeGlow);
-            r.Draw(MeshKind.Sphere, M(new Vector3(-x, y, 0.78f - p * 0.03f), new Vector3(sz), body), eyeColor, eyeGlow);
-            if (p == 0 && detailed)
+            for (int side = -1; side <= 1; side += 2)
             {
-                r.Draw(MeshKind.Sphere, M(new Vector3(x, y + 0.01f, 0.82f), new Vector3(sz * 0.5f), body), Color.Black);
-                r.Draw(MeshKind.Sphere, M(new Vector3(-x, y + 0.01f, 0.82f), new Vector3(sz * 0.5f), body), Color.Black);
+                var at = OnHead(EyeDirections[Math.Min(p, EyeDirections.Length - 1)] * new Vector3(side, 1, 1), sz * 0.3f);
+                r.Draw(MeshKind.Sphere, M(at, new Vector3(sz), body), eyeColor, eyeGlow);
+                if (p == 0 && detailed)
+                {
+                    var pupil = OnHead(EyeDirections[0] * new Vector3(side, 1, 1), -sz * 0.25f);
+                    r.Draw(MeshKind.Sphere, M(pupil, new Vector3(sz * 0.5f), body), Color.Black);
+                }
             }
         }
         // fangs
-        if (detailed) Segment(r, Vector3.Transform(new Vector3(0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
-        if (detailed) Segment(r, Vector3.Transform(new Vector3(-0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(-0.05f, -0.2f, 0.8f), body), 0.035f * f.Size, f.Accent);
+        if (detailed) Segment(r, Vector3.Transform(new Vector3(0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(0.05f, -0.2f, 0.8f), body), 0.035f * k, f.Accent);
+        if (detailed) Segment(r, Vector3.Transform(new Vector3(-0.07f, -0.05f, 0.74f), body), Vector3.Transform(new Vector3(-0.05f, -0.2f, 0.8f), body), 0.035f * k, f.Accent);
         // horns
         if (f.HornLength > 0)
         {
@@ -91,7 +98,7 @@ public static class CharacterRig
             {
                 var baseP = new Vector3(side * 0.14f, 0.2f, 0.62f);
                 var tip = baseP + new Vector3(side * 0.12f, 0.9f, 0.35f) * f.HornLength * 1.3f;
-                Cone(r, Vector3.Transform(baseP, body), Vector3.Transform(tip, body), 0.07f * f.Size, Color.Lerp(f.Accent, new Color(0.95f, 0.9f, 0.75f), 0.5f));
+                Cone(r, Vector3.Transform(baseP, body), Vector3.Transform(tip, body), 0.07f * k, Color.Lerp(f.Accent, new Color(0.95f, 0.9f, 0.75f), 0.5f));
             }
         }
         // spikes along the back of the abdomen
@@ -102,7 +109,7 @@ public static class CharacterRig
             var z = -0.2f - row * 0.17f;
             var baseP = new Vector3(side * 0.18f, 0.42f - row * 0.02f, z);
             var tip = baseP + new Vector3(side * 0.08f, 0.28f, -0.06f);
-            Cone(r, Vector3.Transform(baseP, body), Vector3.Transform(tip, body), 0.06f * f.Size, glow > 0.5f ? f.Glow : f.Accent, glow * 0.5f);
+            Cone(r, Vector3.Transform(baseP, body), Vector3.Transform(tip, body), 0.06f * k, glow > 0.5f ? f.Glow : f.Accent, glow * 0.5f);
         }
 
         // legs: hips along the thorax, feet on the ground in a fan; L1 R2 L3 R4 step together
@@ -134,10 +141,12 @@ public static class CharacterRig
                 var hw = Vector3.Transform(hip, body);
                 var kw = Vector3.Transform(knee, body);
                 var fw = Vector3.Transform(foot, body);
-                var thick = f.LegThickness * f.Size * 2.2f;
+                var thick = f.LegThickness * k * 2.2f;
                 Segment(r, hw, kw, thick, f.Accent);
-                if (detailed) r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 1.6f) * Matrix4x4.CreateTranslation(kw), Color.Lerp(f.Accent, f.Body, 0.5f));
+                // the knee ball is a little wider than the leg, so no flat cylinder end shows
+                r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 2.3f) * Matrix4x4.CreateTranslation(kw), Color.Lerp(f.Accent, f.Body, 0.5f));
                 Segment(r, kw, fw, thick * 0.8f, f.Accent);
+                if (detailed) r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 1.7f) * Matrix4x4.CreateTranslation(fw), f.Accent);
             }
         }
     }
@@ -169,6 +178,88 @@ public static class CharacterRig
             Segment(r, Vector3.Transform(shoulder, body), Vector3.Transform(hand, body), 0.12f, shirt);
             r.Draw(MeshKind.Sphere, M(hand, new Vector3(0.13f), body), skin);
         }
+    }
+
+    private static readonly Vector3 HeadCentre = new(0, 0.05f, 0.6f);
+    private static readonly Vector3 HeadSize = new(0.46f, 0.4f, 0.42f);
+
+    // where each eye pair looks out of the head (the right eye; the left mirrors it): front, higher, on top
+    private static readonly Vector3[] EyeDirections =
+    {
+        Vector3.Normalize(new Vector3(0.42f, 0.38f, 0.82f)),
+        Vector3.Normalize(new Vector3(0.55f, 0.62f, 0.56f)),
+        Vector3.Normalize(new Vector3(0.3f, 0.88f, 0.36f)),
+    };
+
+    /// <summary>A point on the head's surface along <paramref name="direction"/>, pushed out by <paramref name="lift"/>.</summary>
+    private static Vector3 OnHead(Vector3 direction, float lift)
+    {
+        var radii = HeadSize * 0.5f;
+        var d = Vector3.Normalize(direction / radii);
+        return HeadCentre + d * radii + direction * lift;
+    }
+
+    /// <summary>The uniform scale a root matrix carries (the length of its x axis).</summary>
+    public static float RootScale(in Matrix4x4 root) => new Vector3(root.M11, root.M12, root.M13).Length();
+
+    /// <summary>
+    /// The marks on the top of the abdomen, the part the chase camera sees: one more mark at every
+    /// level, a new kind every five levels (dots, plates, bands, glowing plates with a halo, then
+    /// plates and bands together).
+    /// </summary>
+    private static void BackMarks(LitRenderer r, in CharacterFeatures f, in Matrix4x4 body, Vector3 abdomen, float abdomenZ, float glow)
+    {
+        var kind = f.MarkKind;
+        var count = f.MarkCount;
+        var top = abdomen.Y * 0.5f + 0.12f;
+        var length = abdomen.Z * 0.75f;
+        for (int i = 0; i < count; i++)
+        {
+            var u = count == 1 ? 0.5f : i / (float)(count - 1);
+            var z = abdomenZ + length * (0.35f - u * 0.7f);
+            // the top of the ellipsoid at this z, so the marks sit on the skin
+            var dz = (z - abdomenZ) / (abdomen.Z * 0.5f);
+            var y = 0.12f + (top - 0.12f) * MathF.Sqrt(MathF.Max(0.05f, 1 - dz * dz));
+            switch (kind)
+            {
+                case 0:
+                    r.Draw(MeshKind.Sphere, M(new Vector3(0, y, z), new Vector3(0.2f, 0.1f, 0.2f), body), f.Mark, 0.35f);
+                    break;
+                case 2:
+                    Band(r, body, y, z, abdomen.X, f.Mark, 0.3f);
+                    break;
+                default:
+                    var plateGlow = kind == 3 ? 0.5f + glow * 0.5f : kind >= 4 ? glow * 0.6f : 0.2f;
+                    r.Draw(MeshKind.Sphere, M(new Vector3(0, y + 0.02f, z), new Vector3(0.34f, 0.14f, 0.22f), body), kind >= 3 ? Color.Lerp(f.Mark, f.Glow, 0.5f) : f.Mark, plateGlow);
+                    if (kind >= 4) Band(r, body, y - 0.03f, z, abdomen.X, f.Mark, 0.3f);
+                    break;
+            }
+        }
+        if (kind >= 3)
+        {
+            // a glowing halo over the back
+            var centre = new Vector3(0, top + 0.28f, abdomenZ);
+            var radius = 0.42f + 0.03f * kind;
+            const int Pieces = 14;
+            for (int i = 0; i < Pieces; i++)
+            {
+                var a0 = i * MathF.Tau / Pieces;
+                var a1 = (i + 1) * MathF.Tau / Pieces;
+                var p0 = Vector3.Transform(centre + new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius), body);
+                var p1 = Vector3.Transform(centre + new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius), body);
+                Segment(r, p0, p1, 0.035f * RootScale(body), f.Glow, 1f);
+            }
+        }
+    }
+
+    /// <summary>A band across the back, bent down at both sides like a chevron.</summary>
+    private static void Band(LitRenderer r, in Matrix4x4 body, float y, float z, float width, Color color, float emissive)
+    {
+        var s = RootScale(body);
+        var mid = Vector3.Transform(new Vector3(0, y + 0.02f, z + 0.06f), body);
+        var half = width * 0.42f;
+        Segment(r, mid, Vector3.Transform(new Vector3(half, y - 0.12f, z - 0.04f), body), 0.045f * s, color, emissive);
+        Segment(r, mid, Vector3.Transform(new Vector3(-half, y - 0.12f, z - 0.04f), body), 0.045f * s, color, emissive);
     }
 
     private static float Smooth(float t) => t * t * (3 - 2 * t);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -7,6 +8,9 @@ namespace Skitter.Desktop.Rendering;
 /// <summary>
 /// Draws unit meshes with one directional light, a sky/ground ambient and linear distance fog.
 /// Everything passes engine-space placements; the conversion to the GPU's handedness happens here.
+/// Parts are placed on the CPU into one vertex buffer with their colour and glow, and a run of
+/// parts goes to the GPU as one draw at <see cref="Flush"/>: a software renderer pays dearly for
+/// every draw call and every change of program state, and little for placing a few thousand vertices.
 /// </summary>
 public sealed unsafe class LitRenderer : IDisposable
 {
@@ -14,15 +18,20 @@ public sealed unsafe class LitRenderer : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec3 fragWorld;
+        out vec4 fragColor;
+        out vec4 fragGlow;
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // positions and normals arrive placed in the world; the tangent slot carries the glow
+            fragWorld = vertexPosition;
+            fragNormal = normalize(vertexNormal);
+            fragColor = vertexColor;
+            fragGlow = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -31,7 +40,8 @@ public sealed unsafe class LitRenderer : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec3 fragWorld;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
+        in vec4 fragGlow;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -39,8 +49,6 @@ public sealed unsafe class LitRenderer : IDisposable
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emissive;
-        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
@@ -48,29 +56,44 @@ public sealed unsafe class LitRenderer : IDisposable
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
-            lit = mix(lit, colDiffuse.rgb * 1.15, emissive) + emission;
+            vec3 lit = fragColor.rgb * (ambient + lightColor * diffuse);
+            lit = mix(lit, fragColor.rgb * 1.15, fragGlow.x) + fragGlow.yzw;
             float f = 1.0;
             if (fogRange.y > fogRange.x)
             {
                 float d = length(fragWorld - camPos);
                 f = clamp((fogRange.y - d) / (fogRange.y - fogRange.x), 0.0, 1.0);
             }
-            finalColor = vec4(mix(fogColor, lit, f), colDiffuse.a);
+            finalColor = vec4(mix(fogColor, lit, f), fragColor.a);
         }
         """;
 
+    /// <summary>One placed vertex as the GPU reads it.</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct BatchVertex
+    {
+        public Vector3 Position;
+        public Vector3 Normal;
+        public uint Color;
+        public Vector4 Glow;
+    }
+
+    /// <summary>A vertex array with its buffers; two take turns so a flush never writes what the last one still draws from.</summary>
+    private readonly record struct GpuBatch(uint Vao, uint Vertices, uint Indices);
+
+    private const int MaxVertices = ushort.MaxValue;
+    private const int MaxIndices = MaxVertices * 3;
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
     private readonly Shader _shader;
-    private readonly Mesh[] _meshes;
-    private readonly Mesh[] _spheres, _cylinders, _cones;
-    private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locCam, _locFogColor, _locFogRange, _locEmissive, _locEmission;
-    private float _emissive = -1;
-    private Vector3 _emission = new(-1);
+    private readonly MeshData _cube = UnitMeshes.Cube(), _plane = UnitMeshes.Plane();
+    private readonly MeshData[] _spheres, _cylinders, _cones;
+    private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locCam, _locFogColor, _locFogRange, _locMvp;
+    private readonly BatchVertex[] _vertices = new BatchVertex[MaxVertices];
+    private readonly ushort[] _indices = new ushort[MaxIndices];
+    private readonly GpuBatch[] _gpu = new GpuBatch[2];
+    private int _vertexCount, _indexCount, _nextGpu;
     private Vector3 _camera;
-    private readonly int _locMvp, _locModel, _locNormal, _locColor;
-    private bool _bound;
-    private uint _vao;
-    private Matrix4x4 _viewProjection;
     private float _pixelsPerUnit = 1000;
 
     public LitRenderer()
@@ -83,36 +106,57 @@ public sealed unsafe class LitRenderer : IDisposable
         _locCam = Raylib.GetShaderLocation(_shader, "camPos");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
         _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
-        _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
-        _locColor = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _meshes = new Mesh[6];
-        _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        // round parts come in levels of detail, picked per draw by their size on the screen
+        // round parts come in levels of detail, picked per part by their size on the screen
         var steps = UnitMeshes.RoundSteps;
-        _spheres = new Mesh[steps.Length];
-        _cylinders = new Mesh[steps.Length];
-        _cones = new Mesh[steps.Length];
+        _spheres = new MeshData[steps.Length];
+        _cylinders = new MeshData[steps.Length];
+        _cones = new MeshData[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
-            _spheres[i] = UnitMeshes.Upload(UnitMeshes.Sphere(steps[i]));
-            _cylinders[i] = UnitMeshes.Upload(UnitMeshes.Cylinder(steps[i]));
-            _cones[i] = UnitMeshes.Upload(UnitMeshes.Cylinder(steps[i], tip: true));
+            _spheres[i] = UnitMeshes.Sphere(steps[i]);
+            _cylinders[i] = UnitMeshes.Cylinder(steps[i]);
+            _cones[i] = UnitMeshes.Cylinder(steps[i], tip: true);
         }
         Ready = _shader.Id != 0;
+        if (!Ready) return;
+        var position = (uint)Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
+        var normal = (uint)Raylib.GetShaderLocationAttrib(_shader, "vertexNormal");
+        var color = (uint)Raylib.GetShaderLocationAttrib(_shader, "vertexColor");
+        var glow = (uint)Raylib.GetShaderLocationAttrib(_shader, "vertexTangent");
+        var stride = sizeof(BatchVertex);
+        for (int i = 0; i < _gpu.Length; i++)
+        {
+            var vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vao);
+            var vbo = Rlgl.LoadVertexBuffer(null, MaxVertices * stride, true);
+            Rlgl.SetVertexAttribute(position, 3, GlFloat, false, stride, 0);
+            Rlgl.EnableVertexAttribute(position);
+            Rlgl.SetVertexAttribute(normal, 3, GlFloat, false, stride, 12);
+            Rlgl.EnableVertexAttribute(normal);
+            Rlgl.SetVertexAttribute(color, 4, GlUnsignedByte, true, stride, 24);
+            Rlgl.EnableVertexAttribute(color);
+            Rlgl.SetVertexAttribute(glow, 4, GlFloat, false, stride, 28);
+            Rlgl.EnableVertexAttribute(glow);
+            var ebo = Rlgl.LoadVertexBufferElement(null, MaxIndices * sizeof(ushort), true);
+            Rlgl.DisableVertexArray();
+            _gpu[i] = new GpuBatch(vao, vbo, ebo);
+        }
     }
+
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
 
     /// <summary>False when the lighting program did not compile (the frame then shows only sky and UI).</summary>
     public bool Ready { get; }
 
+    /// <summary>Draw calls this frame (one per flushed run of parts).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Parts placed this frame.</summary>
+    public int Parts { get; private set; }
     public int Triangles { get; private set; }
 
-    // raylib's cylinder and cone stand on y = 0; they are lowered by half so every unit mesh fits the same box
+    // the cylinder and cone stand on y = 0; they are lowered by half so every unit mesh fits the same box
     private static readonly Matrix4x4 Lower = Matrix4x4.CreateTranslation(0, -0.5f, 0);
 
     /// <param name="pixelsPerUnit">Pixels a unit long thing covers one unit in front of the camera (picks the detail of round parts).</param>
@@ -121,8 +165,9 @@ public sealed unsafe class LitRenderer : IDisposable
         _camera = cameraEnginePosition;
         _pixelsPerUnit = pixelsPerUnit;
         DrawCalls = 0;
+        Parts = 0;
         Triangles = 0;
-        _bound = false;
+        _vertexCount = _indexCount = 0;
         SetVec3(_locLightDir, Vector3.Normalize(Space.ToGpu(l.LightDirection)));
         SetVec3(_locLightColor, l.LightColor);
         SetVec3(_locSky, l.SkyAmbient);
@@ -131,8 +176,6 @@ public sealed unsafe class LitRenderer : IDisposable
         SetVec3(_locFogColor, l.FogEnabled ? l.FogColor : Vector3.Zero);
         var range = l.FogEnabled ? new Vector2(l.FogStart, l.FogEnd) : Vector2.Zero;
         Raylib.SetShaderValue(_shader, _locFogRange, range, ShaderUniformDataType.Vec2);
-        _emissive = -1;
-        _emission = new Vector3(-1);
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
@@ -145,64 +188,58 @@ public sealed unsafe class LitRenderer : IDisposable
     public void Draw(MeshKind kind, in Matrix4x4 engineWorld, Engine.Color color, float emissive, Vector3 emission)
     {
         if (!Ready) return;
-        if (emission != _emission)
-        {
-            _emission = emission;
-            SetVec3(_locEmission, emission);
-        }
-        if (emissive != _emissive)
-        {
-            _emissive = emissive;
-            Raylib.SetShaderValue(_shader, _locEmissive, emissive, ShaderUniformDataType.Float);
-        }
-        var world = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Disc ? Lower * engineWorld : engineWorld;
         var mesh = kind switch
         {
             MeshKind.Sphere => _spheres[Detail(engineWorld, true)],
             MeshKind.Cylinder or MeshKind.Disc => _cylinders[Detail(engineWorld, false)],
             MeshKind.Cone => _cones[Detail(engineWorld, false)],
-            _ => _meshes[(int)kind],
+            MeshKind.Plane => _plane,
+            _ => _cube,
         };
-        Submit(mesh, Space.ToGpu(world), ToRaylib(color));
-        DrawCalls++;
-        Triangles += mesh.TriangleCount;
+        var world = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Disc ? Lower * engineWorld : engineWorld;
+        // the GPU side is the engine's space mirrored in z
+        var gpu = Mirror * world * Mirror;
+        if (!Matrix4x4.Invert(gpu, out var inverse)) return; // squashed flat to nothing: nothing to see
+        var normals = Matrix4x4.Transpose(inverse);
+        var positions = mesh.Positions;
+        if (_vertexCount + positions.Length > MaxVertices || _indexCount + mesh.Indices.Length > MaxIndices) Flush();
+        var c = ToRaylib(color);
+        var packed = c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+        var glow = new Vector4(emissive, emission.X, emission.Y, emission.Z);
+        var meshNormals = mesh.Normals;
+        var first = _vertexCount;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            ref var v = ref _vertices[first + i];
+            v.Position = Vector3.Transform(positions[i], gpu);
+            v.Normal = Vector3.TransformNormal(meshNormals[i], normals);
+            v.Color = packed;
+            v.Glow = glow;
+        }
+        var indices = mesh.Indices;
+        for (int i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(indices[i] + first);
+        _vertexCount += positions.Length;
+        _indexCount += indices.Length;
+        Parts++;
+        Triangles += mesh.Triangles;
     }
 
-    /// <summary>
-    /// Draws a mesh with the lighting program as the library's own mesh drawing does (the same
-    /// matrices and colour), minus its per-call binding and unbinding of textures, vertex arrays
-    /// and the program: a software renderer re-checks its whole state after each of those.
-    /// </summary>
-    private void Submit(in Mesh mesh, Matrix4x4 model, RColor color)
-    {
-        if (!_bound)
-        {
-            _bound = true;
-            _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-            _vao = uint.MaxValue;
-        }
-        Rlgl.EnableShader(_shader.Id);
-        var tint = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-        Rlgl.SetUniform(_locColor, &tint, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniformMatrix(_locModel, model);
-        Rlgl.SetUniformMatrix(_locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-        Rlgl.SetUniformMatrix(_locMvp, Raymath.MatrixMultiply(model, _viewProjection));
-        if (mesh.VaoId != _vao)
-        {
-            _vao = mesh.VaoId;
-            Rlgl.EnableVertexArray(mesh.VaoId);
-        }
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
-    }
-
-    /// <summary>Ends a run of draws: the library's own drawing (batches, text, blending) starts from its usual state.</summary>
+    /// <summary>Draws the parts placed since the last flush; call it before the library's own drawing (batches, text, blending) and at the end of a view.</summary>
     public void Flush()
     {
-        if (!_bound) return;
-        _bound = false;
+        if (_indexCount == 0 || !Ready) return;
+        var batch = _gpu[_nextGpu];
+        _nextGpu = (_nextGpu + 1) % _gpu.Length;
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_locMvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.EnableVertexArray(batch.Vao);
+        fixed (BatchVertex* v = _vertices) Rlgl.UpdateVertexBuffer(batch.Vertices, v, _vertexCount * sizeof(BatchVertex), 0);
+        fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(batch.Indices, i, _indexCount * sizeof(ushort), 0);
+        Rlgl.DrawVertexArrayElements(0, _indexCount, null);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        DrawCalls++;
+        _vertexCount = _indexCount = 0;
     }
 
     /// <summary>The detail level of a round part from its widest radius and distance (around the axis for cylinders and cones).</summary>
@@ -223,11 +260,15 @@ public sealed unsafe class LitRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_meshes[(int)MeshKind.Cube]);
-        Raylib.UnloadMesh(_meshes[(int)MeshKind.Plane]);
-        foreach (var m in _spheres) Raylib.UnloadMesh(m);
-        foreach (var m in _cylinders) Raylib.UnloadMesh(m);
-        foreach (var m in _cones) Raylib.UnloadMesh(m);
+        if (Ready)
+        {
+            foreach (var b in _gpu)
+            {
+                Rlgl.UnloadVertexBuffer(b.Vertices);
+                Rlgl.UnloadVertexBuffer(b.Indices);
+                Rlgl.UnloadVertexArray(b.Vao);
+            }
+        }
         Raylib.UnloadShader(_shader);
     }
 }

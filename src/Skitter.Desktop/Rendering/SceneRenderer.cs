@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<Component, RigState> _rigs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _stale = new();
     private readonly List<(float Depth, WorldLabel Label, Vector2 Pixel)> _labels = new();
+    private readonly List<Matrix4x4> _shadows = new();
     private long _frame;
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
@@ -27,6 +28,8 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _lit.Ready;
     public int DrawCalls => _lit.DrawCalls;
     public int Triangles => _lit.Triangles;
+    /// <summary>Meshes placed this frame; they reach the GPU in a few draw calls.</summary>
+    public int Parts => _lit.Parts;
     /// <summary>Shapes and characters drawn this frame.</summary>
     public int Shapes { get; private set; }
     public int Characters { get; private set; }
@@ -85,7 +88,9 @@ public sealed class SceneRenderer : IDisposable
             Shapes = 0;
             Characters = 0;
             DrawShapes(model);
+            _shadows.Clear();
             DrawCharacters(world, dt, time, view.Position, model.Quality.ShadowDistance);
+            DrawShadows();
             DrawParticles(model);
         }
         finally
@@ -176,12 +181,12 @@ public sealed class SceneRenderer : IDisposable
             if (look.BodyColor is { } b) f = f with { Body = b };
             if (look.AccentColor is { } a) f = f with { Accent = a };
             else if (look.Kind == CharacterKind.Humanoid) f = f with { Accent = SkinTone };
-            DrawCharacter(look, o, look.Kind, f, look.Scale, look.Dead, look.CastShadow && shadowDistance > 0, shadowDistance, dt, time, camPos);
+            DrawCharacter(look, o, look.Kind, f, look.Scale, look.Dead, look.CastShadow && shadowDistance > 0, shadowDistance, dt, time, camPos, look.Marked);
         }
     }
 
     private void DrawCharacter(Component key, SceneObject o, CharacterKind kind, in CharacterFeatures features, float extraScale, bool dead,
-        bool shadow, float shadowDistance, float dt, float time, Vector3 camPos)
+        bool shadow, float shadowDistance, float dt, float time, Vector3 camPos, bool marked = false)
     {
         if (!_rigs.TryGetValue(key, out var rig)) _rigs[key] = rig = new RigState();
         rig.SeenFrame = _frame;
@@ -211,13 +216,44 @@ public sealed class SceneRenderer : IDisposable
             CharacterRig.DrawSpider(_lit, root, features, rig, time, detailed);
         else
             CharacterRig.DrawHumanoid(_lit, root, features.Body, features.Accent, rig, time, detailed);
+        var radius = kind == CharacterKind.Spider ? features.Size * 2.3f * scale : 0.8f * scale;
+        var ground = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos + new Vector3(0, ShadowLift, 0));
         if (shadow && Vector3.Distance(pos, camPos) <= shadowDistance)
+            _shadows.Add(Matrix4x4.CreateScale(radius, 0.01f, radius * (kind == CharacterKind.Spider ? 1.1f : 1f)) * ground);
+        if (marked) DrawMarkRing(ground, radius * 0.62f, time);
+    }
+
+    /// <summary>Shadows lie just over the ground and write no depth, so they neither flicker against the road nor against each other.</summary>
+    private const float ShadowLift = 0.05f;
+
+    private static readonly EColor MarkColor = new(0.35f, 1f, 0.95f);
+
+    /// <summary>The bright ring round the player's own character, on the ground, breathing slowly.</summary>
+    private void DrawMarkRing(in Matrix4x4 ground, float radius, float time)
+    {
+        const int Pieces = 24;
+        var r = radius * (1f + 0.04f * MathF.Sin(time * 4f));
+        var thick = MathF.Max(0.05f, radius * 0.045f);
+        var prev = Vector3.Transform(new Vector3(r, 0.02f, 0), ground);
+        for (int i = 1; i <= Pieces; i++)
         {
-            var radius = kind == CharacterKind.Spider ? features.Size * 2.3f * scale : 0.8f * scale;
-            var m = Matrix4x4.CreateScale(radius, 0.01f, radius * (kind == CharacterKind.Spider ? 1.1f : 1f)) *
-                    Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos + new Vector3(0, 0.03f, 0));
-            _lit.Draw(MeshKind.Disc, m, ShadowColor, 1f);
+            var a = i * MathF.Tau / Pieces;
+            var next = Vector3.Transform(new Vector3(MathF.Cos(a) * r, 0.02f, MathF.Sin(a) * r * 1.1f), ground);
+            CharacterRig.Segment(_lit, prev, next, thick, MarkColor, 1f);
+            prev = next;
         }
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0) return;
+        _lit.Flush();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _shadows.Count; i++) _lit.Draw(MeshKind.Disc, _shadows[i], ShadowColor, 1f);
+        _lit.Flush();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawParticles(RenderModel model)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Skitter.Desktop.Rendering;
 
@@ -27,6 +26,37 @@ public static class UnitMeshes
         }
         return finest;
     }
+
+    /// <summary>A cube of side 1 around the origin, four corners a face so each face is flat.</summary>
+    public static MeshData Cube()
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        Vector3[] faces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in faces)
+        {
+            // u × v = n keeps the corners counter-clockwise seen from outside
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var b = positions.Count;
+            var c = n * 0.5f;
+            positions.Add(c - u * 0.5f - v * 0.5f);
+            positions.Add(c + u * 0.5f - v * 0.5f);
+            positions.Add(c + u * 0.5f + v * 0.5f);
+            positions.Add(c - u * 0.5f + v * 0.5f);
+            for (int k = 0; k < 4; k++) normals.Add(n);
+            Add(indices, b, b + 1, b + 2);
+            Add(indices, b, b + 2, b + 3);
+        }
+        return new MeshData(positions.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>A square of side 1 on y = 0 around the origin, seen from above.</summary>
+    public static MeshData Plane() => new(
+        [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        [0, 2, 1, 0, 3, 2]);
 
     public static MeshData Sphere(int slices)
     {
@@ -114,19 +144,5 @@ public static class UnitMeshes
         indices.Add((ushort)a);
         indices.Add((ushort)b);
         indices.Add((ushort)c);
-    }
-
-    /// <summary>Hands a mesh to the GPU (it lives until <c>Raylib.UnloadMesh</c>).</summary>
-    public static Mesh Upload(MeshData data)
-    {
-        var mesh = new Mesh(data.Positions.Length, data.Triangles);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        data.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
-        data.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
-        data.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }

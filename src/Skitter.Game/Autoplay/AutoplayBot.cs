@@ -63,6 +63,9 @@ public sealed partial class AutoplayBot : ILogSink
         if (Done) { pointer.Release(); return; }
         var now = world.Time.RealTime;
         var state = GameManagers.gameState;
+        // an end already showing when the bot starts is not a level it played (the state hub's
+        // state is static and can outlive the world that set it)
+        if (_last < 0 && state is GameState.Complete or GameState.Fail) _last = state;
         if (state != _last)
         {
             if (state == GameState.Home || (state == GameState.Gameplay && _last != GameState.Home && _endedAt >= 0))

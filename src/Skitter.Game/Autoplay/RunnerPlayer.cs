@@ -41,6 +41,8 @@ public sealed class RunnerPlayer : IModePlayer
     {
         var pointer = frame.Pointer;
         var screen = frame.Screen;
+        // a booster tap cut short by the level's end must not press the next level's button at its start
+        if (frame.State != GameState.Gameplay) _boostTap = 0;
         switch (frame.State)
         {
             case GameState.Home:

@@ -25,6 +25,9 @@ public sealed class RunnerSteering
     private readonly TrackAdvisor _advisor = new();
     private World? _world;
     private TrackAdvisor.Advice _last;
+    // the spider the last advice was for: each level builds its own, so an advice from the level
+    // before (its calm last stretch asked for the super booster) never presses a button in this one
+    private SpiderController? _adviceFor;
     private RefrenceManager? _refs;
 
     /// <summary>How a player of a skill profile steers: reaction, hand error, misread gates; null steers exactly.</summary>
@@ -47,6 +50,7 @@ public sealed class RunnerSteering
         _advisor.LateralSpeed = side.moveSpeed * MaxDrag * 0.85f;
         var advice = _advisor.Advise(spider);
         _last = advice;
+        _adviceFor = spider;
         if (!advice.HasPlan) return false;
         var lateral = advice.Lateral;
         if (Skill != null)
@@ -65,6 +69,8 @@ public sealed class RunnerSteering
     {
         screen = default;
         if (GameManagers.gameState != GameState.Gameplay) return false;
+        var spider = HeldLookup.Find(ref _refs, world)?.spiderController;
+        if (spider == null || !spider.Alive() || !ReferenceEquals(spider, _adviceFor)) return false;
         if (_last.UseSpecialBooster && UiQueries.TryFindButton(world, SpecialWords, out screen, out _)) return true;
         return _last.UseSuperBooster && UiQueries.TryFindButton(world, SuperWords, out screen, out _);
     }

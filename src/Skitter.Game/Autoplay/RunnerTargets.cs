@@ -38,19 +38,34 @@ public static class RunnerTargets
     {
         var refs = HeldLookup.Find(ref _refs, world);
         var level = refs?.spiderHandler is { } h ? h.currentLevelCount : 1;
-        foreach (var o in world.Objects)
+        // the things a worth is judged for, in scene order, gathered again only when the scene's make-up changes
+        if (!ReferenceEquals(world, _judgedWorld) || world.StructureVersion != _judgedVersion)
         {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                var worth = Worth(c, level);
-                if (worth != 0) into.Add(new BotTarget(o.Transform.Position, worth));
-            }
+            _judged.Clear();
+            foreach (var o in world.Objects)
+                foreach (var c in o.Components)
+                    if (Judged(c)) _judged.Add(c);
+            _judgedWorld = world;
+            _judgedVersion = world.StructureVersion;
+        }
+        foreach (var c in _judged)
+        {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            var worth = Worth(c, level);
+            if (worth != 0) into.Add(new BotTarget(c.Object.Transform.Position, worth));
         }
     }
 
-    /// <summary>How much a player at <paramref name="playerLevel"/> (one-based) wants to touch <paramref name="c"/>; 0 for what does not matter.</summary>
+    private static readonly List<Component> _judged = new();
+    private static World? _judgedWorld;
+    private static long _judgedVersion = -1;
+
+    /// <summary>The kinds <see cref="Worth"/> can find worth in; the two change together.</summary>
+    private static bool Judged(Component c) =>
+        c is Gate or SwordGates or SwordGate or FireRateGate or SpiderHurdle or CuttFail or SpiderBase or Food or PickUpSowrd or SpeedBooster
+            or Modes.SideBonusLevel or Modes.Cage;
+
+    /// <summary>How much a player at <paramref name="playerLevel"/> (one-based) wants to touch <paramref name="c"/>; 0 for what does not matter. A new kind here goes into <see cref="Judged"/> too.</summary>
     public static float Worth(Component c, int playerLevel) => c switch
     {
         // a level gate by its sign: a multiplier is worth most, a subtraction hurts

@@ -5,7 +5,9 @@ namespace Skitter.Game.Economy;
 
 /// <summary>
 /// Flies pooled icons on the interface canvas from a spawn anchor to the counter of their kind,
-/// starting at most one icon per 0.05 s (real time); the others retry every 0.01 s.
+/// starting at most one icon per 0.05 s (real time); the others wait in turn and are tried every
+/// 0.01 s. Icons and their flights are pooled, and enough coin icons for a full reward are made
+/// with the scene, so a reward flies without making garbage.
 /// </summary>
 public sealed class IconsAnimator : Component
 {
@@ -17,6 +19,8 @@ public sealed class IconsAnimator : Component
     public const float FlyHeight = 5f;
     public const float RetryDelay = 0.01f;
     public const float StartSpacing = 0.05f;
+    /// <summary>Coin icons made with the scene: as many as can be in the air at once (one start per 0.05 s, 1.1 s of flight).</summary>
+    public const int CoinIconsMade = 24;
 
     public static IconsAnimator? instance;
 
@@ -37,7 +41,11 @@ public sealed class IconsAnimator : Component
     public Transform? usedRefPoint;
 
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _pools = new();
+    private readonly Stack<Flight> _flights = new();
+    private readonly Queue<GameEconomyItems> _waiting = new();
     private readonly Action _clearInUse;
+    private readonly Action _retry;
+    private Tween _retryCall;
 
     /// <summary>Icons that have started their flight.</summary>
     public int Spawned { get; private set; }
@@ -45,11 +53,23 @@ public sealed class IconsAnimator : Component
     /// <summary>Icons that have landed on their counter.</summary>
     public int Landed { get; private set; }
 
-    public IconsAnimator() => _clearInUse = () => inUse = false;
+    public IconsAnimator()
+    {
+        _clearInUse = () => inUse = false;
+        _retry = Retry;
+    }
 
     protected override void Created()
     {
         if (!instance.Alive()) instance = this;
+    }
+
+    protected override void Started()
+    {
+        if (!coinIcon.Alive()) return;
+        var made = new SceneObject[CoinIconsMade];
+        for (int i = 0; i < made.Length; i++) made[i] = Take(coinIcon!);
+        for (int i = made.Length - 1; i >= 0; i--) Pool(coinIcon!).Push(made[i]);
     }
 
     protected override void Destroyed()
@@ -61,9 +81,30 @@ public sealed class IconsAnimator : Component
     {
         if (inUse)
         {
-            Tweens.DelayedCall(RetryDelay, () => SpawnGemsToUI(kind), realTime: true).SetTarget(this);
+            _waiting.Enqueue(kind);
+            TryAgainLater();
             return;
         }
+        Launch(kind);
+    }
+
+    private void TryAgainLater()
+    {
+        if (_retryCall.IsActive) return;
+        _retryCall = Tweens.DelayedCall(RetryDelay, _retry, realTime: true).SetTarget(this);
+    }
+
+    /// <summary>The oldest waiting icon starts once the spacing allows it.</summary>
+    private void Retry()
+    {
+        _retryCall = default;
+        if (_waiting.Count == 0 || IsDestroyed) return;
+        if (!inUse) Launch(_waiting.Dequeue());
+        if (_waiting.Count > 0) TryAgainLater();
+    }
+
+    private void Launch(GameEconomyItems kind)
+    {
         inUse = true;
         Tweens.DelayedCall(StartSpacing, _clearInUse, realTime: true).SetTarget(this);
         DecideSpawnObject(kind);
@@ -97,21 +138,60 @@ public sealed class IconsAnimator : Component
         icon.Transform.LocalScale = Vector3.One;
         icon.SetActive(true);
         Spawned++;
-        var template = spawnObject!;
-        var destination = usedRefPoint;
+        var flight = _flights.Count > 0 ? _flights.Pop() : new Flight(this);
+        flight.Icon = icon;
+        flight.Template = spawnObject!;
+        flight.Destination = usedRefPoint;
         var t = icon.Transform;
-        t.TweenLocalJump(Vector3.Zero, HopHeight, Hops, HopSeconds).SetRelative().SetEase(Ease.Linear).SetTarget(t).OnComplete(() =>
+        t.TweenLocalJump(Vector3.Zero, HopHeight, Hops, HopSeconds).SetRelative().SetEase(Ease.Linear).SetTarget(t).OnComplete(flight.Hopped);
+    }
+
+    /// <summary>One icon's way to its counter: a hop on the spot, then the flight; kept for the next icon.</summary>
+    private sealed class Flight
+    {
+        private readonly IconsAnimator _owner;
+        public SceneObject Icon = null!;
+        public SceneObject Template = null!;
+        public Transform? Destination;
+        public readonly Action Hopped;
+        private readonly Action _arrived;
+
+        public Flight(IconsAnimator owner)
         {
-            if (icon.IsDestroyed) return;
+            _owner = owner;
+            Hopped = Fly;
+            _arrived = Arrive;
+        }
+
+        private void Fly()
+        {
+            if (Icon.IsDestroyed)
+            {
+                _owner._flights.Push(this);
+                return;
+            }
+            var t = Icon.Transform;
             t.TweenScale(Vector3.One, FlySeconds).SetTarget(t);
-            var to = destination != null && !destination.Object.IsDestroyed ? destination.Position : t.Position;
-            t.TweenJump(to, FlyHeight, 1, FlySeconds).SetTarget(t).OnComplete(() => Return(template, icon));
-        });
+            var to = Destination != null && !Destination.Object.IsDestroyed ? Destination.Position : t.Position;
+            t.TweenJump(to, FlyHeight, 1, FlySeconds).SetTarget(t).OnComplete(_arrived);
+        }
+
+        private void Arrive()
+        {
+            _owner.Return(Template, Icon);
+            _owner._flights.Push(this);
+        }
+    }
+
+    private Stack<SceneObject> Pool(SceneObject template)
+    {
+        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new Stack<SceneObject>();
+        return pool;
     }
 
     private SceneObject Take(SceneObject template)
     {
-        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new Stack<SceneObject>();
+        var pool = Pool(template);
         while (pool.Count > 0)
         {
             var o = pool.Pop();

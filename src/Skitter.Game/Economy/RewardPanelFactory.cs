@@ -96,6 +96,10 @@ public static class RewardPanelFactory
         show.bonusText = choser.multiplierText;
         show.panel = completePanel;
         show.claimHandler = handler;
+        show.hideOnPlay = new[] { video.Object, claim.Object };
+        show.portrait = UiBuilder.Image(panel, "CelebratingSpider", Color.White, new Vector2(0.5f, 0.37f), Vector2.Zero, new Vector2(340, 340), raycastTarget: false);
+        show.portrait.PreserveAspect = true;
+        show.portrait.Object.SetActive(false);
         choser.celebration = show;
         var refs = RefrenceManager.Instance;
         refs.claimHandler = handler;

@@ -26,25 +26,14 @@ public static class MainLevelScene
 
     public static void Build()
     {
-        new SceneObject("GameManagers").AddComponent<GameManagers>();
-        var refs = new SceneObject("RefrenceManager").AddComponent<RefrenceManager>();
-
-        SoundHandlerFactory.Create();
-        ParticleManagerFactory.Create();
-        new SceneObject("ViberationManager").AddComponent<ViberationManager>();
-        new SceneObject("ShadowSetting").AddComponent<ShadowSetting>();
-        new SceneObject("Optimization").AddComponent<Optimization>();
+        var refs = SceneSetup.Managers();
 
         var table = LoadTable();
         var tracks = new SceneObject("Tracks");
         var rig = SpiderFactory.Create(followSpeed: RunSpeed);
         var follower = rig.Follower;
-        refs.spiderController = rig.Controller;
-        refs.spiderHandler = rig.Handler;
-        var cameras = CameraRigFactory.Create(rig.Controller.Transform);
-        rig.Controller.cameraAnimator = cameras.StateMachine;
-        refs.mainCam = cameras.Camera;
-        refs.cameraSateController = cameras.Shaker;
+        SceneSetup.Register(refs, rig);
+        var cameras = SceneSetup.Cameras(refs, rig);
         World.Current.Rendering.Settings.Fog = true;
 
         var levels = new LevelInfo[table.Entries.Length];
@@ -68,36 +57,17 @@ public static class MainLevelScene
         var runner = endPoint.AddComponent<TrackRunner>();
         runner.follower = follower;
 
-        var sceneHandler = new SceneObject("SceneHandler").AddComponent<SceneHandler>();
-        sceneHandler.privacyPolicyUrl = GameSettings.For(World.Current).PrivacyPolicyUrl;
-        refs.sceneHandler = sceneHandler;
+        var sceneHandler = SceneSetup.SceneHandler(refs);
 
-        var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
+        var (canvas, coinIcon) = SceneSetup.Canvas();
         var top = new Vector2(0.5f, 1f);
-        // the touch area behind every panel: drags that begin on it steer the spider
-        var touch = UiBuilder.Panel(canvas, TouchAreaName, tint: Color.Clear).Object;
-        touch.GetComponent<Image>()!.RaycastTarget = true;
-        touch.AddComponent<InputManager>();
-        var coins = UiBuilder.Label(canvas, "CoinCounter", "0", 64, UiStyle.Text, new Vector2(1f, 1f), new Vector2(-120, -90), new Vector2(200, 100), bold: true);
-        var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
-        wallet.coinText = coins;
-        wallet.orignalColor = Color.White;
-        wallet.coinTextAnim = UiBuilder.Pulse(coins.Object, "CoinText");
-        var coinIcon = UiBuilder.Image(canvas, "CoinIcon", UiStyle.Coin, new Vector2(1f, 1f), new Vector2(-260, -90), new Vector2(70, 70), raycastTarget: false);
-        wallet.coinAnim = UiBuilder.Pulse(coinIcon.Object, "CoinIcon");
 
-        var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
-        ui.isMainLevel = true;
         // the number the home screen shows before gameplay takes it from the counter again
-        ui.levelNo = DataBase.GetLevel(DataBase.GetScene()) + 1;
-        ui.delay = FailPanelDelay;
+        var ui = SceneSetup.UiHandler(refs, DataBase.GetLevel(DataBase.GetScene()) + 1, FailPanelDelay);
+        ui.isMainLevel = true;
         ui.haveProgressionSystem = true;
-        refs.uiManager = ui;
 
-        var levelLabel = UiBuilder.Label(canvas, "LevelNo", "", 72, UiStyle.Text, top, new Vector2(0, -90), new Vector2(500, 100), bold: true);
-        var levelNo = levelLabel.Object.AddComponent<LevelNo>();
-        levelNo.textLevelNo = levelLabel;
-        levelNo.levelname = "Level";
+        SceneSetup.LevelNumber(canvas, "Level");
 
         ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
         // under the spider: the two upgrade cards, then the play button, clear of the bottom banner

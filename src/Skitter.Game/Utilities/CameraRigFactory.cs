@@ -6,13 +6,14 @@ namespace Skitter.Game.Utilities;
 /// <summary>
 /// Builds the camera rig of a level scene: the main camera with its brain, a chase camera for the
 /// run and a higher one for free play, the rig's state machine that picks between them
-/// ("Home", "GamePlay", "FreePlay", "Fight", and a race's "EndPointCam") and the shake controller.
+/// ("Home", "GamePlay", "FreePlay", "Fight", "EndPointCam", "Fail") and the shake controller.
 /// </summary>
 public static class CameraRigFactory
 {
     public sealed record CameraRig(Camera Camera, CameraBrain Brain, Animator StateMachine, VirtualCamera GamePlay, VirtualCamera FreePlay, VirtualCamera Home, CameraSateController Shaker);
 
-    public static CameraRig Create(Transform? target)
+    /// <param name="raceFinish">The race's finish view for "EndPointCam"; otherwise a runner level's end view (the row or the fight ahead).</param>
+    public static CameraRig Create(Transform? target, bool raceFinish = false)
     {
         using var batch = World.Current.Batch();
         var root = new SceneObject("CameraRig");
@@ -29,15 +30,22 @@ public static class CameraRigFactory
         // the joystick steers in world directions, so the free-play view keeps its world bearing
         freePlay.FollowSpace = FollowSpace.World;
         freePlay.LookAtOffset = new Vector3(0f, 1f, 2f);
-        // steep over the end area's entry arch, which the spider stops just past: from a lower
-        // chase position the arch hides the spider and the boss
-        var fight = Virtual(root, "vCamFight", target, new Vector3(1.5f, 10f, -3.5f), 10);
-        fight.LookAtOffset = new Vector3(0f, 1f, 4.5f);
+        // high and well behind the grown spider, clear over the entry arch it stops just past, and
+        // aimed between the spider and the boss: both, the boss's number and the tap hint all fit
+        var fight = Virtual(root, "vCamFight", target, new Vector3(0f, 13f, -10f), 10);
+        fight.LookAtOffset = new Vector3(0f, 1f, 7.5f);
 
         // a race's finish: ahead of the podium, looking back at the finishers on it
         var raceEnd = Virtual(root, "vCamEndPoint", target, new Vector3(0f, 4.5f, 11f), 10);
         raceEnd.FollowSpace = FollowSpace.World;
         raceEnd.LookAtOffset = new Vector3(0f, 1.2f, 0f);
+        if (!raceFinish)
+        {
+            // a runner level's end area lies ahead: the view rises behind the spider, half way to the fight's
+            raceEnd.FollowOffset = new Vector3(0f, 8f, -9f);
+            raceEnd.FollowSpace = FollowSpace.TargetHeading;
+            raceEnd.LookAtOffset = new Vector3(0f, 1.5f, 6f);
+        }
 
         var states = root.AddComponent<Animator>();
         states.DefaultState = "Home";
@@ -46,13 +54,21 @@ public static class CameraRigFactory
         states.Play("Home");
         var selector = root.AddComponent<CameraStateSelector>();
         selector.Animator = states;
-        selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight).Bind("EndPointCam", raceEnd);
+        // a failed run's view: placed over the place of death when the run fails
+        var failed = new SceneObject("vCamFail", root.Transform).AddComponent<VirtualCamera>();
+        failed.Priority = 10;
+        selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight).Bind("EndPointCam", raceEnd).Bind(FailView.FailState, failed);
 
         var shaker = root.AddComponent<CameraSateController>();
         shaker.vCamGamePlay = gameplay;
         shaker.vCamFreePlay = freePlay;
         shaker.cameraBrain = brain;
         shaker.myNoiseProfile = NoiseProfile.Shake(0.25f, 1.5f, 9f);
+        var fail = root.AddComponent<FailView>();
+        fail.view = failed;
+        fail.states = states;
+        fail.target = target;
+        fail.shake = shaker.myNoiseProfile;
         return new CameraRig(camera, brain, states, gameplay, freePlay, home, shaker);
     }
 

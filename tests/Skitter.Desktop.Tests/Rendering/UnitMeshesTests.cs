@@ -13,20 +13,31 @@ public class UnitMeshesTests
         return data;
     }
 
+    public static TheoryData<string, int> EveryMesh()
+    {
+        var data = Meshes();
+        data.Add("cube", 0);
+        data.Add("plane", 0);
+        return data;
+    }
+
     private static MeshData Build(string kind, int steps) => kind switch
     {
         "sphere" => UnitMeshes.Sphere(steps),
+        "cube" => UnitMeshes.Cube(),
+        "plane" => UnitMeshes.Plane(),
         "cylinder" => UnitMeshes.Cylinder(steps),
         _ => UnitMeshes.Cylinder(steps, tip: true),
     };
 
     /// <summary>Back faces are culled: a triangle wound the wrong way is a hole in the part.</summary>
     [Theory]
-    [MemberData(nameof(Meshes))]
+    [MemberData(nameof(EveryMesh))]
     public void EveryTriangleFacesOutwardAndNoneIsDegenerate(string kind, int steps)
     {
         var m = Build(kind, steps);
-        var center = kind == "sphere" ? Vector3.Zero : new Vector3(0, 0.4f, 0);
+        // a plane is seen from above
+        var center = kind switch { "sphere" or "cube" => Vector3.Zero, "plane" => -Vector3.UnitY, _ => new Vector3(0, 0.4f, 0) };
         Assert.Equal(m.Positions.Length, m.Normals.Length);
         Assert.Equal(0, m.Indices.Length % 3);
         for (int t = 0; t < m.Indices.Length; t += 3)

@@ -1,5 +1,6 @@
 using Skitter.Engine;
 using Skitter.Game.Autoplay;
+using Skitter.Game.Economy;
 using Skitter.Game.Flow;
 using Skitter.Game.Player;
 using Skitter.Game.Scenes;
@@ -46,8 +47,8 @@ public sealed class LevelDesignTests
         Assert.True(r.Outcome == LevelOutcome.Complete, $"Level{index}: {r.Describe()}");
     }
 
-    /// <summary>A run that never steers: what a player who takes whatever comes meets.</summary>
-    public static GameState RunStraight(int index)
+    /// <summary>A run that never steers: what a player who takes whatever comes meets, and the coins it picks up.</summary>
+    public static (GameState Outcome, int Coins) RunStraight(int index)
     {
         using var session = new BotSession(1);
         Prefs.SetInt(GameScenes.MainLevelName, index);
@@ -62,15 +63,17 @@ public sealed class LevelDesignTests
             }
             if (started && GameManagers.gameState is GameState.Complete or GameState.Fail) break;
         }
-        return GameManagers.gameState;
+        return (GameManagers.gameState, CurrencyManager.Instance.CollectedCoins);
     }
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void A_player_who_never_steers_completes_only_the_first_level(int index)
+    public void A_player_who_never_steers_collects_coins_and_completes_only_the_first_level(int index)
     {
         // past the first level such a run fails on the track or stands before a boss it never taps
-        var outcome = RunStraight(index);
+        var (outcome, coins) = RunStraight(index);
+        // food lies on the line every run takes, so no level pays nothing
+        Assert.True(coins > 0, $"Level{index}: a run that never steers collected no coins");
         if (index == 0) Assert.Equal(GameState.Complete, outcome);
         else Assert.NotEqual(GameState.Complete, outcome);
     }

@@ -63,4 +63,26 @@ public sealed class ModePlayersTests : IDisposable
         for (int i = 0; i < 10; i++) { bot.BeforeFrame(_host.World); _host.Step(); }
         Assert.Equal(before, free.Frames);
     }
+
+    [Theory]
+    [InlineData(GameState.Complete)]
+    [InlineData(GameState.Fail)]
+    public void An_end_left_showing_from_before_the_bot_starts_is_not_counted_but_the_next_one_is(GameState left)
+    {
+        // the state hub's state is static: a world that ended leaves it behind for the next
+        GameManagers.gameState = left;
+        var bot = new AutoplayBot(1, new ModePlayers(new RunnerPlayer()));
+        bot.BeforeFrame(_host.World);
+        _host.Step();
+        Assert.Empty(bot.Results);
+        Assert.False(bot.Done);
+
+        GameManagers.gameState = GameState.Home;
+        bot.BeforeFrame(_host.World);
+        GameManagers.gameState = GameState.Gameplay;
+        bot.BeforeFrame(_host.World);
+        GameManagers.gameState = GameState.Complete;
+        bot.BeforeFrame(_host.World);
+        Assert.Equal(LevelOutcome.Complete, Assert.Single(bot.Results).Outcome);
+    }
 }

@@ -139,13 +139,18 @@ public sealed class RewardBarTests : IDisposable
             _host.Step();
             heights.Add(spider.LocalPosition.Y);
         }
-        Assert.True(heights.Max() > 2.2f, "the spider hops");
+        Assert.True(heights.Max() > 2.5f, "the spider hops");
+        // the claim buttons have done their work and step aside
+        Assert.False(_claim.Object.ActiveInHierarchy);
+        // and the player's spider celebrates on the panel, where a finished level's world no longer shows it
+        Assert.True(show.portrait!.Object.ActiveInHierarchy);
         Assert.Equal("150", counter.Text);
         Assert.Equal("+0", _pointer.multiplierText!.Text);
 
         _host.RunUntil(() => !show.Playing, 4, "the claim handled");
         Assert.Equal(new Vector3(1, 2, 3), spider.LocalPosition);
         Assert.Equal(Quaternion.Identity, spider.LocalRotation);
+        Assert.Equal(Vector3.One, spider.LocalScale);
     }
 
     [Fact]

@@ -186,6 +186,7 @@ public sealed class LevelHandlerTests : IDisposable
     [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,1e29]] }""", "points[1][2]", "must lie from -10000 to 10000")]
     [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,10]], "objects": [{"kind": "hurdle", "percent": 0.5, "width": 1000000}] }""", "objects[0].width", "must be at most 50")]
     [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,10]], "objects": [{"kind": "food", "percent": 0.5, "type": "\udc00"}] }""", "objects[0].type", "must be one of Grapes, RedGrapes")]
+    [InlineData("""{ "width": 4, "points": [[0,0,0],[0,0,10]], "endArea": {"kind": "fight", "percent": 0.5, "bossLevel": 31} }""", "endArea.bossLevel", "must be a whole number from 1 to 30")]
     public void A_template_past_the_limits_or_with_a_lone_surrogate_names_its_field_and_falls_back_to_template_0(string json, string field, string problem)
     {
         var root = Directory.CreateTempSubdirectory("skitter-levels").FullName;

@@ -30,6 +30,9 @@ public sealed class CharacterLook : Component
     /// <summary>Lies on its back (the death flip plays when this turns on).</summary>
     public bool Dead;
 
+    /// <summary>Wears a bright ring on the ground: the player's own character, told apart from the creatures at a glance.</summary>
+    public bool Marked;
+
     /// <summary>Casts a blob shadow within the shadow distance.</summary>
     public bool CastShadow = true;
 

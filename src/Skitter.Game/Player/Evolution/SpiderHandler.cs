@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
@@ -131,6 +130,8 @@ public class SpiderHandler : Component
         {
             var label = currentInsect.GetComponentInChildren<HealthUIHandler>(includeInactive: true);
             if (label != null) label.Object.SetActive(false);
+            var look = currentInsect.GetComponentInChildren<CharacterLook>(includeInactive: true);
+            if (look != null) look.Marked = true;
         }
         currentLevelCount = (int)spiderLevel + 1;
         currentSpiderLevel = spiderLevel;
@@ -143,9 +144,8 @@ public class SpiderHandler : Component
     {
         levelContainer?.Restart();
         if (levelCanvus.Alive()) levelCanvus!.Transform.LocalPosition = sPiderCanvusDataSheet.PositionFor(levelNumber);
-        LevelText = levelNumber <= 9
-            ? "0" + levelNumber.ToString(CultureInfo.InvariantCulture)
-            : levelNumber.ToString(CultureInfo.InvariantCulture);
+        // texts made once: a level change sets one without making a string
+        LevelText = levelNumber <= 9 ? NumberText.ZeroPadded(levelNumber) : NumberText.Text(levelNumber);
         if (levelText.Alive()) levelText!.Text = LevelText;
     }
 
@@ -268,9 +268,12 @@ public class SpiderHandler : Component
         HardVibrate();
     }
 
+    /// <summary>Hides the model on a death; a dying copy of it stays on screen for the death animation.</summary>
     internal void HideModel()
     {
-        if (currentInsect.Alive()) currentInsect!.SetActive(false);
+        if (!currentInsect.Alive()) return;
+        if (currentInsect!.ActiveInHierarchy) DeathPuppet.Leave(currentInsect);
+        currentInsect.SetActive(false);
     }
 
     private static void MediumVibrate()

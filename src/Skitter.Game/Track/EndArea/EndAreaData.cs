@@ -6,7 +6,7 @@ namespace Skitter.Game.Track;
 /// <summary>
 /// The end area a level template asks for, as its data file gives it ("endArea"): the kind, where
 /// its entry line stands along the spline, the follow speed inside it, and the kind's values
-/// (opponent and tile levels, one-based, for the row; the boss's health for the fight).
+/// (opponent and tile levels, one-based, for the row; the boss's health and level for the fight).
 /// </summary>
 public sealed record EndAreaData
 {
@@ -20,6 +20,11 @@ public sealed record EndAreaData
     public IReadOnlyList<int> Opponents { get; init; } = Array.Empty<int>();
     public IReadOnlyList<int> Tiles { get; init; } = Array.Empty<int>();
     public int Health { get; init; } = 100;
+
+    /// <summary>The boss's evolution level (1..30): its size, colour and parts; bosses of later levels look stronger.</summary>
+    public int BossLevel { get; init; } = DefaultBossLevel;
+
+    public const int DefaultBossLevel = 12;
 
     /// <summary>Reads the "endArea" object of a template file; every problem names the file and the field.</summary>
     public static EndAreaData Parse(DataNode e)
@@ -42,7 +47,10 @@ public sealed record EndAreaData
             var health = e.Number("health", 100);
             if (health is < 1 or > MaxHealth || health != Math.Floor(health))
                 throw e.Error("health", $"must be a whole number from 1 to {MaxHealth}");
-            return d with { Health = (int)health };
+            var bossLevel = e.Number("bossLevel", DefaultBossLevel);
+            if (bossLevel is < 1 or > MaxLevel || bossLevel != Math.Floor(bossLevel))
+                throw e.Error("bossLevel", $"must be a whole number from 1 to {MaxLevel}");
+            return d with { Health = (int)health, BossLevel = (int)bossLevel };
         }
         var opponents = Levels(e, "opponents", required: true)!;
         if (opponents.Length == 0) throw e.Error("opponents", "must hold at least one level");

@@ -30,6 +30,11 @@ public static class EndAreaFactory
     public const float BossAt = 13f;
     public const float Margin = 3f;
     public const int PowerThrows = 3;
+    public const float BossScale = 1.9f;
+    public const float VisualHolderScale = 20f;
+
+    /// <summary>About how tall the boss of <paramref name="level"/> stands (the rig's size for a boss of that level).</summary>
+    public static float BossHeight(int level) => (0.55f + 0.05f * (Math.Clamp(level, 1, EndAreaData.MaxLevel) - 1)) * 1.45f * BossScale * 1.1f;
 
     private static readonly Color[] TileColors =
     {
@@ -140,14 +145,18 @@ public static class EndAreaFactory
         var boss = bossObject.AddComponent<FightAi>();
         boss.Health = data.Health;
         Box(bossObject, new Vector3(4f, 4f, 4f), new Vector3(0, 2f, 0));
-        var visual = new SceneObject("BossVisual", bossObject.Transform);
+        // the visual sits in a holder at 1/20 scale, so its death sink of 70 local units reads as a
+        // slow 3.5 m slide into the ground rather than a jump out of sight
+        var holder = new SceneObject("BossVisualHolder", bossObject.Transform);
+        holder.Transform.LocalScale = new Vector3(1f / VisualHolderScale);
+        var visual = new SceneObject("BossVisual", holder.Transform);
+        visual.Transform.LocalScale = new Vector3(VisualHolderScale);
         var look = visual.AddComponent<CharacterLook>();
         look.Kind = CharacterKind.Spider;
         look.Boss = true;
-        look.Level = EndAreaData.MaxLevel;
-        look.Scale = 2.6f;
-        look.BodyColor = new Color(0.35f, 0.1f, 0.45f);
-        look.AccentColor = new Color(1f, 0.3f, 0.2f);
+        // each level's boss has its own level: size, colour and parts grow with it
+        look.Level = data.BossLevel;
+        look.Scale = BossScale;
         var animator = visual.AddComponent<Animator>();
         animator.DefaultState = "Idle";
         boss.visual = visual;
@@ -158,8 +167,8 @@ public static class EndAreaFactory
         boss.hit = hit.AddComponent<ParticleEffect>();
         boss.hit.BurstCount = 20;
         boss.hit.StartColor = new Color(1f, 0.6f, 0.2f);
-        // the boss's number is read from the far end of the area, over a body several times the spider's
-        boss.aiHealthSystem.healthUiHandler = Badge(bossObject.Transform, 5.2f, 1.2f);
+        // the boss's number floats just over its head, whatever its size
+        boss.aiHealthSystem.healthUiHandler = Badge(bossObject.Transform, BossHeight(data.BossLevel) + 0.9f, 1.1f);
         updater.character.Add(bossObject);
 
         var hitPoint = new SceneObject("HitPoint", bossObject.Transform);
@@ -204,7 +213,7 @@ public static class EndAreaFactory
             var t = SceneObject.FindObjectOfType<FightTimer>();
             if (t != null && t.noThanks.Alive()) t.noThanks!.SetActive(false);
         }, UiStyle.FightButton).Object;
-        var tap = UiBuilder.Label(screen.Transform, "TapHint", "Tap to throw!", 90, UiStyle.Text, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(800, 140), bold: true);
+        var tap = UiBuilder.Label(screen.Transform, "TapHint", "Tap to throw!", 90, UiStyle.Text, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(800, 140), bold: true);
         tap.Object.SetActive(false);
         screen.SetActive(false);
         return screen;

@@ -57,7 +57,9 @@ public sealed class FightArea : Component
             var own = fightScreen!.GetComponent<Canvas>();
             if (own != null) own.IsEnabled = false;
             fightScreen.Transform.SetParent(panel!.Transform, keepWorld: false);
-            fightScreen.GetComponent<RectTransform>()?.Stretch();
+            // without a rectangle of its own the screen's elements would lay out against nothing
+            // and pile up in the middle of the view
+            (fightScreen.GetComponent<RectTransform>() ?? fightScreen.AddComponent<RectTransform>()).Stretch();
         }
         else if (fightScreen!.Transform.Parent != null) fightScreen.Transform.SetParent(null, keepWorld: false);
     }
@@ -78,6 +80,7 @@ public sealed class FightArea : Component
         Entered = true;
         canShoot = true;
         if (fightScreen.Alive()) fightScreen!.SetActive(true);
+        HideRunnerButtons();
         if (animator.Alive()) animator!.SetTrigger(AlertTrigger);
         if (controller.cameraAnimator.Alive()) controller.cameraAnimator!.SetTrigger(FightTrigger);
         var spiderAnimator = controller.spiderHandler?.currentAnimator;
@@ -94,9 +97,34 @@ public sealed class FightArea : Component
         else Prefs.SetInt(EndPointUpdater.TrackKey, 1);
     }
 
+    /// <summary>Names of the run's screen buttons, which have nothing to do in the fight.</summary>
+    public static readonly string[] RunnerButtonNames = { TrackSceneFactory.SuperBoosterButtonName, TrackSceneFactory.SpecialBoosterButtonName };
+
+    private static void HideRunnerButtons()
+    {
+        var panel = RefrenceManager.Instance.uiManager?.gamplayPanel;
+        if (!panel.Alive()) return;
+        foreach (var name in RunnerButtonNames)
+        {
+            var button = panel!.Transform.Find(name);
+            if (button != null) button.Object.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Whether this frame's press landed on a screen button (the element under the pointer when the
+    /// input was read, even if its click has hidden it since): such a press is the button's, not a throw.
+    /// </summary>
+    private bool PressIsOnAButton()
+    {
+        for (var t = World.Ui.Hovered?.Transform; t != null; t = t.Parent)
+            if (t.Object.GetComponent<Button>() != null) return true;
+        return false;
+    }
+
     protected override void Tick()
     {
-        if (!canShoot || !Input.GetMouseButtonDown(0)) return;
+        if (!canShoot || !Input.GetMouseButtonDown(0) || PressIsOnAButton()) return;
         Throw();
         if (tap.Alive()) tap!.SetActive(false);
     }

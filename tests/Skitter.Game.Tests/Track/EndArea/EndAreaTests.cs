@@ -123,6 +123,32 @@ public sealed class EndAreaTests : IDisposable
         Assert.Equal(thrown, fight.Thrown);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // press and release inside one frame: the click hides the button before the fight reads the press
+    public void A_tap_on_a_fight_button_throws_nothing(bool withinOneFrame)
+    {
+        Open(new EndAreaData { Kind = EndAreaKind.Fight, Percent = 0.2, Speed = 6f, Health = 100 }, 3);
+        var fight = SceneObject.FindObjectOfType<FightArea>()!;
+        _host.RunUntil(() => fight.canShoot, 10, "fight start");
+        var timer = SceneObject.FindObjectOfType<FightTimer>()!;
+        timer.noThanks!.SetActive(true);
+        _host.Step();
+        var at = _host.ScreenPointOf(timer.noThanks);
+        if (withinOneFrame)
+        {
+            _host.PointerDown(at);
+            _host.PointerUp(at);
+            _host.Step();
+        }
+        else _host.Tap(at);
+        _host.Step();
+        Assert.False(timer.noThanks.ActiveSelf);
+        Assert.Equal(0, fight.Thrown);
+        _host.Tap(new Vector2(200, 300));
+        Assert.Equal(1, fight.Thrown);
+    }
+
     [Fact]
     public void Every_hit_costs_twenty_and_pays_five_even_while_the_pop_runs()
     {
