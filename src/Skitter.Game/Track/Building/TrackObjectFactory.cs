@@ -463,14 +463,9 @@ public static class TrackObjectFactory
 
     internal static SceneObject Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, Color? emission = null)
     {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var s = o.AddComponent<MeshShape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
+        var s = ShapeFactory.Shape(parent, name, kind, at, size, color);
         if (emission is { } e) s.Emission = e;
-        return o;
+        return s.Object;
     }
 
     internal static Color Dim(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
