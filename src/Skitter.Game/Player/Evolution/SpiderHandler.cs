@@ -266,9 +266,12 @@ public class SpiderHandler : Component
         HardVibrate();
     }
 
+    /// <summary>Hides the model on a death; a dying copy of it stays on screen for the death animation.</summary>
     internal void HideModel()
     {
-        if (currentInsect.Alive()) currentInsect!.SetActive(false);
+        if (!currentInsect.Alive()) return;
+        if (currentInsect!.ActiveInHierarchy) DeathPuppet.Leave(currentInsect);
+        currentInsect.SetActive(false);
     }
 
     private static void MediumVibrate()

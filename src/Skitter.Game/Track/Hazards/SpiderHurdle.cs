@@ -18,6 +18,7 @@ public class SpiderHurdle : Component
         TrackFeedback.Sound(static s => s.Hurdle);
         TrackFeedback.HardVibrate();
         isSpiderDead = true;
+        HazardFlash.On(Object);
         TrackFeedback.Play(handler.deathParticle);
         handler.HideModel();
         var controller = TrackFeedback.Controller(handler);
