@@ -192,6 +192,7 @@ public class SpiderHandler : Component
 
     private void FailRun()
     {
+        FailCause.Last = FailCause.Creature;
         GameManagers.changeGameState?.Invoke(GameState.Fail);
         HideModel();
         Log.Info(FailLog);
@@ -218,6 +219,7 @@ public class SpiderHandler : Component
             if (deathParticle.Alive()) deathParticle!.Play();
             var camera = RefrenceManager.Instance.cameraSateController;
             if (camera.Alive()) camera!.ShakeCamera();
+            FailCause.Last = FailCause.Gate;
             GameManagers.changeGameState?.Invoke(GameState.Fail);
             HideModel();
         }

@@ -466,14 +466,9 @@ public static class TrackObjectFactory
 
     internal static SceneObject Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, Color? emission = null)
     {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var s = o.AddComponent<MeshShape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
+        var s = ShapeFactory.Shape(parent, name, kind, at, size, color);
         if (emission is { } e) s.Emission = e;
-        return o;
+        return s.Object;
     }
 
     public static readonly Color DangerRed = new(0.9f, 0.08f, 0.06f);

@@ -63,6 +63,7 @@ public class CuttFail : Component
         TrackFeedback.ShakeCamera();
         TrackFeedback.Sound(static s => s.Hurdle);
         TrackFeedback.HardVibrate();
+        FailCause.Last = FailCause.Cutter;
         GameManagers.changeGameState?.Invoke(GameState.Fail);
     }
 }

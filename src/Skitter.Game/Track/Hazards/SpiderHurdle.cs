@@ -24,6 +24,7 @@ public class SpiderHurdle : Component
         var controller = TrackFeedback.Controller(handler);
         controller?.CheckHurdleStatus(haveJumpHurdle);
         TrackFeedback.ShakeCamera();
+        FailCause.Last = FailCause.Hurdle;
         GameManagers.changeGameState?.Invoke(GameState.Fail);
     }
 }
