@@ -126,8 +126,8 @@ public static class BonusTrackFactory
         cage.coinsGiven = d.Coins;
         cage.cagebreak = Burst(o.Transform, "CageBreak", BarsColor, 36);
         cage.uiObject = TrackObjectFactory.Label(o.Transform, "Offer", CageText, new Vector3(0f, 2.8f, 0f), 0.45f, SignColor).Object;
-        // over the middle of the track, so the announcement stays on screen whichever side the cage stands
-        var reward = TrackObjectFactory.Label(o.Transform, "RewardText", "", new Vector3(-d.Offset, 3.2f, 0f), 0.42f, new Color(0.4f, 1f, 0.5f));
+        // the cage moves it over the spider's line when it shows
+        var reward = TrackObjectFactory.Label(o.Transform, "RewardText", "", new Vector3(0f, 3.2f, 0f), 0.42f, new Color(0.4f, 1f, 0.5f));
         reward.Object.SetActive(false);
         cage.rewardText = reward;
         TrackObjectFactory.Mark(o, d.Kind, d.Percent, d.Offset, GateWidth * 0.5f);
