@@ -15,6 +15,9 @@ namespace Skitter.Game.Scenes;
 /// </summary>
 public static class MainLevelScene
 {
+    public const string HandSprite = "ui/hand";
+    public const string BarIconSprite = "ui/spidericon";
+
     public const string LevelTablePath = "levels/LevelTable";
     public const string TapToPlayName = "TapToPlay";
     public const string NextButtonName = FreePlayAreaFactory.NextButtonName;
@@ -75,7 +78,14 @@ public static class MainLevelScene
         var play = UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", bottom, new Vector2(0, 300), new Vector2(560, 150), ui.TapToPlay, UiStyle.Button);
         // Space or Enter start the level as the button does
         play.Object.AddComponent<PlayKey>().button = play;
-        ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 64, UiStyle.Text, bottom, new Vector2(390, 300), new Vector2(200, 100), bold: true).Object;
+        // a pointing hand that taps at the play button, again and again
+        ui.hand = UiBuilder.Image(ui.homePanel.Transform, "TutorialHand", Color.White, bottom, new Vector2(250, 210), new Vector2(150, 177), HandSprite, raycastTarget: false).Object;
+        var tapping = UiBuilder.Pulse(ui.hand, type: TweenAnimationType.LocalMove, amount: new Vector3(-22f, 26f, 0f), duration: 0.45f);
+        tapping.IsRelative = true;
+        tapping.Loops = -1;
+        tapping.LoopType = LoopType.Yoyo;
+        tapping.Ease = Ease.InOutQuad;
+        tapping.AutoPlay = true;
         ui.hand.SetActive(false);
         UpgradeCardFactory.Build(ui.homePanel.Transform, GameScenes.MainLevelName, RunSpeed);
         SpiderStoreFactory.Build(ui.homePanel.Transform, canvas);
@@ -83,7 +93,8 @@ public static class MainLevelScene
         ui.gamplayPanel = UiBuilder.Panel(canvas, "GameplayPanel", active: false).Object;
         ui.progressionBar = UiBuilder.Bar(ui.gamplayPanel.Transform, "ProgressionBar", top, new Vector2(0, -190), new Vector2(620, 50), 0f, UiStyle.BarBack, UiStyle.BarFill);
         TrackSceneFactory.Create(rig.Handler, ui.gamplayPanel.Transform);
-        var barIcon = UiBuilder.Image(ui.gamplayPanel.Transform, "ProgressionIcon", UiStyle.BarFill, top, new Vector2(-360, -190), new Vector2(90, 90), raycastTarget: false);
+        // the bar grows the spider: its icon is one
+        var barIcon = UiBuilder.Image(ui.gamplayPanel.Transform, "ProgressionIcon", UiStyle.BarFill, top, new Vector2(-360, -190), new Vector2(96, 96), BarIconSprite, raycastTarget: false);
         ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 
         ui.competePanel = UiBuilder.Panel(canvas, "CompletePanel", active: false, tint: UiStyle.PanelTint).Object;

@@ -127,7 +127,7 @@ public sealed class TrackAdvisor
             var covered = CountWithin(stages, here + speed * SpecialBooster.instance!.boosterTime);
             if (covered > 0)
             {
-                Plan(covered, start, x0, here, speed, false, out _);
+                // the search runs forward stage by stage: its first stages without the boost are the plan's own
                 var without = BestUtility(covered);
                 Plan(covered, start, x0, here, speed, true, out _);
                 var with = BestUtility(covered);
