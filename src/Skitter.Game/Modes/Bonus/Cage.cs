@@ -13,7 +13,7 @@ namespace Skitter.Game.Modes;
 /// <summary>
 /// A cage on the track holding a creature that a rewarded video frees. Only the player's spider
 /// makes the offer (a creature or anything else brushing the cage leaves it untouched); the
-/// freed creature gives the spider levels and coins, announced over the cage.
+/// freed creature gives the spider levels and coins, announced over the spider's line.
 /// Lifecycle: closed → touched by the spider (<see cref="canHit"/>; spider held for the video) →
 /// after the reward the opening routine (1.5 s with the spider standing) → open; a failed video
 /// leaves it touched and closed for good.
@@ -107,6 +107,14 @@ public sealed class Cage : Component
         if (coinsGiven > 0) CurrencyManager.Instance.CollectCoin(coinsGiven, true);
         if (rewardText.Alive())
         {
+            // over the spider's line, where the camera looks: over the track's middle it stands
+            // off screen when the spider takes the cage from the outer edge of a curve
+            if (spiderHandler.Alive())
+            {
+                var at = Transform.InverseTransformPoint(spiderHandler!.Transform.Position);
+                var line = rewardText!.Transform.LocalPosition;
+                rewardText.Transform.LocalPosition = new System.Numerics.Vector3(at.X, line.Y, line.Z);
+            }
             rewardText!.Text = RewardLine(levelsGiven, coinsGiven);
             rewardText.Object.SetActive(true);
         }
