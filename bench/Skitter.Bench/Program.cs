@@ -5,7 +5,7 @@ namespace Skitter.Bench;
 
 /// <summary>
 /// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
-/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --played | --profile N] (one part only)
+/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --played | --bot | --profile N] (one part only)
 /// </summary>
 public static class Program
 {
@@ -34,6 +34,11 @@ public static class Program
         if (args.Contains("--played"))
         {
             foreach (var line in PlayedSession.Run(quick ? 6 : 16)) Console.WriteLine(line);
+            return 0;
+        }
+        if (args.Contains("--bot"))
+        {
+            foreach (var line in BotSpeed.Run(quick ? 4 : 16)) Console.WriteLine(line);
             return 0;
         }
         if (args.Contains("--shooting"))
@@ -67,6 +72,7 @@ public static class Program
         foreach (var line in HeaviestLevel.Run(quick ? 600 : 6000)) Console.WriteLine(line);
         foreach (var line in ShootingLevel.Run(quick ? 600 : 3600)) Console.WriteLine(line);
         foreach (var line in PlayedSession.Run(quick ? 6 : 16)) Console.WriteLine(line);
+        foreach (var line in BotSpeed.Run(quick ? 4 : 16)) Console.WriteLine(line);
         return 0;
     }
 

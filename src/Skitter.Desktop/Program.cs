@@ -24,6 +24,7 @@ public static class Program
             RunMode.Help => Help(),
             RunMode.HeadlessAutoplay => HeadlessRunner.Run(o, Console.Out),
             RunMode.HeadlessReplay => ReplayRunner.Run(o, Console.Out),
+            RunMode.Balance => Reports.BalanceLab.Run(o, Console.Out),
             RunMode.AnalyticsReport => AnalyticsReport.Run(o, Console.Out),
             _ => WindowHost.Run(o),
         }, Console.Error);

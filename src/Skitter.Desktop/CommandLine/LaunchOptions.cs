@@ -20,6 +20,14 @@ public sealed record LaunchOptions
     public int? StartScene { get; init; }
     /// <summary>Where the run's recording is written (seed, settings, sandbox configuration, every input by frame).</summary>
     public string? RecordFile { get; init; }
+    /// <summary>How well the bot's runner steers: perfect, casual or new (null: perfect; the balance lab: all three).</summary>
+    public string? Skill { get; init; }
+    /// <summary>Where a headless bot run writes its balance rows (CSV).</summary>
+    public string? RowsFile { get; init; }
+    /// <summary>Seeds the balance lab plays (1..K).</summary>
+    public int? Seeds { get; init; }
+    /// <summary>The balance lab's output folder.</summary>
+    public string? OutDir { get; init; }
     /// <summary>With the analytics report: the page with charts to write.</summary>
     public string? HtmlFile { get; init; }
     /// <summary>A recording to play again in place of live input.</summary>

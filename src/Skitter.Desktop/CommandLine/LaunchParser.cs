@@ -11,6 +11,7 @@ public static class LaunchParser
     public const int MaxLevels = 100_000;
     public const int MaxFrames = 10_000_000;
     public const int MaxScene = 63;
+    public const int MaxSeeds = 1000;
 
     public const string Usage =
         """
@@ -21,6 +22,7 @@ public static class LaunchParser
                Skitter --bench-window --level N --frames N [--seed S] [--screenshot FILE] [--data-dir DIR]
                Skitter --analytics-report [--html FILE] [--data-dir DIR]
                Skitter --replay FILE [--headless] [--data-dir DIR]
+               Skitter --balance [--levels N] [--seeds K] [--out DIR] [--skill perfect|casual|new]
                Skitter --help
 
           (no option)          play in the window
@@ -40,6 +42,14 @@ public static class LaunchParser
           --analytics-report   print the analytics recorded in the data folder and the SDK's decisions
           --html FILE          with --analytics-report: also write the report as a page with charts
           --record FILE        record the run (headless autoplay or the window) to FILE to play again
+          --skill NAME         how well the bot steers: perfect (default), casual (reacts about a
+                               quarter second late, steers with some error) or new (also misreads
+                               some gates)
+          --rows FILE          with --headless --autoplay: write the run's balance rows (CSV)
+          --balance            the balance lab: the bot plays --levels N (16) for seeds 1..K
+                               (--seeds, 8) per skill profile (all three unless --skill), as a new
+                               player and again buying upgrades, in parallel processes; writes
+                               DIR/balance.html, PNG charts and balance.csv (--out DIR, ./balance)
           --replay FILE        play a recording again (in the window, or --headless) and print the
                                hash of the final state beside the recorded one
         exit codes: 0 done, 1 failed (no display, an autoplay error), 2 bad command line
@@ -47,12 +57,12 @@ public static class LaunchParser
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        "--headless", "--autoplay", "--analytics-report", "--help", "--bench-window", "--no-upgrades",
+        "--headless", "--autoplay", "--analytics-report", "--help", "--bench-window", "--balance", "--no-upgrades",
     };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--level", "--scene", "--record", "--replay", "--html",
+        "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--level", "--scene", "--record", "--replay", "--html", "--skill", "--rows", "--seeds", "--out",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -139,6 +149,25 @@ public static class LaunchParser
             return new ParseResult(new LaunchOptions { Mode = RunMode.AnalyticsReport, DataDir = dataDir, HtmlFile = html }, null);
         }
         if (html != null) return Fail("--html needs --analytics-report");
+        seen.TryGetValue("--skill", out var skill);
+        if (skill != null && Skitter.Game.Autoplay.SkillProfile.Named(skill) == null) return Fail($"--skill is perfect, casual or new, not '{skill}'");
+        seen.TryGetValue("--rows", out var rows);
+        seen.TryGetValue("--out", out var outDir);
+        int? seeds = null;
+        if (seen.TryGetValue("--seeds", out var sd))
+        {
+            if (!TryInt(sd, 1, MaxSeeds, out var n)) return Fail($"--seeds must be a whole number from 1 to {MaxSeeds}, not '{sd}'");
+            seeds = n;
+        }
+        if (seen.ContainsKey("--balance"))
+        {
+            var allowed = 1 + (levels != null ? 1 : 0) + (seeds != null ? 1 : 0) + (outDir != null ? 1 : 0) + (skill != null ? 1 : 0);
+            if (seen.Count > allowed) return Fail("--balance takes only --levels, --seeds, --out and --skill");
+            return Ok(new LaunchOptions { Mode = RunMode.Balance, Levels = levels, Seeds = seeds, OutDir = outDir, Skill = skill });
+        }
+        if (seeds != null || outDir != null) return Fail("--seeds and --out need --balance");
+        if ((skill != null || rows != null) && !autoplay) return Fail("--skill and --rows need --autoplay");
+        if (rows != null && !headless) return Fail("--rows needs --headless");
         if (replay != null)
         {
             if (seen.Count > 1 + (dataDir != null ? 1 : 0) + (headless ? 1 : 0)) return Fail("--replay takes only --headless and --data-dir");
@@ -161,7 +190,7 @@ public static class LaunchParser
             if (shot != null) return Fail("--headless has no window to take a --screenshot of");
             if (!autoplay) return Fail("--headless needs --autoplay");
             if (levels == null) return Fail("--headless --autoplay needs --levels N");
-            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record });
+            return Ok(new LaunchOptions { Mode = RunMode.HeadlessAutoplay, Autoplay = true, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record, Skill = skill, RowsFile = rows });
         }
         if (shot != null)
         {
@@ -169,7 +198,7 @@ public static class LaunchParser
             if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
             return Ok(new LaunchOptions { Mode = RunMode.Screenshot, ScreenshotFile = shot, Frames = frames.Value, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy });
         }
-        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record });
+        return Ok(new LaunchOptions { Mode = RunMode.Play, Autoplay = autoplay, Levels = levels, Seed = seed, DataDir = dataDir, StartScene = scene, BuyUpgrades = buy, RecordFile = record, Skill = skill });
     }
 
     private static ParseResult Ok(LaunchOptions o) => new(o, null);

@@ -15,6 +15,8 @@ public enum RunMode
     AnalyticsReport,
     /// <summary>Play a recording again without a window and print the final state's hash.</summary>
     HeadlessReplay,
+    /// <summary>The balance lab: bot runs over levels, seeds and skill profiles, charted.</summary>
+    Balance,
     /// <summary>Print the usage text.</summary>
     Help,
 }

@@ -12,6 +12,8 @@ public static class HeadlessRunner
     public const float FrameDelta = 1f / 60f;
     public const double SettleSeconds = 3;
     public const int MemoryLineEvery = 100;
+    /// <summary>Seconds of game time after a level's end within which the next one must end (its own limit, plus loading and end screens).</summary>
+    public const double StuckSeconds = AutoplayBot.LevelTimeLimit + 60;
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
@@ -26,20 +28,32 @@ public static class HeadlessRunner
         var recorder = options.RecordFile != null ? RunRecorder.Start(session, options.Seed, autoplay: true, options.StartScene, FrameDelta) : null;
         var shooting = new ShootingPlayer();
         shooting.LevelEnded += r => output.WriteLine(r.Describe());
-        var players = new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(options.BuyUpgrades), new RunnerPlayer());
+        var players = new ModePlayers(shooting, new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(options.BuyUpgrades), new RunnerPlayer(SkillProfile.Named(options.Skill ?? "") ?? SkillProfile.Perfect, options.Seed ?? 0));
         var bot = new AutoplayBot(options.Levels, players, SinceLaunch);
+        var rows = options.RowsFile != null ? new Reports.BalanceRecorder(options.Skill ?? SkillProfile.Perfect.Name, options.BuyUpgrades, options.Seed ?? 0, players) : null;
         Log.AddSink(bot);
         try
         {
             bot.LevelEnded += r =>
             {
                 output.WriteLine(r.Describe());
+                rows?.LevelEnded(session.World, r);
                 output.WriteLine(CoinLine(players.Meta));
                 if (r.Number % MemoryLineEvery == 0) output.WriteLine(MemoryLine(r.Number));
             };
             var limit = (options.Levels ?? 1) * (AutoplayBot.LevelTimeLimit + 30);
+            int ended = 0;
+            double lastEnd = 0;
             while (!bot.Done && session.World.Time.RealTime < limit)
             {
+                // a level that never ends is the bot's to report; a run stuck between levels ends here
+                if (bot.Results.Count != ended) (ended, lastEnd) = (bot.Results.Count, session.World.Time.RealTime);
+                else if (session.World.Time.RealTime - lastEnd > StuckSeconds)
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: stopped: no level began and ended within {StuckSeconds:0} s after level {ended} (state {Skitter.Game.Flow.GameManagers.gameState})"));
+                    break;
+                }
+                rows?.BeforeFrame(session.World);
                 bot.BeforeFrame(session.World);
                 session.Step(FrameDelta);
             }
@@ -50,6 +64,8 @@ public static class HeadlessRunner
         finally { Log.RemoveSink(bot); }
         foreach (var line in bot.Players.Summaries()) output.WriteLine(line);
         var code = AutoplaySummary.Write(bot.Results, options.Levels ?? 0, output);
+        if (rows != null)
+            File.WriteAllLines(options.RowsFile!, new[] { string.Join(',', Reports.BalanceRow.Columns) }.Concat(rows.Finish(session.World).Select(r => r.ToCsv())));
         if (recorder != null) FinishRecording(session, recorder, options.RecordFile!, output);
         return code;
     }

@@ -47,6 +47,8 @@ public sealed class RunRecorder : IInputRecorder
         if (world.Store is IKeyValueSnapshot snap) rec.Store.AddRange(snap.Entries());
         FixClock(rec.ClockStartUtc);
         var r = new RunRecorder(rec, world);
+        // the screen the run starts on: a replay on another screen (or none) lays the game out the same
+        rec.Changes.Add(new(0, InputChangeKind.Screen, world.Input.ScreenSize.X, world.Input.ScreenSize.Y));
         world.Input.Recorder = r;
         session.Recorder = r;
         return r;

@@ -125,7 +125,7 @@ public static class WindowHost
         var replay = session.Replay;
         if (options.Autoplay && replay == null)
         {
-            bot = new AutoplayBot(options.Levels, ModePlayers.Standard(options.BuyUpgrades));
+            bot = new AutoplayBot(options.Levels, ModePlayers.Standard(options.BuyUpgrades, SkillProfile.Named(options.Skill ?? ""), options.Seed ?? 0));
             bot.LevelEnded += r => Console.WriteLine(r.Describe());
             Log.AddSink(bot);
         }

@@ -5,7 +5,7 @@ namespace Skitter.Desktop.Reports;
 /// <summary>Bar and line charts for the reports, drawn with ScottPlot into PNG bytes.</summary>
 public static class Chart
 {
-    public const int Width = 900;
+    public const int Width = 1000;
     public const int Height = 420;
 
     /// <summary>One named series of values, one per category.</summary>
@@ -46,10 +46,14 @@ public static class Chart
     public static byte[] Lines(string title, string yLabel, IReadOnlyList<string> categories, IReadOnlyList<Series> series, string? xLabel = null)
     {
         var plt = new Plot();
-        var xs = Enumerable.Range(0, categories.Count).Select(i => (double)i).ToArray();
         for (int s = 0; s < series.Count; s++)
         {
-            var sc = plt.Add.Scatter(xs, series[s].Values.ToArray());
+            // a category without a value (NaN) leaves the line out there
+            var v = series[s].Values;
+            var xs = Enumerable.Range(0, v.Count).Where(i => !double.IsNaN(v[i])).Select(i => (double)i).ToArray();
+            var ys = xs.Select(x => v[(int)x]).ToArray();
+            if (xs.Length == 0) continue;
+            var sc = plt.Add.Scatter(xs, ys);
             sc.Color = ColorOf(s);
             sc.LineWidth = 2;
             sc.MarkerSize = 6;
@@ -73,7 +77,7 @@ public static class Chart
         if (series.Count > 1 || (series.Count == 1 && series[0].Name.Length > 0))
         {
             for (int s = 0; s < series.Count; s++) plt.Legend.ManualItems.Add(new LegendItem { LabelText = series[s].Name, FillColor = ColorOf(s) });
-            plt.ShowLegend(Alignment.UpperRight);
+            plt.ShowLegend(Edge.Right);
         }
     }
 }

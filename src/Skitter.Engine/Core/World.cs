@@ -604,29 +604,44 @@ public sealed partial class World
 
     private void Teardown()
     {
+        // what the hooks below destroy waits for the next frame; the lists taken here are reused
         if (_pendingComponentDestroy.Count > 0)
         {
-            var comps = _pendingComponentDestroy.ToArray();
+            var comps = RentComponents();
+            comps.AddRange(_pendingComponentDestroy);
             _pendingComponentDestroy.Clear();
-            foreach (var c in comps)
+            try
             {
-                if (c.IsEnabledCalled) { c.IsEnabledCalled = false; Call(c, static x => x.Disabled(), "Disabled"); }
-                if (c.WasCreated) Call(c, static x => x.Destroyed(), "Destroyed");
-                Unhook(c);
-                Routines.StopAll(c);
-                Invokes.CancelAll(c);
-                c.Object.RemoveComponent(c);
+                foreach (var c in comps)
+                {
+                    if (c.IsEnabledCalled) { c.IsEnabledCalled = false; Call(c, static x => x.Disabled(), "Disabled"); }
+                    if (c.WasCreated) Call(c, static x => x.Destroyed(), "Destroyed");
+                    Unhook(c);
+                    Routines.StopAll(c);
+                    Invokes.CancelAll(c);
+                    c.Object.RemoveComponent(c);
+                }
             }
+            finally { Return(comps); }
         }
         if (_pendingDestroy.Count > 0)
         {
-            var objs = _pendingDestroy.ToArray();
+            var objs = _destroyRuns.Count > 0 ? _destroyRuns.Pop() : new List<SceneObject>();
+            objs.AddRange(_pendingDestroy);
             _pendingDestroy.Clear();
-            foreach (var o in objs)
+            try
             {
-                var wasActive = _pendingActive.TryGetValue(o, out var a) && a;
-                _pendingActive.Remove(o);
-                TeardownTree(o, wasActive);
+                foreach (var o in objs)
+                {
+                    var wasActive = _pendingActive.TryGetValue(o, out var a) && a;
+                    _pendingActive.Remove(o);
+                    TeardownTree(o, wasActive);
+                }
+            }
+            finally
+            {
+                objs.Clear();
+                _destroyRuns.Push(objs);
             }
         }
         if (_objectsDirty)
@@ -645,23 +660,37 @@ public sealed partial class World
     {
         if (root.TornDown) return;
         MarkTornDown(root);
-        var list = new List<Component>();
-        CollectSubtree(root, list, activeOnly: false);
-        if (wasActive)
-            foreach (var c in list)
-                if (c.IsEnabledCalled) { c.IsEnabledCalled = false; Call(c, static x => x.Disabled(), "Disabled"); }
-        foreach (var c in list)
-            if (c.WasCreated) Call(c, static x => x.Destroyed(), "Destroyed");
-        foreach (var c in list)
+        var list = RentComponents();
+        try
         {
-            Unhook(c);
-            Routines.StopAll(c);
-            Invokes.CancelAll(c);
-            OnComponentTornDown(c);
+            CollectSubtree(root, list, activeOnly: false);
+            if (wasActive)
+                foreach (var c in list)
+                    if (c.IsEnabledCalled) { c.IsEnabledCalled = false; Call(c, static x => x.Disabled(), "Disabled"); }
+            foreach (var c in list)
+                if (c.WasCreated) Call(c, static x => x.Destroyed(), "Destroyed");
+            foreach (var c in list)
+            {
+                Unhook(c);
+                Routines.StopAll(c);
+                Invokes.CancelAll(c);
+                OnComponentTornDown(c);
+            }
         }
+        finally { Return(list); }
         root.Scene?.Roots.Remove(root);
         root.Transform.DetachForTeardown();
         _objectsDirty = true;
+    }
+
+    private readonly Stack<List<SceneObject>> _destroyRuns = new();
+
+    private List<Component> RentComponents() => _activityLists.Count > 0 ? _activityLists.Pop() : new List<Component>();
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _activityLists.Push(list);
     }
 
     private static void MarkTornDown(SceneObject o)

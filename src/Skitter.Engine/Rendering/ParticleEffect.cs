@@ -8,7 +8,8 @@ namespace Skitter.Engine;
 /// <see cref="Duration"/> seconds (again and again with <see cref="Loop"/>). Particles fly out
 /// from the object's position within a cone of <see cref="SpreadAngle"/> around its up axis,
 /// fall with <see cref="Gravity"/>, and fade from <see cref="StartColor"/> to <see cref="EndColor"/>.
-/// The particle buffer is made once with <see cref="MaxParticles"/> slots; playing allocates nothing.
+/// The particle buffer is made once with <see cref="MaxParticles"/> slots when the effect is first
+/// enabled (again only if the size changes); playing allocates nothing.
 /// </summary>
 public sealed class ParticleEffect : Component, ISlotted
 {
@@ -122,6 +123,8 @@ public sealed class ParticleEffect : Component, ISlotted
 
     protected internal override void Enabled()
     {
+        // the buffer is made now, with the scene as a rule, so the first play in a level allocates nothing
+        EnsureBuffer();
         World.Rendering.Add(this);
         if (PlayOnEnable) Play(false);
     }

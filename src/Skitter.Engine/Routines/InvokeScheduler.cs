@@ -64,7 +64,9 @@ public sealed class InvokeScheduler
             var e = _entries[i];
             if (e.Live && e.Target == target) { e.Live = false; _entries[i] = e; }
         }
-        _added.RemoveAll(e => e.Target == target);
+        // a loop, not a predicate: a closure per torn-down component would be garbage
+        for (int i = _added.Count - 1; i >= 0; i--)
+            if (_added[i].Target == target) _added.RemoveAt(i);
     }
 
     internal void CancelAllOf(SceneObject obj)
@@ -74,7 +76,8 @@ public sealed class InvokeScheduler
             var e = _entries[i];
             if (e.Live && e.Target.Object == obj) { e.Live = false; _entries[i] = e; }
         }
-        _added.RemoveAll(e => e.Target.Object == obj);
+        for (int i = _added.Count - 1; i >= 0; i--)
+            if (_added[i].Target.Object == obj) _added.RemoveAt(i);
     }
 
     internal bool IsPending(Component target, string? name)

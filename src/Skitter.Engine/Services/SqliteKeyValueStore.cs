@@ -356,7 +356,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
         {
             if (!_mirror.Remove(key) || _disposed) return;
             _pDelKey.Value = key;
-            Try(() => _delete.ExecuteNonQuery(), $"delete '{key}'");
+            try { _delete.ExecuteNonQuery(); }
+            catch (Exception ex) { Log.Error($"Store: delete '{key}' failed: {ex.Message}"); }
         }
     }
 
@@ -433,12 +434,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
     {
         if (_disposed) return;
         _pKey.Value = key;
-        _pKind.Value = kind;
+        _pKind.Value = (uint)kind < (uint)KindBoxes.Length ? KindBoxes[kind] : kind;
         _pInt.Value = (object?)i ?? DBNull.Value;
         _pFloat.Value = (object?)f ?? DBNull.Value;
         _pStr.Value = (object?)s ?? DBNull.Value;
-        Try(() => _upsert.ExecuteNonQuery(), $"write '{key}'");
+        // no closure and no message unless it fails: values are set during play
+        try { _upsert.ExecuteNonQuery(); }
+        catch (Exception ex) { Log.Error($"Store: write '{key}' failed: {ex.Message}"); }
     }
+
+    private static readonly object[] KindBoxes = [KindInt, KindFloat, KindString];
 
     private static void Try(Action a, string what)
     {

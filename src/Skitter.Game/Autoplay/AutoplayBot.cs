@@ -91,11 +91,26 @@ public sealed partial class AutoplayBot : ILogSink
             pointer.TapStep();
             return;
         }
-        // a full-screen ad covers everything: close it as a player would, once its close button shows
-        if (pointer.SinceTap > 0.5 && pointer.Click(CloseWords)) return;
+        // a full-screen ad covers everything: close it as a player would, once its close button shows,
+        // but not while a rewarded video still counts down to its reward (closing it then forfeits it)
+        if (pointer.SinceTap > 0.5 && UiQueries.TryFindButton(world, CloseWords, out var close, out _))
+        {
+            if (!RewardCountingDown(world)) pointer.Tap(close);
+            return;
+        }
         var player = _players.For(world, state);
         if (player == null) { pointer.Release(); return; }
         player.Play(new BotFrame(world, state, pointer));
+    }
+
+    /// <summary>The text a rewarded video shows until it has paid, as a player reads it.</summary>
+    public const string RewardCountdownText = "Reward in ";
+
+    private static bool RewardCountingDown(World world)
+    {
+        foreach (var label in world.FindObjectsOfType<Label>())
+            if (label.Object.ActiveInHierarchy && label.Text.StartsWith(RewardCountdownText, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private void Finish(LevelOutcome outcome, double now, string? detail = null)

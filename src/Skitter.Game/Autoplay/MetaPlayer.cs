@@ -24,6 +24,11 @@ public sealed class MetaPlayer : IModePlayer, IModeSummary
     private int _galleryStep;
     private int _failLevel = -1;
     private int _failsHere;
+    // a skip whose video pays without the level moving on is not asked for again and again
+    private int _skipTries;
+
+    /// <summary>Skip videos asked for on one failed screen before the bot plays on without.</summary>
+    public const int SkipTriesPerFail = 2;
     private int _reviveLevel = -1;
 
     public MetaPlayer(bool buyUpgrades) => _buy = buyUpgrades;
@@ -49,7 +54,11 @@ public sealed class MetaPlayer : IModePlayer, IModeSummary
         {
             _last = state;
             _stateSince = now;
-            if (state == GameState.Fail) CountFail();
+            if (state == GameState.Fail)
+            {
+                CountFail();
+                _skipTries = 0;
+            }
         }
         return state switch
         {
@@ -71,7 +80,11 @@ public sealed class MetaPlayer : IModePlayer, IModeSummary
                 _reviveLevel = CurrentLevel();
                 Revives++;
             }
-            else if (SkipWanted(frame.World) && Click(pointer, FailPanelButtons.SkipButtonName)) Skips++;
+            else if (SkipWanted(frame.World) && Click(pointer, FailPanelButtons.SkipButtonName))
+            {
+                Skips++;
+                _skipTries++;
+            }
             return;
         }
         if (frame.Now - _stateSince < HomeLook) return;
@@ -147,7 +160,7 @@ public sealed class MetaPlayer : IModePlayer, IModeSummary
     private bool ReviveWanted(World world) =>
         _reviveLevel != CurrentLevel() && Showing(world, FailPanelButtons.ReviveButtonName);
 
-    private bool SkipWanted(World world) => _failsHere >= 2 && Showing(world, FailPanelButtons.SkipButtonName);
+    private bool SkipWanted(World world) => _failsHere >= 2 && _skipTries < SkipTriesPerFail && Showing(world, FailPanelButtons.SkipButtonName);
 
     private bool Showing(World world, string name)
     {

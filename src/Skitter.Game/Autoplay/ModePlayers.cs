@@ -13,8 +13,8 @@ public sealed class ModePlayers
     public IReadOnlyList<IModePlayer> Players => _players;
 
     /// <summary>Every mode's player; the runner comes last and takes whatever the others leave.</summary>
-    public static ModePlayers Standard(bool buyUpgrades = true) =>
-        new(new ShootingPlayer(), new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(buyUpgrades), new RunnerPlayer());
+    public static ModePlayers Standard(bool buyUpgrades = true, SkillProfile? skill = null, int seed = 0) =>
+        new(new ShootingPlayer(), new FreePlayPlayer(), new RacePlayer(), new MetaPlayer(buyUpgrades), new RunnerPlayer(skill, seed));
 
     /// <summary>The player of the screens around the runs, when there is one.</summary>
     public MetaPlayer? Meta

@@ -22,6 +22,19 @@ public sealed class RunnerPlayer : IModePlayer
     private int _boostTap;
     private Vector2 _boostAt;
 
+    /// <param name="skill">How well it steers; null or <see cref="SkillProfile.Perfect"/> steers exactly.</param>
+    /// <param name="seed">Seeds the profile's own randomness (reaction, hand error, misreads).</param>
+    public RunnerPlayer(SkillProfile? skill = null, int seed = 0)
+    {
+        Skill = skill ?? SkillProfile.Perfect;
+        if (Skill != SkillProfile.Perfect) _steering.Skill = new SkillFilter(Skill, seed);
+    }
+
+    public SkillProfile Skill { get; }
+
+    /// <summary>Gates misread so far by the skill profile.</summary>
+    public int Misreads => _steering.Skill?.Misreads ?? 0;
+
     public bool Handles(World world, GameState state) => true;
 
     public void Play(in BotFrame frame)

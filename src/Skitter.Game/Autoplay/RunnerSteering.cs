@@ -30,6 +30,9 @@ public sealed class RunnerSteering
     private SpiderController? _adviceFor;
     private RefrenceManager? _refs;
 
+    /// <summary>How a player of a skill profile steers: reaction, hand error, misread gates; null steers exactly.</summary>
+    public SkillFilter? Skill { get; set; }
+
     /// <summary>The drag to hold, as a fraction of the screen width from the press point (+ to the right); false to steer by targets.</summary>
     public bool TryGetSteer(World world, out float dragFraction)
     {
@@ -39,7 +42,7 @@ public sealed class RunnerSteering
             _world = world;
             _advisor.Reset();
         }
-        if (GameManagers.gameState != GameState.Gameplay) { _advisor.Reset(); _last = default; return false; }
+        if (GameManagers.gameState != GameState.Gameplay) { _advisor.Reset(); Skill?.Reset(); _last = default; return false; }
         var spider = HeldLookup.Find(ref _refs, world)?.spiderController;
         if (spider == null || !spider.Alive() || !spider.splineMove.Alive()) return false;
         var side = spider.spiderBehaviours.Length > 0 ? spider.spiderBehaviours[0] as Movement : null;
@@ -49,8 +52,15 @@ public sealed class RunnerSteering
         _last = advice;
         _adviceFor = spider;
         if (!advice.HasPlan) return false;
-        var speed = (advice.Lateral - spider.Transform.LocalPosition.X) / Response;
+        var lateral = advice.Lateral;
+        if (Skill != null)
+        {
+            var range = side.movementRange;
+            lateral = Skill.Read(lateral, range != null ? (range.min + range.max) * 0.5f : 2.5f);
+        }
+        var speed = (lateral - spider.Transform.LocalPosition.X) / Response;
         dragFraction = Math.Clamp(speed / side.moveSpeed, -MaxDrag, MaxDrag);
+        if (Skill != null) dragFraction = Math.Clamp(Skill.Hold(world.Time.RealTime, dragFraction), -MaxDrag, MaxDrag);
         return true;
     }
 

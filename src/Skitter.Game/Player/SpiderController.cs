@@ -145,7 +145,7 @@ public class SpiderController : GameDevBehaviour, IDamageable
         var collider = Collider;
         if (collider.Alive()) collider!.IsEnabled = false;
         Trigger(Animator, IdleTrigger);
-        HideModel();
+        if (spiderHandler.Alive() && spiderHandler!.currentInsect.Alive()) spiderHandler.currentInsect!.SetActive(false);
     }
 
     private void OnFail()
@@ -159,9 +159,10 @@ public class SpiderController : GameDevBehaviour, IDamageable
         HideModel();
     }
 
+    /// <summary>Hides the model on a death, through the handler, which leaves the dying copy on screen.</summary>
     private void HideModel()
     {
-        if (spiderHandler.Alive() && spiderHandler!.currentInsect.Alive()) spiderHandler.currentInsect!.SetActive(false);
+        if (spiderHandler.Alive()) spiderHandler!.HideModel();
     }
 
     private static void Trigger(Animator? animator, string trigger)

@@ -15,6 +15,9 @@ namespace Skitter.Game.Scenes;
 /// </summary>
 public static class MainLevelScene
 {
+    public const string HandSprite = "ui/hand";
+    public const string BarIconSprite = "ui/spidericon";
+
     public const string LevelTablePath = "levels/LevelTable";
     public const string TapToPlayName = "TapToPlay";
     public const string NextButtonName = FreePlayAreaFactory.NextButtonName;
@@ -26,25 +29,14 @@ public static class MainLevelScene
 
     public static void Build()
     {
-        new SceneObject("GameManagers").AddComponent<GameManagers>();
-        var refs = new SceneObject("RefrenceManager").AddComponent<RefrenceManager>();
-
-        SoundHandlerFactory.Create();
-        ParticleManagerFactory.Create();
-        new SceneObject("ViberationManager").AddComponent<ViberationManager>();
-        new SceneObject("ShadowSetting").AddComponent<ShadowSetting>();
-        new SceneObject("Optimization").AddComponent<Optimization>();
+        var refs = SceneSetup.Managers();
 
         var table = LoadTable();
         var tracks = new SceneObject("Tracks");
         var rig = SpiderFactory.Create(followSpeed: RunSpeed);
         var follower = rig.Follower;
-        refs.spiderController = rig.Controller;
-        refs.spiderHandler = rig.Handler;
-        var cameras = CameraRigFactory.Create(rig.Controller.Transform);
-        rig.Controller.cameraAnimator = cameras.StateMachine;
-        refs.mainCam = cameras.Camera;
-        refs.cameraSateController = cameras.Shaker;
+        SceneSetup.Register(refs, rig);
+        var cameras = SceneSetup.Cameras(refs, rig);
         World.Current.Rendering.Settings.Fog = true;
 
         var levels = new LevelInfo[table.Entries.Length];
@@ -68,36 +60,17 @@ public static class MainLevelScene
         var runner = endPoint.AddComponent<TrackRunner>();
         runner.follower = follower;
 
-        var sceneHandler = new SceneObject("SceneHandler").AddComponent<SceneHandler>();
-        sceneHandler.privacyPolicyUrl = GameSettings.For(World.Current).PrivacyPolicyUrl;
-        refs.sceneHandler = sceneHandler;
+        var sceneHandler = SceneSetup.SceneHandler(refs);
 
-        var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
+        var (canvas, coinIcon) = SceneSetup.Canvas();
         var top = new Vector2(0.5f, 1f);
-        // the touch area behind every panel: drags that begin on it steer the spider
-        var touch = UiBuilder.Panel(canvas, TouchAreaName, tint: Color.Clear).Object;
-        touch.GetComponent<Image>()!.RaycastTarget = true;
-        touch.AddComponent<InputManager>();
-        var coins = UiBuilder.Label(canvas, "CoinCounter", "0", 64, UiStyle.Text, new Vector2(1f, 1f), new Vector2(-120, -90), new Vector2(200, 100), bold: true);
-        var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
-        wallet.coinText = coins;
-        wallet.orignalColor = Color.White;
-        wallet.coinTextAnim = UiBuilder.Pulse(coins.Object, "CoinText");
-        var coinIcon = UiBuilder.Image(canvas, "CoinIcon", UiStyle.Coin, new Vector2(1f, 1f), new Vector2(-260, -90), new Vector2(70, 70), raycastTarget: false);
-        wallet.coinAnim = UiBuilder.Pulse(coinIcon.Object, "CoinIcon");
 
-        var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
-        ui.isMainLevel = true;
         // the number the home screen shows before gameplay takes it from the counter again
-        ui.levelNo = DataBase.GetLevel(DataBase.GetScene()) + 1;
-        ui.delay = FailPanelDelay;
+        var ui = SceneSetup.UiHandler(refs, DataBase.GetLevel(DataBase.GetScene()) + 1, FailPanelDelay);
+        ui.isMainLevel = true;
         ui.haveProgressionSystem = true;
-        refs.uiManager = ui;
 
-        var levelLabel = UiBuilder.Label(canvas, "LevelNo", "", 72, UiStyle.Text, top, new Vector2(0, -90), new Vector2(500, 100), bold: true);
-        var levelNo = levelLabel.Object.AddComponent<LevelNo>();
-        levelNo.textLevelNo = levelLabel;
-        levelNo.levelname = "Level";
+        SceneSetup.LevelNumber(canvas, "Level");
 
         ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
         // under the spider: the two upgrade cards, then the play button, clear of the bottom banner
@@ -105,7 +78,14 @@ public static class MainLevelScene
         var play = UiBuilder.Button(ui.homePanel.Transform, TapToPlayName, "Tap to play", bottom, new Vector2(0, 300), new Vector2(560, 150), ui.TapToPlay, UiStyle.Button);
         // Space or Enter start the level as the button does
         play.Object.AddComponent<PlayKey>().button = play;
-        ui.hand = UiBuilder.Label(ui.homePanel.Transform, "TutorialHand", "Tap!", 64, UiStyle.Text, bottom, new Vector2(390, 300), new Vector2(200, 100), bold: true).Object;
+        // a pointing hand that taps at the play button, again and again
+        ui.hand = UiBuilder.Image(ui.homePanel.Transform, "TutorialHand", Color.White, bottom, new Vector2(250, 210), new Vector2(150, 177), HandSprite, raycastTarget: false).Object;
+        var tapping = UiBuilder.Pulse(ui.hand, type: TweenAnimationType.LocalMove, amount: new Vector3(-22f, 26f, 0f), duration: 0.45f);
+        tapping.IsRelative = true;
+        tapping.Loops = -1;
+        tapping.LoopType = LoopType.Yoyo;
+        tapping.Ease = Ease.InOutQuad;
+        tapping.AutoPlay = true;
         ui.hand.SetActive(false);
         UpgradeCardFactory.Build(ui.homePanel.Transform, GameScenes.MainLevelName, RunSpeed);
         SpiderStoreFactory.Build(ui.homePanel.Transform, canvas);
@@ -113,7 +93,8 @@ public static class MainLevelScene
         ui.gamplayPanel = UiBuilder.Panel(canvas, "GameplayPanel", active: false).Object;
         ui.progressionBar = UiBuilder.Bar(ui.gamplayPanel.Transform, "ProgressionBar", top, new Vector2(0, -190), new Vector2(620, 50), 0f, UiStyle.BarBack, UiStyle.BarFill);
         TrackSceneFactory.Create(rig.Handler, ui.gamplayPanel.Transform);
-        var barIcon = UiBuilder.Image(ui.gamplayPanel.Transform, "ProgressionIcon", UiStyle.BarFill, top, new Vector2(-360, -190), new Vector2(90, 90), raycastTarget: false);
+        // the bar grows the spider: its icon is one
+        var barIcon = UiBuilder.Image(ui.gamplayPanel.Transform, "ProgressionIcon", UiStyle.BarFill, top, new Vector2(-360, -190), new Vector2(96, 96), BarIconSprite, raycastTarget: false);
         ui.barSprite = UiBuilder.Pulse(barIcon.Object, "Rotate", TweenAnimationType.PunchRotation, new Vector3(0, 0, 25f));
 
         ui.competePanel = UiBuilder.Panel(canvas, "CompletePanel", active: false, tint: UiStyle.PanelTint).Object;

@@ -25,13 +25,7 @@ public static class RaceScene
 
     public static void Build()
     {
-        new SceneObject("GameManagers").AddComponent<GameManagers>();
-        var refs = new SceneObject("RefrenceManager").AddComponent<RefrenceManager>();
-        SoundHandlerFactory.Create();
-        ParticleManagerFactory.Create();
-        new SceneObject("ViberationManager").AddComponent<ViberationManager>();
-        new SceneObject("ShadowSetting").AddComponent<ShadowSetting>();
-        new SceneObject("Optimization").AddComponent<Optimization>();
+        var refs = SceneSetup.Managers();
 
         var path = RaceTrackFactory.TemplatePath(Prefs.GetInt(RacerManager.RacerProgressKey));
         var template = LevelTemplates.TryLoad(path) ?? LevelTemplates.TryLoad(RaceTrackFactory.ResourcePrefix + "0");
@@ -41,12 +35,8 @@ public static class RaceScene
 
         var rig = SpiderFactory.Create(followSpeed: RaceTrackFactory.PlayerSpeeds[0]);
         rig.Follower.Path = road;
-        refs.spiderController = rig.Controller;
-        refs.spiderHandler = rig.Handler;
-        var cameras = CameraRigFactory.Create(rig.Controller.Transform, raceFinish: true);
-        rig.Controller.cameraAnimator = cameras.StateMachine;
-        refs.mainCam = cameras.Camera;
-        refs.cameraSateController = cameras.Shaker;
+        SceneSetup.Register(refs, rig);
+        var cameras = SceneSetup.Cameras(refs, rig, raceFinish: true);
         var render = World.Current.Rendering.Settings;
         render.Fog = true;
         render.FogColor = new Color(0.62f, 0.8f, 0.95f);
@@ -54,32 +44,14 @@ public static class RaceScene
         render.FogEndDistance = 220f;
         render.Skybox = Skies.Get("Day");
 
-        var sceneHandler = new SceneObject("SceneHandler").AddComponent<SceneHandler>();
-        sceneHandler.privacyPolicyUrl = GameSettings.For(World.Current).PrivacyPolicyUrl;
-        refs.sceneHandler = sceneHandler;
+        var sceneHandler = SceneSetup.SceneHandler(refs);
 
-        var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
+        var (canvas, coinIcon) = SceneSetup.Canvas();
         var top = new Vector2(0.5f, 1f);
-        var touch = UiBuilder.Panel(canvas, MainLevelScene.TouchAreaName, tint: Color.Clear).Object;
-        touch.GetComponent<Image>()!.RaycastTarget = true;
-        touch.AddComponent<InputManager>();
-        var coins = UiBuilder.Label(canvas, "CoinCounter", "0", 64, UiStyle.Text, new Vector2(1f, 1f), new Vector2(-120, -90), new Vector2(200, 100), bold: true);
-        var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
-        wallet.coinText = coins;
-        wallet.orignalColor = Color.White;
-        wallet.coinTextAnim = UiBuilder.Pulse(coins.Object, "CoinText");
-        var coinIcon = UiBuilder.Image(canvas, "CoinIcon", UiStyle.Coin, new Vector2(1f, 1f), new Vector2(-260, -90), new Vector2(70, 70), raycastTarget: false);
-        wallet.coinAnim = UiBuilder.Pulse(coinIcon.Object, "CoinIcon");
 
-        var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
+        var ui = SceneSetup.UiHandler(refs, DataBase.GetLevel(GameScenes.RaceName) + 1, FailPanelDelay);
         ui.isRaceLevel = true;
-        ui.levelNo = DataBase.GetLevel(GameScenes.RaceName) + 1;
-        ui.delay = FailPanelDelay;
-        refs.uiManager = ui;
-        var levelLabel = UiBuilder.Label(canvas, "LevelNo", "", 72, UiStyle.Text, top, new Vector2(0, -90), new Vector2(500, 100), bold: true);
-        var levelNo = levelLabel.Object.AddComponent<LevelNo>();
-        levelNo.textLevelNo = levelLabel;
-        levelNo.levelname = "Race";
+        SceneSetup.LevelNumber(canvas, "Race");
 
         ui.homePanel = UiBuilder.Panel(canvas, "HomePanel", active: false).Object;
         UiBuilder.Label(ui.homePanel.Transform, "RaceTitle", "Race!", 130, UiStyle.Text, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(900, 180), bold: true);

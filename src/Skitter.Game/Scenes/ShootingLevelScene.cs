@@ -64,12 +64,7 @@ public static class ShootingLevelScene
 
     public static Parts Build(bool testing)
     {
-        new SceneObject("GameManagers").AddComponent<GameManagers>();
-        var refs = new SceneObject("RefrenceManager").AddComponent<RefrenceManager>();
-        SoundHandlerFactory.Create();
-        ParticleManagerFactory.Create(12);
-        new SceneObject("ViberationManager").AddComponent<ViberationManager>();
-        new SceneObject("ShadowSetting").AddComponent<ShadowSetting>();
+        var refs = SceneSetup.Managers(particlePool: 12, optimization: false);
 
         // which arena: the trial has its own, levels take turns through the table
         string location;
@@ -111,8 +106,7 @@ public static class ShootingLevelScene
         runner.moveSpeed = SideSpeed;
         rig.Controller.minClamp = half - SideMargin;
         rig.Controller.maxClamp = half - SideMargin;
-        refs.spiderController = rig.Controller;
-        refs.spiderHandler = rig.Handler;
+        SceneSetup.Register(refs, rig);
         // the spider's level says nothing here: its badge stays off
         rig.LevelCanvus.SetActive(false);
         var hold = rig.Follower.Object.AddComponent<HoldGround>();
@@ -120,14 +114,11 @@ public static class ShootingLevelScene
         hold.stopPercent = data.StopPercent;
 
         // the camera rides behind the spider and looks down the field, so the aim stays in view
-        var cameras = CameraRigFactory.Create(rig.Controller.Transform);
+        var cameras = SceneSetup.Cameras(refs, rig);
         cameras.GamePlay.FollowOffset = new Vector3(0f, 8f, -11f);
         cameras.GamePlay.LookAtOffset = new Vector3(0f, 0f, 9f);
         cameras.Home.FollowOffset = new Vector3(0f, 6f, -8f);
         cameras.Home.LookAtOffset = new Vector3(0f, 0.5f, 10f);
-        rig.Controller.cameraAnimator = cameras.StateMachine;
-        refs.mainCam = cameras.Camera;
-        refs.cameraSateController = cameras.Shaker;
         World.Current.Rendering.Settings.Fog = true;
 
         var loader = new SceneObject("BounceLevelHandler").AddComponent<BounceLevelHandler>();
@@ -136,8 +127,7 @@ public static class ShootingLevelScene
         loader.resourceLocation = location;
         loader.levels = levels;
 
-        var sceneHandler = new SceneObject("SceneHandler").AddComponent<SceneHandler>();
-        refs.sceneHandler = sceneHandler;
+        var sceneHandler = SceneSetup.SceneHandler(refs, privacyPolicy: false);
 
         // the gun, its models and its aim straight ahead of the spider
         var spider = rig.Controller;
@@ -173,23 +163,10 @@ public static class ShootingLevelScene
             speed.speedUpgrade = profile;
         }
 
-        var canvas = UiBuilder.Canvas("Canvas", 0, UiStyle.CanvasMatch).Transform;
+        var (canvas, coinIcon) = SceneSetup.Canvas();
         var top = new Vector2(0.5f, 1f);
-        var touch = UiBuilder.Panel(canvas, MainLevelScene.TouchAreaName, tint: Color.Clear).Object;
-        touch.GetComponent<Image>()!.RaycastTarget = true;
-        touch.AddComponent<InputManager>();
-        var coins = UiBuilder.Label(canvas, "CoinCounter", "0", 64, UiStyle.Text, new Vector2(1f, 1f), new Vector2(-120, -90), new Vector2(200, 100), bold: true);
-        var wallet = new SceneObject("CurrencyManager").AddComponent<CurrencyManager>();
-        wallet.coinText = coins;
-        wallet.orignalColor = Color.White;
-        wallet.coinTextAnim = UiBuilder.Pulse(coins.Object, "CoinText");
-        var coinIcon = UiBuilder.Image(canvas, "CoinIcon", UiStyle.Coin, new Vector2(1f, 1f), new Vector2(-260, -90), new Vector2(70, 70), raycastTarget: false);
-        wallet.coinAnim = UiBuilder.Pulse(coinIcon.Object, "CoinIcon");
 
-        var ui = new SceneObject("UIHandler").AddComponent<UIHandler>();
-        ui.levelNo = levelNo + 1;
-        ui.delay = FailPanelDelay;
-        refs.uiManager = ui;
+        var ui = SceneSetup.UiHandler(refs, levelNo + 1, FailPanelDelay);
         UiBuilder.Label(canvas, "Title", testing ? "Weapon trial: " + ShootingFactory.Specs[firing.TestCount].Label : "Shooting level",
             52, UiStyle.Text, top, new Vector2(0, -270), new Vector2(900, 80), bold: true);
 

@@ -57,6 +57,9 @@ public sealed class TrackAdvisor
     private readonly int[,] _from = new int[MaxStages + 1, Lanes];
     private readonly float[] _distances = new float[256];
     private readonly Item[] _items = new Item[MaxStages * MaxPerStage];
+    private readonly int[] _touch = new int[MaxPerStage];
+    private readonly bool[] _touchSure = new bool[MaxPerStage];
+    private readonly bool[] _alive = new bool[Lanes];
 
     /// <summary>What the search needs of one object ahead, read once per advice (nothing changes while it plans).</summary>
     private struct Item
@@ -124,7 +127,7 @@ public sealed class TrackAdvisor
             var covered = CountWithin(stages, here + speed * SpecialBooster.instance!.boosterTime);
             if (covered > 0)
             {
-                Plan(covered, start, x0, here, speed, false, out _);
+                // the search runs forward stage by stage: its first stages without the boost are the plan's own
                 var without = BestUtility(covered);
                 Plan(covered, start, x0, here, speed, true, out _);
                 var with = BestUtility(covered);
@@ -246,27 +249,29 @@ public sealed class TrackAdvisor
             var s = start;
             if (MathF.Abs(_lanes[j] - x0) > reach) s.IsDead = true; // unreachable, never chosen
             s.Moved = MathF.Abs(_lanes[j] - x0);
-            _best[0, j] = s.IsDead ? s : Apply(s, 0, _lanes[j], special);
+            _best[0, j] = s.IsDead ? s : Apply(s, Touches(0, _lanes[j]), special);
             _from[0, j] = -1;
         }
         prevDistance = _stageDistance[0];
         for (int st = 1; st < stages; st++)
         {
             var reach = Reach((_stageDistance[st] - prevDistance) / speed) + 0.05f;
+            for (int k = 0; k < Lanes; k++) _alive[k] = !(_best[st - 1, k].Utility <= Dead / 2);
             for (int j = 0; j < Lanes; j++)
             {
                 var bestU = float.NegativeInfinity;
                 var bestK = -1;
                 var bestS = default(State);
+                // what the lane touches in this stage is the same whichever lane the spider came from
+                var touches = Touches(st, _lanes[j]);
                 for (int k = 0; k < Lanes; k++)
                 {
-                    var p = _best[st - 1, k];
-                    if (p.Utility <= Dead / 2) continue;
+                    if (!_alive[k]) continue;
                     var move = MathF.Abs(_lanes[j] - _lanes[k]);
                     if (move > reach) continue;
-                    var s = p;
+                    var s = _best[st - 1, k];
                     s.Moved += move;
-                    s = Apply(s, st, _lanes[j], special);
+                    s = Apply(s, touches, special);
                     var u = s.Utility;
                     if (u > bestU) { bestU = u; bestK = k; bestS = s; }
                 }
@@ -309,19 +314,33 @@ public sealed class TrackAdvisor
     }
 
     /// <summary>The state after running through stage <paramref name="st"/> at lateral <paramref name="x"/>: sure touches apply, possible ones apply when they hurt.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private State Apply(State s, int st, float x, bool special)
+    /// <summary>Lists the objects of stage <paramref name="st"/> that a spider at lateral <paramref name="x"/> might touch (sure ones marked); their count.</summary>
+    private int Touches(int st, float x)
     {
-        // a row applies only one gate: the worse of the ones it might touch
-        State? rowWorst = null;
-        var rowSeen = false;
+        int n = 0;
         for (int i = _stageStart[st]; i < _stageStart[st + 1]; i++)
         {
             ref readonly var o = ref _items[i];
             var gap = MathF.Abs(x - o.Offset) - o.HalfWidth - SpiderHalfWidth;
-            var sure = gap < -SureMargin;
-            var maybe = gap < RiskMargin;
-            if (!maybe) continue;
+            if (!(gap < RiskMargin)) continue;
+            _touch[n] = i;
+            _touchSure[n] = gap < -SureMargin;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>The state after running through the touched objects of a stage: sure touches apply, possible ones apply when they hurt.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private State Apply(State s, int touches, bool special)
+    {
+        // a row applies only one gate: the worse of the ones it might touch
+        State? rowWorst = null;
+        var rowSeen = false;
+        for (int t = 0; t < touches; t++)
+        {
+            ref readonly var o = ref _items[_touch[t]];
+            var sure = _touchSure[t];
             if (o.Kind is TrackObjectKind.GateRow or TrackObjectKind.SwordGateRow)
             {
                 var after = Effect(s, o, special);

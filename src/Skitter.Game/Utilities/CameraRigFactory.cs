@@ -6,7 +6,7 @@ namespace Skitter.Game.Utilities;
 /// <summary>
 /// Builds the camera rig of a level scene: the main camera with its brain, a chase camera for the
 /// run and a higher one for free play, the rig's state machine that picks between them
-/// ("Home", "GamePlay", "FreePlay", "Fight", "EndPointCam") and the shake controller.
+/// ("Home", "GamePlay", "FreePlay", "Fight", "EndPointCam", "Fail") and the shake controller.
 /// </summary>
 public static class CameraRigFactory
 {
@@ -54,13 +54,21 @@ public static class CameraRigFactory
         states.Play("Home");
         var selector = root.AddComponent<CameraStateSelector>();
         selector.Animator = states;
-        selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight).Bind("EndPointCam", raceEnd);
+        // a failed run's view: placed over the place of death when the run fails
+        var failed = new SceneObject("vCamFail", root.Transform).AddComponent<VirtualCamera>();
+        failed.Priority = 10;
+        selector.Bind("Home", home).Bind("GamePlay", gameplay).Bind("FreePlay", freePlay).Bind("Fight", fight).Bind("EndPointCam", raceEnd).Bind(FailView.FailState, failed);
 
         var shaker = root.AddComponent<CameraSateController>();
         shaker.vCamGamePlay = gameplay;
         shaker.vCamFreePlay = freePlay;
         shaker.cameraBrain = brain;
         shaker.myNoiseProfile = NoiseProfile.Shake(0.25f, 1.5f, 9f);
+        var fail = root.AddComponent<FailView>();
+        fail.view = failed;
+        fail.states = states;
+        fail.target = target;
+        fail.shake = shaker.myNoiseProfile;
         return new CameraRig(camera, brain, states, gameplay, freePlay, home, shaker);
     }
 

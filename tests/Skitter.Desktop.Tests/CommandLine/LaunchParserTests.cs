@@ -62,6 +62,11 @@ public class LaunchParserTests
     [InlineData("--help --autoplay", "--help stands alone")]
     [InlineData("--analytics-report --autoplay", "--analytics-report takes only --html and --data-dir")]
     [InlineData("--html r.html", "--html needs --analytics-report")]
+    [InlineData("--balance --seeds 0", "--seeds must be")]
+    [InlineData("--balance --autoplay", "--balance takes only --levels, --seeds, --out and --skill")]
+    [InlineData("--headless --autoplay --levels 2 --skill expert", "--skill is perfect, casual or new")]
+    [InlineData("--seeds 3", "--seeds and --out need --balance")]
+    [InlineData("--autoplay --rows r.csv", "--rows needs --headless")]
     [InlineData("--replay r.rec --autoplay", "--replay takes only --headless and --data-dir")]
     [InlineData("--screenshot a.png --frames 3 --record r.rec", "--record records play")]
     [InlineData("--bench-window --frames 60", "--bench-window needs --level N and --frames N")]
@@ -85,6 +90,14 @@ public class LaunchParserTests
     public void A_start_scene_is_read_in_every_mode(string args, int? scene) =>
         Assert.Equal(scene, LaunchParser.Parse(Split(args)).Options!.StartScene);
 
+    [Fact]
+    public void The_balance_lab_reads_its_own_options_and_needs_no_autoplay()
+    {
+        var o = LaunchParser.Parse(Split("--balance --levels 16 --seeds 8 --out b --skill casual")).Options!;
+        Assert.Equal((RunMode.Balance, 16, 8, "b", "casual"), (o.Mode, o.Levels, o.Seeds, o.OutDir, o.Skill));
+        Assert.Equal("new", LaunchParser.Parse(Split("--headless --autoplay --levels 2 --skill new --rows r.csv")).Options!.Skill);
+    }
+
     [Theory]
     [InlineData("--headless --autoplay --levels 2 --record r.rec", RunMode.HeadlessAutoplay, "r.rec", null)]
     [InlineData("--record r.rec", RunMode.Play, "r.rec", null)]
@@ -99,7 +112,7 @@ public class LaunchParserTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report", "--bench-window", "--level", "--record", "--replay", "--html" })
+        foreach (var option in new[] { "--headless", "--autoplay", "--levels", "--seed", "--screenshot", "--frames", "--data-dir", "--scene", "--analytics-report", "--bench-window", "--level", "--record", "--replay", "--html", "--balance", "--seeds", "--out", "--skill", "--rows" })
             Assert.Contains(option, LaunchParser.Usage);
     }
 

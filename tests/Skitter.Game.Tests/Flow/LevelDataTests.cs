@@ -60,7 +60,7 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void Shipped_levels_all_load_and_vary()
+    public void Shipped_levels_all_load_vary_and_hold_the_spider_at_its_side_limit()
     {
         var table = LevelData.ParseTable(LevelData.ReadText("levels/LevelTable"), "levels/LevelTable.json");
         Assert.True(table.Entries.Length >= 10);
@@ -72,6 +72,8 @@ public sealed class LevelDataTests : IDisposable
             var data = LevelData.ParseTemplate(LevelData.ReadText(path), LevelData.FileOf(path));
             Assert.NotNull(data.EndPointPosition);
             widths.Add(data.Width);
+            // a spider held at the side limit still stands on the road with its legs
+            Assert.True(data.Width / 2 - new Skitter.Game.Player.SpiderController().maxClamp >= 0.75f, $"{path}: road {data.Width} wide");
             foreach (var p in data.Points)
             {
                 climbs |= Math.Abs(p.Y) > 1;

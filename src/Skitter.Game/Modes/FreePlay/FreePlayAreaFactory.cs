@@ -5,6 +5,7 @@ using Skitter.Game.Flow;
 using Skitter.Game.Player;
 using Skitter.Game.Scenes;
 using Skitter.Game.Track;
+using static Skitter.Game.Track.ShapeFactory;
 
 namespace Skitter.Game.Modes;
 
@@ -397,15 +398,4 @@ public static class FreePlayAreaFactory
     private static Color Dim(Color c, float f) => new(c.R * f, c.G * f, c.B * f);
 
     private static MeshShape Box(Transform parent, string name, Vector3 at, Vector3 size, Color color) => Shape(parent, name, ShapeKind.Cube, at, size, color);
-
-    private static MeshShape Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var s = o.AddComponent<MeshShape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
-        return s;
-    }
 }

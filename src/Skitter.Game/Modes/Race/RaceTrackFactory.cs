@@ -2,6 +2,7 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Player;
+using static Skitter.Game.Track.ShapeFactory;
 
 namespace Skitter.Game.Modes;
 
@@ -264,16 +265,5 @@ public static class RaceTrackFactory
         var s = road.Evaluate(Math.Clamp(distance / Math.Max(1f, road.Length), 0, 1));
         t.Position = s.Offset(new Vector3(lateral, 0f, 0f));
         t.Rotation = MathUtil.LookRotation(s.Direction, Vector3.UnitY);
-    }
-
-    private static MeshShape Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var s = o.AddComponent<MeshShape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
-        return s;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.WeaponSystem;
 using Skitter.Engine;
 using Skitter.Game.Player;
+using Skitter.Game.Track;
 
 namespace Skitter.Game.Modes;
 
@@ -187,14 +188,6 @@ public static class ShootingFactory
 
     private static Color Dim(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
-    private static SceneObject Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var s = o.AddComponent<MeshShape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
-        return s.Object;
-    }
+    private static SceneObject Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color) =>
+        ShapeFactory.Shape(parent, name, kind, at, size, color).Object;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skitter.Engine;
 using Skitter.Game.Economy;
 using Skitter.Game.Flow;
@@ -55,8 +54,6 @@ public class SpiderHandler : Component
 
     private float _ownFill;
     private Tween _barTween;
-    // the level label's texts, made once: a level change sets one without making a string
-    private static readonly string[] LevelTexts = MakeLevelTexts(100);
 
     public SceneObject? PlayerInsect => currentInsect;
 
@@ -143,22 +140,12 @@ public class SpiderHandler : Component
         SetLevelCanvus(currentLevelCount);
     }
 
-    private static string[] MakeLevelTexts(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = LevelTextOf(i);
-        return texts;
-    }
-
-    private static string LevelTextOf(int levelNumber) => levelNumber <= 9
-        ? "0" + levelNumber.ToString(CultureInfo.InvariantCulture)
-        : levelNumber.ToString(CultureInfo.InvariantCulture);
-
     private void SetLevelCanvus(int levelNumber)
     {
         levelContainer?.Restart();
         if (levelCanvus.Alive()) levelCanvus!.Transform.LocalPosition = sPiderCanvusDataSheet.PositionFor(levelNumber);
-        LevelText = levelNumber >= 0 && levelNumber < LevelTexts.Length ? LevelTexts[levelNumber] : LevelTextOf(levelNumber);
+        // texts made once: a level change sets one without making a string
+        LevelText = levelNumber <= 9 ? NumberText.ZeroPadded(levelNumber) : NumberText.Text(levelNumber);
         if (levelText.Alive()) levelText!.Text = LevelText;
     }
 
@@ -205,6 +192,7 @@ public class SpiderHandler : Component
 
     private void FailRun()
     {
+        FailCause.Last = FailCause.Creature;
         GameManagers.changeGameState?.Invoke(GameState.Fail);
         HideModel();
         Log.Info(FailLog);
@@ -231,6 +219,7 @@ public class SpiderHandler : Component
             if (deathParticle.Alive()) deathParticle!.Play();
             var camera = RefrenceManager.Instance.cameraSateController;
             if (camera.Alive()) camera!.ShakeCamera();
+            FailCause.Last = FailCause.Gate;
             GameManagers.changeGameState?.Invoke(GameState.Fail);
             HideModel();
         }
@@ -279,9 +268,12 @@ public class SpiderHandler : Component
         HardVibrate();
     }
 
+    /// <summary>Hides the model on a death; a dying copy of it stays on screen for the death animation.</summary>
     internal void HideModel()
     {
-        if (currentInsect.Alive()) currentInsect!.SetActive(false);
+        if (!currentInsect.Alive()) return;
+        if (currentInsect!.ActiveInHierarchy) DeathPuppet.Leave(currentInsect);
+        currentInsect.SetActive(false);
     }
 
     private static void MediumVibrate()

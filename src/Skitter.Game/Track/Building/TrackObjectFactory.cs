@@ -404,6 +404,7 @@ public static class TrackObjectFactory
             Shape(o.Transform, "Bar" + i, ShapeKind.Cube, new Vector3(-width * 0.5f + w * (i + 0.5f), 0.7f, 0f), new Vector3(w, 0.3f, 0.3f), i % 2 == 0 ? new Color(0.95f, 0.15f, 0.1f) : Color.White);
         foreach (var side in new[] { -1f, 1f })
             Shape(o.Transform, "Post", ShapeKind.Cube, new Vector3(side * (width * 0.5f - 0.08f), 0.45f, 0f), new Vector3(0.14f, 0.9f, 0.14f), new Color(0.3f, 0.3f, 0.32f));
+        WarningFloor(o.Transform, width);
         o.AddComponent<SpiderHurdle>().haveJumpHurdle = d.JumpHurdle;
         Mark(o, d.Kind, d.Percent, d.Offset, width * 0.5f);
     }
@@ -418,14 +419,16 @@ public static class TrackObjectFactory
         blade.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         blade.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         blade.AddComponent<SelfRotation>().Speed = 540f;
-        Shape(blade.Transform, "Disc", ShapeKind.Cylinder, Vector3.Zero, new Vector3(width, 0.08f, width), SteelColor, emission: Dim(SteelColor, 0.1f));
-        Shape(blade.Transform, "Hub", ShapeKind.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.14f, 0.4f), new Color(0.85f, 0.1f, 0.1f));
-        for (int i = 0; i < 6; i++)
+        // a dark saw with red teeth and a hazard-striped floor: nothing like the bright sword pickups
+        Shape(blade.Transform, "Disc", ShapeKind.Cylinder, Vector3.Zero, new Vector3(width, 0.08f, width), BladeColor, emission: Dim(DangerRed, 0.12f));
+        Shape(blade.Transform, "Hub", ShapeKind.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.14f, 0.4f), new Color(0.15f, 0.15f, 0.15f));
+        for (int i = 0; i < 8; i++)
         {
-            var a = i * MathF.PI / 3f;
-            Shape(blade.Transform, "Tooth" + i, ShapeKind.Cube, new Vector3(MathF.Cos(a) * width * 0.5f, 0f, MathF.Sin(a) * width * 0.5f), new Vector3(0.18f, 0.08f, 0.18f), SteelColor)
-                .Transform.LocalRotation = MathUtil.Euler(0f, 45f + i * 60f, 0f);
+            var a = i * MathF.PI / 4f;
+            Shape(blade.Transform, "Tooth" + i, ShapeKind.Cube, new Vector3(MathF.Cos(a) * width * 0.5f, 0f, MathF.Sin(a) * width * 0.5f), new Vector3(0.24f, 0.09f, 0.24f), DangerRed, emission: Dim(DangerRed, 0.35f))
+                .Transform.LocalRotation = MathUtil.Euler(0f, 45f + i * 45f, 0f);
         }
+        WarningFloor(o.Transform, width + 0.4f);
         Shape(o.Transform, "Stand", ShapeKind.Cube, new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.4f, 0.3f), new Color(0.3f, 0.3f, 0.32f));
         // throws the spider outward, off the side of the track it stands on
         var centre = new SceneObject("CenterPoint", o.Transform);
@@ -463,14 +466,23 @@ public static class TrackObjectFactory
 
     internal static SceneObject Shape(Transform parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color, Color? emission = null)
     {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var s = o.AddComponent<MeshShape>();
-        s.Kind = kind;
-        s.Size = size;
-        s.Color = color;
+        var s = ShapeFactory.Shape(parent, name, kind, at, size, color);
         if (emission is { } e) s.Emission = e;
-        return o;
+        return s.Object;
+    }
+
+    public static readonly Color DangerRed = new(0.9f, 0.08f, 0.06f);
+    public static readonly Color BladeColor = new(0.28f, 0.28f, 0.32f);
+    public static readonly Color WarningYellow = new(1f, 0.82f, 0.1f);
+
+    /// <summary>Yellow and black stripes on the road in front of a hazard, the way danger is marked.</summary>
+    private static void WarningFloor(Transform parent, float width)
+    {
+        var stripes = Math.Max(4, (int)(width / 0.35f));
+        var w = width / stripes;
+        for (int i = 0; i < stripes; i++)
+            Shape(parent, "Warning" + i, ShapeKind.Cube, new Vector3(-width * 0.5f + w * (i + 0.5f), 0.025f, -0.75f), new Vector3(w, 0.03f, 0.8f),
+                i % 2 == 0 ? WarningYellow : new Color(0.08f, 0.08f, 0.08f));
     }
 
     internal static Color Dim(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);

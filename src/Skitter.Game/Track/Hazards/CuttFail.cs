@@ -30,6 +30,8 @@ public class CuttFail : Component
         // a spider that has already died on another hazard does not die again
         if (handler == null || isSpiderDead || GameManagers.gameState == GameState.Fail) return;
         isSpiderDead = true;
+        // the blade that threw the spider blinks, so the cause shows while it flies
+        HazardFlash.On(Object);
         if (!spiderController.Alive()) spiderController = TrackFeedback.Controller(handler);
         StartRoutine(Cut());
     }
@@ -61,6 +63,7 @@ public class CuttFail : Component
         TrackFeedback.ShakeCamera();
         TrackFeedback.Sound(static s => s.Hurdle);
         TrackFeedback.HardVibrate();
+        FailCause.Last = FailCause.Cutter;
         GameManagers.changeGameState?.Invoke(GameState.Fail);
     }
 }

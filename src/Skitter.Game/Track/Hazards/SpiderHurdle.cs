@@ -18,11 +18,13 @@ public class SpiderHurdle : Component
         TrackFeedback.Sound(static s => s.Hurdle);
         TrackFeedback.HardVibrate();
         isSpiderDead = true;
+        HazardFlash.On(Object);
         TrackFeedback.Play(handler.deathParticle);
         handler.HideModel();
         var controller = TrackFeedback.Controller(handler);
         controller?.CheckHurdleStatus(haveJumpHurdle);
         TrackFeedback.ShakeCamera();
+        FailCause.Last = FailCause.Hurdle;
         GameManagers.changeGameState?.Invoke(GameState.Fail);
     }
 }
