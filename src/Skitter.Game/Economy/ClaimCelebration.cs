@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Economy;
 
@@ -101,17 +102,27 @@ public sealed class ClaimCelebration : Component
         model.LocalRotation = _baseRotation * MathUtil.Euler(new Vector3(0, yaw, 0));
     }
 
+    // the bonus texts a roll counts down through, made once
+    private static readonly string[] PlusTexts = MakePlusTexts(NumberText.Cached);
+
+    private static string[] MakePlusTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = "+" + NumberText.Text(i);
+        return texts;
+    }
+
     private void Show(int coins, int bonus)
     {
         if (coins != _shownCoins && counter.Alive())
         {
             _shownCoins = coins;
-            counter!.Text = CurrencyManager.Format(coins);
+            counter!.Text = CurrencyManager.Format(coins, counter.Text);
         }
         if (bonus != _shownBonus && bonusText.Alive())
         {
             _shownBonus = bonus;
-            bonusText!.Text = "+" + bonus.ToString(CultureInfo.InvariantCulture);
+            bonusText!.Text = bonus >= 0 && bonus < PlusTexts.Length ? PlusTexts[bonus] : "+" + bonus.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -240,7 +240,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
 
     public void UpdateText(int amount)
     {
-        if (coinText != null) coinText.Text = Format(amount);
+        if (coinText != null) coinText.Text = Format(amount, coinText.Text);
     }
 
     /// <summary>The counter's compact form: 999 → "999", 1000 → "1.00K", 1500 → "1.50K".</summary>
@@ -248,6 +248,19 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
         amount >= 1000
             ? (amount / 1000.0).ToString("F", CultureInfo.InvariantCulture) + "K"
             : NumberText.Text(amount);
+
+    /// <summary>
+    /// <see cref="Format(int)"/>, answering <paramref name="shown"/> itself when it already reads so:
+    /// a counter rolling through thousands changes its text only every ten coins, and makes a string only then.
+    /// </summary>
+    public static string Format(int amount, string? shown)
+    {
+        if (amount < 1000 || shown == null) return Format(amount);
+        Span<char> text = stackalloc char[32];
+        if (!(amount / 1000.0).TryFormat(text, out var n, "F", CultureInfo.InvariantCulture) || n + 1 > text.Length) return Format(amount);
+        text[n++] = 'K';
+        return text[..n].SequenceEqual(shown) ? shown : new string(text[..n]);
+    }
 
     private void UpdateCollectCoinText()
     {

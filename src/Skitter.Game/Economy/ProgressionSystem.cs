@@ -155,7 +155,18 @@ public sealed class ProgressionSystem : Component
 
     public int CheckPercentageIndex(int index) => Math.Clamp(index, 0, percentValue.Length - 1);
 
-    private static string Text(int percent) => percent.ToString(CultureInfo.InvariantCulture) + Percent;
+    // the percentages the counter rolls through, made once
+    private static readonly string[] PercentTexts = MakePercentTexts(101);
+
+    private static string Text(int percent) =>
+        percent >= 0 && percent < PercentTexts.Length ? PercentTexts[percent] : percent.ToString(CultureInfo.InvariantCulture) + Percent;
+
+    private static string[] MakePercentTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + Percent;
+        return texts;
+    }
 
     /// <summary>The level-complete handler: stores the step (and a completion) at once, then shows it.</summary>
     public void GlobalEventSystem_onStartProgression()

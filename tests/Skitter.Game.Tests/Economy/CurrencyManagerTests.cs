@@ -46,6 +46,22 @@ public sealed class CurrencyManagerTests : IDisposable
     public void Counter_format(int amount, string text) => Assert.Equal(text, CurrencyManager.Format(amount));
 
     [Fact]
+    public void A_rolling_counter_keeps_its_text_while_it_reads_the_same_and_always_reads_the_plain_format()
+    {
+        string shown = CurrencyManager.Format(990);
+        for (int amount = 990; amount < 3000; amount++)
+        {
+            var before = shown;
+            shown = CurrencyManager.Format(amount, shown);
+            Assert.Equal(CurrencyManager.Format(amount), shown);
+            // the same text is the same string: nothing new was made for it
+            if (shown == before) Assert.Same(before, shown);
+        }
+        Assert.Equal("7.25K", CurrencyManager.Format(7250, "stale"));
+        Assert.Equal("12", CurrencyManager.Format(12, null));
+    }
+
+    [Fact]
     public void First_launch_seeds_from_the_counter_text_and_later_launches_read_the_store()
     {
         Assert.Equal(250, Wallet.Coins);

@@ -13,7 +13,7 @@ public class BossSwordHandler : Component
     public bool canRotate;
     public Quaternion initialLocalRotation = Quaternion.Identity;
 
-    public int totalSword => swordGenerator.Alive() ? swordGenerator!.currentSword : 0;
+    public int totalSword => SwordRing.Count(swordGenerator);
 
     protected override void Created() => PlayerShifting.OnPlayerInFreePlay += OnPlayerInFreePlay;
 
@@ -34,21 +34,11 @@ public class BossSwordHandler : Component
     protected override void Tick()
     {
         if (!canRotate || swordContainer == null) return;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * Time.DeltaTime * MathF.PI / 180f);
-        var r = Quaternion.Normalize(initialLocalRotation * turn);
-        swordContainer.LocalRotation = r;
-        initialLocalRotation = r;
+        initialLocalRotation = SwordRing.Turned(initialLocalRotation, rotationSpeed);
+        swordContainer.LocalRotation = initialLocalRotation;
     }
 
-    public void AddSwords(int count)
-    {
-        if (!swordGenerator.Alive()) return;
-        for (int i = 0; i < count; i++) swordGenerator!.AddSword();
-    }
+    public void AddSwords(int count) => SwordRing.Add(swordGenerator, count);
 
-    public void RemoveSwords(int count)
-    {
-        if (!swordGenerator.Alive()) return;
-        for (int i = 0; i < count; i++) swordGenerator!.RemoveSword();
-    }
+    public void RemoveSwords(int count) => SwordRing.Remove(swordGenerator, count);
 }

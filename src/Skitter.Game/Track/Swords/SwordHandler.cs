@@ -16,7 +16,7 @@ public class SwordHandler : Singleton<SwordHandler>
     public bool canRotate;
     public Quaternion initialLocalRotation = Quaternion.Identity;
 
-    public int totalSword => swordGenerator.Alive() ? swordGenerator!.currentSword : 0;
+    public int totalSword => SwordRing.Count(swordGenerator);
 
     protected override void Created()
     {
@@ -47,21 +47,11 @@ public class SwordHandler : Singleton<SwordHandler>
     protected override void Tick()
     {
         if (!canRotate || swordContainer == null) return;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * Time.DeltaTime * MathF.PI / 180f);
-        var r = Quaternion.Normalize(initialLocalRotation * turn);
-        swordContainer.Rotation = r;
-        initialLocalRotation = r;
+        initialLocalRotation = SwordRing.Turned(initialLocalRotation, rotationSpeed);
+        swordContainer.Rotation = initialLocalRotation;
     }
 
-    public void AddSwords(int count)
-    {
-        if (!swordGenerator.Alive()) return;
-        for (int i = 0; i < count; i++) swordGenerator!.AddSword();
-    }
+    public void AddSwords(int count) => SwordRing.Add(swordGenerator, count);
 
-    public void RemoveSwords(int count)
-    {
-        if (!swordGenerator.Alive()) return;
-        for (int i = 0; i < count; i++) swordGenerator!.RemoveSword();
-    }
+    public void RemoveSwords(int count) => SwordRing.Remove(swordGenerator, count);
 }
