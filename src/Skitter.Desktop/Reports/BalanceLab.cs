@@ -68,6 +68,12 @@ public static class BalanceLab
         var report = BalanceReport.Write(outDir, rows, runs, levels, seeds, clock.Elapsed.TotalSeconds);
         foreach (var f in failures) output.WriteLine($"balance: run {f} failed; see {Path.Combine(runDir, f + ".log")}");
         output.WriteLine($"balance: charts and rows in {outDir} ({HtmlName}, {CsvName}, {report.Pngs} PNGs), {clock.Elapsed.TotalSeconds:0} s");
+        foreach (var g in rows.Where(r => r.Kind == "level").GroupBy(r => (r.Skill, r.Upgrades)))
+        {
+            var n = g.Count();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"balance: {g.Key.Skill}{(g.Key.Upgrades ? " + upgrades" : "")}: {n} levels played, completion {100.0 * g.Count(r => r.Outcome == "complete") / n:0.0} %, coins/level {g.Average(r => r.CoinsEarned ?? 0):0}"));
+        }
         output.WriteLine(report.Summary);
         return failures.Count == 0 ? 0 : 1;
     }
