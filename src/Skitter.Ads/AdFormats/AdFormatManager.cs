@@ -35,6 +35,30 @@ public abstract class AdFormatManager : Component
         if (instance == null || instance.IsDestroyed || instance.World != self.World) instance = self;
     }
 
+    /// <summary>The wait after one more failed load: 2, 4, 8 … 64 seconds, counting <paramref name="retryAttempt"/> up.</summary>
+    protected static double NextRetryDelay(ref int retryAttempt)
+    {
+        retryAttempt++;
+        return Math.Pow(2, Math.Min(6, retryAttempt));
+    }
+
+    protected static string RetryDetail(int retryAttempt, double retryDelay) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s");
+
+    /// <summary>A full-screen ad that paid is on screen: the time between full-screen ads counts from now.</summary>
+    protected static void MarkFullScreenShowing(Ovrasta o)
+    {
+        o.lastAdShownTime = SdkClock.UtcNow;
+        o.AdShowingAtTheMoment = true;
+    }
+
+    /// <summary>A MAX full-screen ad paid: its impression goes to analytics when they may be used, and it counts as showing.</summary>
+    protected static void MaxFullScreenPaid(Ovrasta o, MaxAdInfo info)
+    {
+        if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
+        MarkFullScreenShowing(o);
+    }
+
     /// <summary>The MAX network when its events are still to be subscribed (once per network), else none.</summary>
     protected IMaxNetwork? MaxToSubscribe()
     {

@@ -58,18 +58,8 @@ public class AdmobOpenAds : OpenAdsManager
     {
         var o = Facade!;
         AdNetworks.Admob?.SetRaiseAdEventsOnMainThread(true);
-        var record = OpenAdRecord;
-        if (record == null || !record.ShowOnLaunch)
+        if (RequestLaunchAdLoad())
         {
-            if (OnSplash)
-            {
-                flg_stopSceneWaitRoutines = true;
-                Say("Open Ads are disabled. Cannot Show.");
-            }
-        }
-        else if (!IsOpenAdAvailable)
-        {
-            flg_LoadOpenAd = true;
             flg_temp = true;
             Say("Call sent to load OpenAds.");
         }

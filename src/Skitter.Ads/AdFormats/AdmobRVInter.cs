@@ -154,9 +154,8 @@ public class AdmobRVInter : AdFormatManager
 
     public void invokeLoadAd()
     {
-        retryAttempt++;
-        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
-        Decide(AdDecisionReason.RetryScheduled, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s"), retryDelay);
+        retryDelay = NextRetryDelay(ref retryAttempt);
+        Decide(AdDecisionReason.RetryScheduled, RetryDetail(retryAttempt, retryDelay), retryDelay);
         Invoke(nameof(loadAdmobRVInter), (float)retryDelay);
     }
 }

@@ -178,8 +178,7 @@ public class InterestitialsManager : AdFormatManager
     private static void OnAdmobPaid(AdValue value)
     {
         var o = Facade!;
-        o.lastAdShownTime = SdkClock.UtcNow;
-        o.AdShowingAtTheMoment = true;
+        MarkFullScreenShowing(o);
         Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
         Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.Interestitial, o.Placeholder_Inter, value);
         Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.Interestitial);
@@ -187,9 +186,8 @@ public class InterestitialsManager : AdFormatManager
 
     private void RetryAfterMaxFailure(int network)
     {
-        retryAttempt++;
-        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
-        Decide(network, AdDecisionReason.RetryScheduled, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s"), retryDelay);
+        retryDelay = NextRetryDelay(ref retryAttempt);
+        Decide(network, AdDecisionReason.RetryScheduled, RetryDetail(retryAttempt, retryDelay), retryDelay);
         Invoke(nameof(loadInterestitials), (float)retryDelay);
     }
 
@@ -277,9 +275,7 @@ public class InterestitialsManager : AdFormatManager
     private static void OnMaxRevenuePaid(MaxAdInfo info)
     {
         var o = Facade!;
-        if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
-        o.lastAdShownTime = SdkClock.UtcNow;
-        o.AdShowingAtTheMoment = true;
+        MaxFullScreenPaid(o, info);
         Decide(MaxNetworkOf(info.AdUnitIdentifier), AdDecisionReason.Paid, info.NetworkName, info.Revenue);
         Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.Interestitial, o.Placeholder_Inter, info);
         Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.Interestitial);

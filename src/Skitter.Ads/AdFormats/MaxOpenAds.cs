@@ -114,18 +114,8 @@ public class MaxOpenAds : OpenAdsManager
         max.OnSdkInitialized += () => HandOff.Post(() =>
         {
             Say("Max SDK Initted.");
-            var record = OpenAdRecord;
-            if (record == null || !record.ShowOnLaunch)
+            if (RequestLaunchAdLoad())
             {
-                if (OnSplash)
-                {
-                    flg_stopSceneWaitRoutines = true;
-                    Say("Open Ads are disabled. Cannot Show.");
-                }
-            }
-            else if (!IsOpenAdAvailable)
-            {
-                flg_LoadOpenAd = true;
                 flg_loadOpenAdonStartUpForInterLoading = true;
                 Say("Call sent to load OpenAds.");
             }

@@ -67,6 +67,27 @@ public abstract class OpenAdsManager : AdFormatManager
     }
 
     public abstract bool IsOpenAdAvailable { get; }
+
+    /// <summary>
+    /// Once the network is up at launch: without a launch ad the splash stops waiting; with one that
+    /// is not loaded yet a load is asked for (true).
+    /// </summary>
+    protected bool RequestLaunchAdLoad()
+    {
+        var record = OpenAdRecord;
+        if (record == null || !record.ShowOnLaunch)
+        {
+            if (OnSplash)
+            {
+                flg_stopSceneWaitRoutines = true;
+                Say("Open Ads are disabled. Cannot Show.");
+            }
+            return false;
+        }
+        if (IsOpenAdAvailable) return false;
+        flg_LoadOpenAd = true;
+        return true;
+    }
     public abstract void InternalOpeanAdOnStartup();
     public abstract void LoadOpenAds();
     public abstract void showOpenAdInternal();

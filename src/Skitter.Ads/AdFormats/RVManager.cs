@@ -143,8 +143,7 @@ public class RVManager : AdFormatManager
         {
             var o = Facade!;
             Say("Admob Ad Paid.");
-            o.lastAdShownTime = SdkClock.UtcNow;
-            o.AdShowingAtTheMoment = true;
+            MarkFullScreenShowing(o);
             Decide(AdNetworkCodes.GoogleAdMob, AdDecisionReason.Paid, null, value.Value / 1_000_000.0);
             Firebase.logAdmobData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, value);
             Ovrasta_AppsFlyer.Instance.trackAdmobRevenue(value, AdFormats.RewardedVideo);
@@ -167,9 +166,8 @@ public class RVManager : AdFormatManager
     {
         Say("HandleRewardedAdFailedToLoad event received");
         Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.LoadFailed, error.Message);
-        retryAttempt++;
-        retryDelay = Math.Pow(2, Math.Min(6, retryAttempt));
-        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.RetryScheduled, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"attempt {retryAttempt}, in {retryDelay:0} s"), retryDelay);
+        retryDelay = NextRetryDelay(ref retryAttempt);
+        Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.RetryScheduled, RetryDetail(retryAttempt, retryDelay), retryDelay);
         Invoke(nameof(loadRewardedVideoAds), (float)retryDelay);
     }
 
@@ -194,9 +192,7 @@ public class RVManager : AdFormatManager
     private static void OnMaxRevenuePaid(MaxAdInfo info)
     {
         var o = Facade!;
-        if (Firebase.isFirebaseOkToUse()) AdImpressionEvent.Send(info);
-        o.lastAdShownTime = SdkClock.UtcNow;
-        o.AdShowingAtTheMoment = true;
+        MaxFullScreenPaid(o, info);
         Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Paid, info.NetworkName, info.Revenue);
         Ovrasta_AppsFlyer.Instance.trackMaxRevenue(info, AdFormats.RewardedVideo);
         Firebase.logMaxAdData(AdStatus.AdPaid, AdFormats.RewardedVideo, o.Placeholder_RV, info);
