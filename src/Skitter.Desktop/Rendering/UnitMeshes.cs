@@ -14,11 +14,12 @@ public static class UnitMeshes
     public const float OutlineError = 0.75f;
 
     /// <summary>Segments around the axis, coarsest first.</summary>
-    public static readonly int[] RoundSteps = [5, 6, 8, 10, 12, 16, 24, 32];
+    public static readonly int[] RoundSteps = [3, 4, 5, 6, 8, 10, 12, 16, 24, 32];
 
     /// <summary>The detail level (index into <see cref="RoundSteps"/>) for a round part of <paramref name="radiusPixels"/> on the screen.</summary>
-    public static int Level(float radiusPixels, int finest = 7)
+    public static int Level(float radiusPixels)
     {
+        var finest = RoundSteps.Length - 1;
         for (int i = 0; i < finest; i++)
         {
             // an n-gon's edge falls r (1 - cos(pi / n)) inside the circle at its middle

@@ -78,6 +78,8 @@ public sealed class UIHandler : Component
         }
     }
 
+    private bool _endAdsShown;
+
     public void TapToPlay() => GameManagers.changeGameState?.Invoke(GameState.Gameplay);
 
     public void DisableHand() => hand?.SetActive(false);
@@ -99,6 +101,18 @@ public sealed class UIHandler : Component
     {
         levelNo = DataBase.GetLevel(DataBase.GetScene()) + 1;
         ActivePanel(false, true, false, false, false);
+        // a revive plays on from the fail panel: its rectangle would cover the track and the
+        // booster buttons for the rest of the run, and the strip under the screen comes back
+        if (_endAdsShown)
+        {
+            _endAdsShown = false;
+            var ads = Ovrasta.Instance;
+            if (ads != null)
+            {
+                ads.hideBigBanner();
+                ads.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter);
+            }
+        }
         Progression(ByteBrewProgressionType.Started);
         CustomEvent("LevelStarted", levelNo);
     }
@@ -134,6 +148,8 @@ public sealed class UIHandler : Component
         yield return Wait.Seconds(delay);
         ActivePanel(false, false, false, false, true);
         yield return Wait.RealSeconds(AdDelay);
+        // a revive pressed in that moment already plays on: no panel ads over the run
+        if (GameManagers.gameState != GameState.Fail) yield break;
         ShowEndAds(Ovrasta.Placeholders.LevelFailed);
         SdkServices.ByteBrew?.NewCustomEvent("Level_Fail_" + Number(levelNo));
         CustomEvent("LevelFail", levelNo);
@@ -154,6 +170,7 @@ public sealed class UIHandler : Component
     {
         var ads = Ovrasta.Instance;
         if (ads == null) return;
+        _endAdsShown = true;
         ads.hideBanner();
         ads.showBigBanner(placement, AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter);
         ads.ShowInterestitial(placement, interAdClosed);

@@ -76,7 +76,8 @@ public class UnitMeshesTests
 
     [Theory]
     // radius on the screen in pixels, segments around
-    [InlineData(0.5f, 5)]
+    [InlineData(0.5f, 3)]
+    [InlineData(2f, 4)]
     [InlineData(4f, 6)]
     [InlineData(12f, 10)]
     [InlineData(30f, 16)]

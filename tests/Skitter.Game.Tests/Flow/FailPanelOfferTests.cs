@@ -85,6 +85,25 @@ public sealed class FailPanelOfferTests : IDisposable
     }
 
     [Fact]
+    public void A_revive_takes_the_panels_rectangle_off_the_run_and_brings_the_strip_back()
+    {
+        // the rectangle shows from the second session
+        Prefs.SetInt(Ovrasta.SessionKey, 1);
+        Launch(videos: true);
+        _host.ClickButton(MainLevelScene.TapToPlayName);
+        _host.RunSeconds(2);
+        FailAndWaitForThePanel();
+        _host.RunUntil(() => _sandbox!.Ads.Banners.Exists(b => b.IsMediumRectangle && b.Visible), 5, "the panel's rectangle");
+
+        _host.ClickButton(FailPanelButtons.ReviveButtonName);
+        WatchTheVideo();
+        Assert.Equal(GameState.Gameplay, GameManagers.gameState);
+        _host.RunSeconds(0.5);
+        Assert.DoesNotContain(_sandbox!.Ads.Banners, b => b.IsMediumRectangle && b.Visible);
+        Assert.Contains(_sandbox.Ads.Banners, b => !b.IsMediumRectangle && b.Visible);
+    }
+
+    [Fact]
     public void The_skip_after_the_video_counts_the_level_and_loads_the_next()
     {
         Launch(videos: true);

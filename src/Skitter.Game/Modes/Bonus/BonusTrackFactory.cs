@@ -16,6 +16,9 @@ public static class BonusTrackFactory
     public const string OpenText = "BONUS OPEN!";
     public const string CageText = "FREE ME!\nWATCH AD";
 
+    /// <summary>Letter height of the section's signs: the spider stops under them for the video, and larger ones run off the screen's edge there.</summary>
+    public const float SignSize = 0.36f;
+
     private static readonly Color AdGateColor = new(0.65f, 0.3f, 1f, 0.55f);
     private static readonly Color BarsColor = new(0.75f, 0.75f, 0.8f);
     private static readonly Color FloorColor = new(0.35f, 0.3f, 0.28f);
@@ -30,8 +33,8 @@ public static class BonusTrackFactory
         TrackObjectFactory.Mark(o, d.Kind, d.Percent, d.Offset, GateWidth * 0.5f);
 
         var signs = o.AddComponent<BonusLevelAd>();
-        signs.adPanel = TrackObjectFactory.Label(o.Transform, "AdSign", OfferText, new Vector3(0f, TrackObjectFactory.GateHeight + 0.8f, 0f), 0.5f, SignColor).Object;
-        var open = TrackObjectFactory.Label(o.Transform, "PlaySign", OpenText, new Vector3(0f, TrackObjectFactory.GateHeight + 0.8f, 0f), 0.55f, new Color(0.4f, 1f, 0.5f));
+        signs.adPanel = TrackObjectFactory.Label(o.Transform, "AdSign", OfferText, new Vector3(0f, TrackObjectFactory.GateHeight + 0.8f, 0f), SignSize, SignColor).Object;
+        var open = TrackObjectFactory.Label(o.Transform, "PlaySign", OpenText, new Vector3(0f, TrackObjectFactory.GateHeight + 0.8f, 0f), SignSize, new Color(0.4f, 1f, 0.5f));
         open.Object.SetActive(false);
         signs.playPanel = open.Object;
         signs.celebrate = Burst(o.Transform, "Celebrate", new Color(1f, 0.85f, 0.3f), 40);

@@ -26,14 +26,9 @@ public class Gate : Component
 
     protected override void TriggerEnter(Collider other)
     {
-        var controller = other.GetComponent<SpiderController>();
-        if (controller == null) return;
-        // a row mate taken in the same physics step has already switched this trigger off
-        if (_alreadyHit || !OwnTriggerOn()) return;
-        _alreadyHit = true;
+        if (!GateRow.TryTake(this, other, ref _alreadyHit, out var controller)) return;
         spiderController = controller;
-        foreach (var c in colliders)
-            if (c.Alive()) c.IsEnabled = false;
+        GateRow.SwitchOff(colliders);
         var handler = TrackFeedback.Handler(controller);
         if (handler != null)
         {
@@ -46,11 +41,5 @@ public class Gate : Component
             }
         }
         Object.SetActive(false);
-    }
-
-    private bool OwnTriggerOn()
-    {
-        var own = GetComponent<Collider>();
-        return own == null || own.IsEnabled;
     }
 }

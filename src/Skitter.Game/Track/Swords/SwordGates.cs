@@ -32,14 +32,9 @@ public class SwordGates : Component
 
     protected override void TriggerEnter(Collider other)
     {
-        var controller = other.GetComponent<SpiderController>();
-        if (controller == null) return;
-        var own = GetComponent<Collider>();
-        if (_alreadyHit || (own != null && !own.IsEnabled)) return;
-        _alreadyHit = true;
+        if (!GateRow.TryTake(this, other, ref _alreadyHit, out var controller)) return;
         spiderController = controller;
-        foreach (var c in colliders)
-            if (c.Alive()) c.IsEnabled = false;
+        GateRow.SwitchOff(colliders);
 
         var swords = SwordHandler.Instance;
         var s = swords.totalSword;

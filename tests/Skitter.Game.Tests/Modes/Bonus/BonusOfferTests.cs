@@ -133,7 +133,8 @@ public sealed class BonusOfferTests
     [Fact]
     public void Only_the_players_spider_opens_the_cage_and_the_freed_creature_gives_levels_and_coins_after_a_standstill()
     {
-        using var s = new TrackScene(CageAt(0.3, 0f));
+        // the spider takes the cage by its outer edge, off the track's middle
+        using var s = new TrackScene(CageAt(0.3, 1.5f));
         var cage = s.Find<Cage>();
         var video = Video(cage);
         // a track creature brushing the cage first uses nothing up
@@ -147,6 +148,7 @@ public sealed class BonusOfferTests
 
         var coins = CurrencyManager.Instance.Coins;
         s.Level(4);
+        s.Lateral(2f);
         s.Play();
         s.Host.RunUntil(() => video.Requests > 0, 10, "the offer");
         Assert.True(cage.canHit);
@@ -160,6 +162,8 @@ public sealed class BonusOfferTests
         Assert.Equal(coins + 40, CurrencyManager.Instance.Coins);
         Assert.Equal(Cage.RewardLine(2, 40), cage.rewardText!.Text);
         Assert.True(cage.rewardText.Object.ActiveSelf);
+        // the announcement stands over the spider's line, where the camera looks, not off to a side
+        Assert.Equal(cage.Transform.InverseTransformPoint(s.Handler.Transform.Position).X, cage.rewardText.Transform.LocalPosition.X, 2);
         Assert.False(cage.uiObject!.ActiveSelf);
         s.Host.RunSeconds(0.3);
         Assert.True(cage.Opened);
