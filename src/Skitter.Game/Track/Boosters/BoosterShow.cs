@@ -30,10 +30,9 @@ public sealed class BoosterShow : Component
     protected override void Started()
     {
         _name = caption != null ? caption.Text : "";
-        // the captions of the countdown, made once: nothing is built while the boost runs; a
-        // no-break space keeps the seconds on the caption's line
+        // the captions of the countdown (the seconds on a line of their own), made once: nothing is built while the boost runs
         _countdown = new string[10];
-        for (int i = 0; i < _countdown.Length; i++) _countdown[i] = _name + "\u00A0" + i.ToString(CultureInfo.InvariantCulture) + "s";
+        for (int i = 0; i < _countdown.Length; i++) _countdown[i] = _name + "\n" + i.ToString(CultureInfo.InvariantCulture) + "s";
         if (timer.Alive()) timer!.Object.SetActive(false);
         if (look.Alive()) look!.SetActive(false);
     }

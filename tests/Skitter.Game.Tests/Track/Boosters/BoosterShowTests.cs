@@ -31,7 +31,7 @@ public sealed class BoosterShowTests
         Assert.True(bubble.ActiveSelf);
         var timer = button.Transform.Find(TrackSceneFactory.SpecialBoosterButtonName + "Timer")!.Object.GetComponent<Image>()!;
         Assert.InRange(timer.FillAmount, 0.6f, 0.8f);
-        Assert.Equal("Shield\u00A03s", button.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("Shield\n3s", button.GetComponentInChildren<Label>()!.Text);
         s.Host.RunSeconds(parts.Special.boosterTime);
         Assert.False(parts.Special.IsBoosting);
         Assert.False(button.Object.ActiveSelf);
