@@ -59,6 +59,21 @@ public abstract class AdFormatManager : Component
         MarkFullScreenShowing(o);
     }
 
+    /// <summary>A decision about the standard banner or, when <paramref name="big"/>, the medium rectangle of <paramref name="network"/>.</summary>
+    protected static void DecideBanner(bool big, int network, AdDecisionReason reason, string? detail = null, double value = 0)
+    {
+        var o = Facade;
+        if (o == null) return;
+        Ovrasta.Decide(big ? FirebaseManager.AdFormats.MedRect : FirebaseManager.AdFormats.Banner, network, big ? o.Placeholder_BigBanner : o.Placeholder_Banner, reason, detail, value);
+    }
+
+    /// <summary>Both banner managers are told to hide; only the one whose banner was up records it.</summary>
+    protected static void DecideBannerHidden(bool big, int network)
+    {
+        var o = Facade;
+        if (o != null && o.Decisions.Slot(big ? FirebaseManager.AdFormats.MedRect : FirebaseManager.AdFormats.Banner, network).State != "idle") DecideBanner(big, network, AdDecisionReason.Hidden);
+    }
+
     /// <summary>The MAX network when its events are still to be subscribed (once per network), else none.</summary>
     protected IMaxNetwork? MaxToSubscribe()
     {

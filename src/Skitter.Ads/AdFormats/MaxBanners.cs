@@ -41,19 +41,10 @@ public class MaxBanners : AdFormatManager
     }
 
 
-    private static void Decide(bool big, AdDecisionReason reason, string? detail = null, double value = 0)
-    {
-        var o = Facade;
-        if (o == null) return;
-        Ovrasta.Decide(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.AppLovinMax, big ? o.Placeholder_BigBanner : o.Placeholder_Banner, reason, detail, value);
-    }
+    private static void Decide(bool big, AdDecisionReason reason, string? detail = null, double value = 0) =>
+        DecideBanner(big, AdNetworkCodes.AppLovinMax, reason, detail, value);
 
-    /// <summary>Both managers are told to hide; only the one whose banner was up records it.</summary>
-    private static void DecideHidden(bool big)
-    {
-        var o = Facade;
-        if (o != null && o.Decisions.Slot(big ? AdFormats.MedRect : AdFormats.Banner, AdNetworkCodes.AppLovinMax).State != "idle") Decide(big, AdDecisionReason.Hidden);
-    }
+    private static void DecideHidden(bool big) => DecideBannerHidden(big, AdNetworkCodes.AppLovinMax);
 
     public void ShowBanner(MaxBannerPosition bannerPosition, bool canBannerBeAdaptive)
     {
