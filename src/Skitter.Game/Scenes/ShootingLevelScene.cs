@@ -302,16 +302,16 @@ public static class ShootingLevelScene
         var size = new Vector2(270, 190);
         for (int i = 0; i < n; i++)
         {
-            var spec = ShootingFactory.Specs[i];
+            var gunLook = ShootingFactory.Specs[i];
             var x = (i - (n - 1) * 0.5f) * 320f;
             var mark = UiBuilder.Image(panel, GunButtonPrefix + i + "Selected", new Color(1f, 0.95f, 0.5f), anchor, new Vector2(x, 230), size + new Vector2(26, 26), raycastTarget: false);
             mark.Object.SetActive(false);
             int index = i;
             var button = UiBuilder.Button(panel, GunButtonPrefix + i, "", anchor, new Vector2(x, 230), size, () => bar.OnGunButton(index), UiStyle.Button with { Color = new Color(0.16f, 0.16f, 0.2f, 0.92f) });
             var o = button.Object;
-            var fill = UiBuilder.Image(o.Transform, "CoolDownFill", spec.Color, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(14, 14), raycastTarget: false);
+            var fill = UiBuilder.Image(o.Transform, "CoolDownFill", gunLook.Color, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(14, 14), raycastTarget: false);
             fill.SetFill(FillMethod.Radial360, FillOrigin.Top, 1f);
-            UiBuilder.Label(o.Transform, "Caption", spec.Label, 52, new Color(0.08f, 0.08f, 0.1f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(250, 80), bold: true);
+            UiBuilder.Label(o.Transform, "Caption", gunLook.Label, 52, new Color(0.08f, 0.08f, 0.1f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(250, 80), bold: true);
             var counter = UiBuilder.Label(o.Transform, "CoolDownCount", "", 56, Color.White, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(200, 70), bold: true);
             var cool = o.AddComponent<BombUIControll>();
             cool.bombFiller = fill;
