@@ -53,6 +53,5 @@ internal static class GameScenes
         yield return Line("main_level_reload_frames", framesTaken, "frames");
     }
 
-    private static string Line(string name, double value, string unit) =>
-        $"{name}: {value.ToString(value >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture)} {unit}";
+    private static string Line(string name, double value, string unit) => BenchLine.Format(name, value, unit);
 }

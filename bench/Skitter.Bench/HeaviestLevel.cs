@@ -115,6 +115,5 @@ internal static class HeaviestLevel
         return best;
     }
 
-    private static string Line(string name, double value, string unit) =>
-        $"{name}: {value.ToString(value >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture)} {unit}".TrimEnd();
+    private static string Line(string name, double value, string unit) => BenchLine.Format(name, value, unit);
 }

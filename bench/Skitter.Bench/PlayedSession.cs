@@ -92,6 +92,5 @@ internal static class PlayedSession
         return shifting.Alive() && shifting!.InFreePlay;
     }
 
-    private static string Line(string name, double value, string unit) =>
-        $"{name}: {value.ToString(value >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture)} {unit}";
+    private static string Line(string name, double value, string unit) => BenchLine.Format(name, value, unit);
 }

@@ -149,10 +149,19 @@ public static class Program
             world.Step(dt);
             times[i] = sw.Elapsed.TotalMicroseconds;
         }
-        var alloc = GC.GetTotalAllocatedBytes(true) - before;
-        Array.Sort(times);
-        return new FrameFigures(times.Average(), times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], alloc / (double)frames);
+        return FrameFigures.From(times, frames, GC.GetTotalAllocatedBytes(true) - before);
     }
 }
 
-internal readonly record struct FrameFigures(double MeanMicros, double P99Micros, double AllocPerFrame);
+internal readonly record struct FrameFigures(double MeanMicros, double P99Micros, double AllocPerFrame)
+{
+    /// <summary>Mean, 99th percentile and garbage per frame of the first <paramref name="n"/> frame times (sorts them).</summary>
+    public static FrameFigures From(double[] times, int n, long allocated)
+    {
+        if (n <= 0) return default;
+        Array.Sort(times, 0, n);
+        double sum = 0;
+        for (int i = 0; i < n; i++) sum += times[i];
+        return new FrameFigures(sum / n, times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], allocated / (double)n);
+    }
+}

@@ -49,16 +49,15 @@ internal static class ShootingLevel
             times[n] = sw.Elapsed.TotalMicroseconds;
             alloc += GC.GetTotalAllocatedBytes(true) - before;
         }
-        Array.Sort(times, 0, n);
+        var figures = FrameFigures.From(times, n, alloc);
         var parts = Scenes.ShootingLevelScene.Current!;
-        yield return Line("shooting_frame_mean", n > 0 ? times.Take(n).Average() : 0, "us");
-        yield return Line("shooting_frame_p99", n > 0 ? times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)] : 0, "us");
-        yield return Line("shooting_alloc_per_frame", n > 0 ? alloc / (double)n : 0, "B");
+        yield return Line("shooting_frame_mean", figures.MeanMicros, "us");
+        yield return Line("shooting_frame_p99", figures.P99Micros, "us");
+        yield return Line("shooting_alloc_per_frame", figures.AllocPerFrame, "B");
         yield return Line("shooting_frames_measured", n, "frames");
         yield return Line("shooting_objects", world.ObjectCount, "objects");
         yield return Line("shooting_kills", parts.Spawner.spiderData.Length + 1 - parts.Spawner.totalEenmy, "walkers");
     }
 
-    private static string Line(string name, double value, string unit) =>
-        $"{name}: {value.ToString(value >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture)} {unit}";
+    private static string Line(string name, double value, string unit) => BenchLine.Format(name, value, unit);
 }

@@ -1,5 +1,6 @@
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Sandbox;
 
 namespace Skitter.Game.Tests;
 
@@ -14,6 +15,20 @@ public sealed class GameHost : HeadlessHost
     // the state hub's last state is static and outlives the world that set it: a test that
     // ended in Complete would otherwise hand that state to the next test's first frame
     public GameHost() => GameManagers.gameState = GameState.Home;
+
+    /// <summary>
+    /// Points the resources at the shipped content and installs the local sandbox from the shipped
+    /// configuration, with test ads a simulated player closes after a second; <paramref name="adjust"/>
+    /// changes the settings before they are installed.
+    /// </summary>
+    public SandboxInstallation InstallShippedSandbox(Action<SandboxSettings>? adjust = null)
+    {
+        World.Resources.ContentRoot = GameContent.FindRoot();
+        var settings = SandboxSettings.FromJson(World.Resources.LoadText(SandboxServices.ConfigResource));
+        settings.Ads.AutoCloseSeconds = 1;
+        adjust?.Invoke(settings);
+        return SandboxServices.Install(World, settings, dataFolder: null);
+    }
 
     public override void Dispose()
     {

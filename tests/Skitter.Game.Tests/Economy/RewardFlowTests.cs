@@ -18,13 +18,12 @@ public sealed class RewardFlowTests : IDisposable
     public RewardFlowTests()
     {
         Log.ClearHistory();
-        _host.World.Resources.ContentRoot = GameContent.FindRoot();
-        var settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
-        settings.Ads.AutoCloseSeconds = 1;
-        // no rewarded video can be had from either network
-        settings.Ads.Admob.Format(SandboxNetworkSettings.Rewarded).FillRate = 0;
-        settings.Ads.Max.Format(SandboxNetworkSettings.Rewarded).FillRate = 0;
-        _sandbox = SandboxServices.Install(_host.World, settings, dataFolder: null);
+        _sandbox = _host.InstallShippedSandbox(settings =>
+        {
+            // no rewarded video can be had from either network
+            settings.Ads.Admob.Format(SandboxNetworkSettings.Rewarded).FillRate = 0;
+            settings.Ads.Max.Format(SandboxNetworkSettings.Rewarded).FillRate = 0;
+        });
         GameScenes.Launch(_host.World);
     }
 

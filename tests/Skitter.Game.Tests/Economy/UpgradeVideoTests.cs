@@ -17,11 +17,7 @@ public sealed class UpgradeVideoTests : IDisposable
     public UpgradeVideoTests()
     {
         Log.ClearHistory();
-        _host.World.Resources.ContentRoot = GameContent.FindRoot();
-        var settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
-        settings.Ads.AutoCloseSeconds = 1;
-        settings.Ads.RewardedSeconds = 1;
-        _sandbox = SandboxServices.Install(_host.World, settings, dataFolder: null);
+        _sandbox = _host.InstallShippedSandbox(settings => settings.Ads.RewardedSeconds = 1);
         GameScenes.Launch(_host.World);
     }
 

@@ -22,15 +22,13 @@ public sealed class FailPanelOfferTests : IDisposable
 
     private void Launch(bool videos)
     {
-        var settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
-        settings.Ads.AutoCloseSeconds = 1;
-        settings.Ads.RewardedSeconds = 1;
-        if (!videos)
+        _sandbox = _host.InstallShippedSandbox(settings =>
         {
+            settings.Ads.RewardedSeconds = 1;
+            if (videos) return;
             settings.Ads.Admob.Format(SandboxNetworkSettings.Rewarded).FillRate = 0;
             settings.Ads.Max.Format(SandboxNetworkSettings.Rewarded).FillRate = 0;
-        }
-        _sandbox = SandboxServices.Install(_host.World, settings, dataFolder: null);
+        });
         GameScenes.Launch(_host.World);
         _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 15, "main scene");
         _host.RunSeconds(1.5);

@@ -21,10 +21,7 @@ public sealed class StaticEventOwnershipTests : IDisposable
     public StaticEventOwnershipTests()
     {
         Log.ClearHistory();
-        _host.World.Resources.ContentRoot = GameContent.FindRoot();
-        var settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
-        settings.Ads.AutoCloseSeconds = 1;
-        _sandbox = SandboxServices.Install(_host.World, settings, dataFolder: null);
+        _sandbox = _host.InstallShippedSandbox();
         GameScenes.Launch(_host.World);
         _host.RunUntil(() => SceneManager.ActiveSceneName == GameScenes.MainLevelName, 15, "main scene");
         _host.Step();

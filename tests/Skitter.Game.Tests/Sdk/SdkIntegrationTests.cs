@@ -16,10 +16,7 @@ public sealed class SdkIntegrationTests : IDisposable
     {
         Log.ClearHistory();
         SdkClock.Reset();
-        _host.World.Resources.ContentRoot = GameContent.FindRoot();
-        var settings = SandboxSettings.FromJson(_host.World.Resources.LoadText(SandboxServices.ConfigResource));
-        settings.Ads.AutoCloseSeconds = 1;
-        _sandbox = SandboxServices.Install(_host.World, settings, dataFolder: null);
+        _sandbox = _host.InstallShippedSandbox();
     }
 
     public void Dispose()
