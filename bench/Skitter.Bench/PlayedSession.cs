@@ -46,6 +46,7 @@ internal static class PlayedSession
                     var all = GC.GetTotalAllocatedBytes(true);
                     var own = GC.GetAllocatedBytesForCurrentThread();
                     var made = world.ObjectsMade;
+                    AllocationSites.StepBegin();
                     session.Step(Dt);
                     made = world.ObjectsMade - made;
                     own = GC.GetAllocatedBytesForCurrentThread() - own;
@@ -57,6 +58,7 @@ internal static class PlayedSession
                     k.Frames++;
                     k.All += all;
                     k.FrameThread += own;
+                    AllocationSites.FrameDone(name);
                 }
             }
             finally { Log.RemoveSink(bot); }
