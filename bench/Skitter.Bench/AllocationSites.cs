@@ -1,6 +1,7 @@
+using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Globalization;
-using Microsoft.Diagnostics.NETCore.Client;
+using System.Text;
 using Microsoft.Diagnostics.Tracing;
 using Microsoft.Diagnostics.Tracing.Etlx;
 using Microsoft.Diagnostics.Tracing.Parsers.Clr;
@@ -8,152 +9,147 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Skitter.Bench;
 
 /// <summary>
-/// Where the garbage of each kind of frame comes from: the runtime's allocation ticks (one every
-/// 100 KB or so, with the call stack) are traced through an event pipe session on this very
-/// process, while marks around every frame's step name the frame's kind (the bot's work between steps is left out, as in the played figures). The played session is
-/// run several times, each after a random-sized allocation, so that the ticks fall on different
-/// allocations each time.
+/// Where the played session's garbage comes from, by kind of scene. The session runs again in a
+/// child process with the runtime tracing every allocation with its stack (the runtime's sampled
+/// object allocation events, which carry the count and size of what was left out between two
+/// samples, so the sums are whole); each frame is marked with its kind, and the top call sites of
+/// each kind are printed with their bytes per frame.
 /// </summary>
 internal static class AllocationSites
 {
-    private const int Top = 12;
+    private const string ChildFlag = "--alloc-sites-child";
+    private const string MarksProvider = "Skitter-Bench-Frames";
+    private const int StackDepth = 8;
 
-    [EventSource(Name = "Skitter-Bench-Frames")]
-    private sealed class FrameMarks : EventSource
+    public static bool IsChild(string[] args) => args.Contains(ChildFlag);
+
+    /// <summary>Runs in the child: the played session with a mark after each frame.</summary>
+    public static void RunChild(int levels)
     {
-        public static readonly FrameMarks Log = new();
-
-        [Event(1, Level = EventLevel.Informational)]
-        public void FrameDone(string kind) => WriteEvent(1, kind);
-
-        [Event(2, Level = EventLevel.Informational)]
-        public void StepBegin() => WriteEvent(2);
+        using var marks = new FrameMarks();
+        foreach (var _ in PlayedSession.Run(levels, marks.StepStart, marks.Frame)) { }
     }
 
-    /// <summary>Marks the start of a frame's step (what comes before it, the bot's work, is not counted).</summary>
-    public static void StepBegin()
+    public static int Run(int levels, int top)
     {
-        if (FrameMarks.Log.IsEnabled()) FrameMarks.Log.StepBegin();
-    }
-
-    /// <summary>Marks the end of a frame of <paramref name="kind"/>; cheap when no session listens.</summary>
-    public static void FrameDone(string kind)
-    {
-        if (FrameMarks.Log.IsEnabled()) FrameMarks.Log.FrameDone(kind);
-    }
-
-    public static IEnumerable<string> Run(int levels, int runs)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), $"skitter-alloc-{Environment.ProcessId}");
+        var dir = Path.Combine(Path.GetTempPath(), $"skitter-alloc-sites-{Environment.ProcessId}");
         Directory.CreateDirectory(dir);
-        var trace = Path.Combine(dir, "alloc.nettrace");
-        var providers = new[]
+        var trace = Path.Combine(dir, "played.nettrace");
+        try
         {
-            // GC events at verbose level carry the allocation ticks
-            new EventPipeProvider("Microsoft-Windows-DotNETRuntime", EventLevel.Verbose, 0x1),
-            new EventPipeProvider("Skitter-Bench-Frames", EventLevel.Informational),
-        };
-        var client = new DiagnosticsClient(Environment.ProcessId);
-        using (var session = client.StartEventPipeSession(providers, requestRundown: true, circularBufferMB: 512))
-        {
-            var copy = Task.Run(() =>
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            start.ArgumentList.Add("--played");
+            start.ArgumentList.Add(ChildFlag);
+            start.ArgumentList.Add("--levels");
+            start.ArgumentList.Add(levels.ToString(CultureInfo.InvariantCulture));
+            start.Environment["DOTNET_gcServer"] = "0";
+            start.Environment["DOTNET_EnableEventPipe"] = "1";
+            start.Environment["DOTNET_EventPipeOutputPath"] = trace;
+            start.Environment["DOTNET_EventPipeCircularMB"] = "2048";
+            // GC | Loader | Jit | Type | GCHeapAndTypeNames | GCSampledObjectAllocationHigh, verbose; and the frame marks
+            start.Environment["DOTNET_EventPipeConfig"] = $"Microsoft-Windows-DotNETRuntime:0x1280019:5,{MarksProvider}:0xFFFFFFFF:5";
+            using (var child = Process.Start(start)!)
             {
-                using var file = File.Create(trace);
-                session.EventStream.CopyTo(file);
-            });
-            var random = new Random(1);
-            for (int r = 0; r < runs; r++)
-            {
-                GC.KeepAlive(new byte[random.Next(1, 100_000)]);
-                foreach (var _ in PlayedSession.Run(levels)) { }
+                child.WaitForExit();
+                if (child.ExitCode != 0)
+                {
+                    Console.Error.WriteLine($"alloc-sites: the traced session exited with {child.ExitCode}");
+                    return child.ExitCode;
+                }
             }
-            session.Stop();
-            copy.Wait();
+            foreach (var line in Report(trace, top)) Console.WriteLine(line);
+            return 0;
         }
-        foreach (var line in Report(trace)) yield return line;
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
-    private static IEnumerable<string> Report(string trace)
+    private sealed class Kind
+    {
+        public long Frames, Bytes;
+        public readonly Dictionary<string, long> Sites = new(StringComparer.Ordinal);
+    }
+
+    private static IEnumerable<string> Report(string trace, int top)
     {
         var etlx = TraceLog.CreateFromEventPipeDataFile(trace);
-        var sites = new Dictionary<string, Dictionary<string, long>>(StringComparer.Ordinal);
-        var owners = new Dictionary<string, Dictionary<string, long>>(StringComparer.Ordinal);
-        var totals = new Dictionary<string, long>(StringComparer.Ordinal);
-        var pending = new List<(string Site, string Owner, long Bytes)>();
+        var kinds = new SortedDictionary<string, Kind>(StringComparer.Ordinal);
+        var types = new Dictionary<ulong, string>();
+        // allocations since the last frame mark: they belong to the frame marked next
+        var pending = new List<(string Site, long Bytes)>();
         using (var log = new TraceLog(etlx))
         {
             foreach (var ev in log.Events)
             {
-                if (ev is GCAllocationTickTraceData tick)
+                switch (ev)
                 {
-                    var (site, owner) = Site(tick);
-                    pending.Add((site, owner, tick.AllocationAmount64));
-                    continue;
+                    case GCBulkTypeTraceData bulk:
+                        for (int i = 0; i < bulk.Count; i++)
+                        {
+                            var v = bulk.Values(i);
+                            types[v.TypeID] = v.TypeName;
+                        }
+                        break;
+                    case GCSampledObjectAllocationTraceData sample:
+                        var type = types.TryGetValue(sample.TypeID, out var t) ? t : $"type {sample.TypeID:x}";
+                        pending.Add((Site(type, ev.CallStack()), sample.TotalSizeForTypeSample));
+                        break;
+                    default:
+                        if (ev.ProviderName != MarksProvider) break;
+                        // what came before is the bot's turn, which the session does not count
+                        if ((int)ev.ID == FrameMarks.StepEvent) pending.Clear();
+                        else if (ev.PayloadByName("kind") is string name)
+                        {
+                            if (!kinds.TryGetValue(name, out var k)) kinds[name] = k = new Kind();
+                            k.Frames++;
+                            foreach (var (site, bytes) in pending)
+                            {
+                                k.Bytes += bytes;
+                                k.Sites[site] = k.Sites.GetValueOrDefault(site) + bytes;
+                            }
+                            pending.Clear();
+                        }
+                        break;
                 }
-                if (ev.ProviderName != "Skitter-Bench-Frames") continue;
-                if (ev.EventName.Contains("StepBegin", StringComparison.Ordinal))
-                {
-                    pending.Clear();
-                    continue;
-                }
-                var kind = ev.PayloadByName("kind") as string ?? "?";
-                if (!sites.TryGetValue(kind, out var bySite)) sites[kind] = bySite = new Dictionary<string, long>(StringComparer.Ordinal);
-                if (!owners.TryGetValue(kind, out var byOwner)) owners[kind] = byOwner = new Dictionary<string, long>(StringComparer.Ordinal);
-                foreach (var (site, owner, bytes) in pending)
-                {
-                    bySite[site] = bySite.GetValueOrDefault(site) + bytes;
-                    byOwner[owner] = byOwner.GetValueOrDefault(owner) + bytes;
-                    totals[kind] = totals.GetValueOrDefault(kind) + bytes;
-                }
-                pending.Clear();
             }
         }
-        foreach (var (kind, bySite) in sites.OrderBy(p => p.Key, StringComparer.Ordinal))
+        foreach (var (name, k) in kinds)
         {
-            if (!totals.TryGetValue(kind, out var total) || total == 0) continue;
-            yield return $"== {kind}: {total / 1024} KB sampled";
-            foreach (var (site, bytes) in bySite.OrderByDescending(p => p.Value).Take(Top))
-                yield return $"{(100.0 * bytes / total).ToString("F1", CultureInfo.InvariantCulture),5} %  {site}";
-            yield return $"-- {kind} by owner";
-            foreach (var (owner, bytes) in owners[kind].OrderByDescending(p => p.Value).Take(2 * Top))
-                yield return $"{(100.0 * bytes / total).ToString("F1", CultureInfo.InvariantCulture),5} %  {owner}";
+            yield return BenchLine.Format($"sites_{name}_alloc_per_frame", k.Bytes / (double)Math.Max(1, k.Frames), "B");
+            foreach (var (site, bytes) in k.Sites.OrderByDescending(p => p.Value).Take(top))
+                yield return $"  {bytes / (double)k.Frames,9:F2} B/frame  {site}";
         }
     }
 
-    /// <summary>
-    /// The allocated type, the last framework method before our code and our innermost callers; and
-    /// the innermost game method on the stack (or the layer of our innermost method when no game
-    /// method is on it), which says whose code the garbage is made for.
-    /// </summary>
-    private static (string Site, string Owner) Site(GCAllocationTickTraceData tick)
+    /// <summary>The type and the innermost frames of its stack, runtime helpers left out.</summary>
+    private static string Site(string type, TraceCallStack? stack)
     {
-        var parts = new List<string> { tick.TypeName };
-        string? framework = null, owner = null;
-        int ours = 0;
-        for (var frame = tick.CallStack(); frame != null; frame = frame.Caller)
+        var text = new StringBuilder(type);
+        int depth = 0;
+        for (var s = stack; s != null && depth < StackDepth; s = s.Caller)
         {
-            var name = frame.CodeAddress.FullMethodName;
-            if (string.IsNullOrEmpty(name)) continue;
-            if (name.StartsWith("Skitter.", StringComparison.Ordinal))
-            {
-                if (name.StartsWith("Skitter.Game.", StringComparison.Ordinal) && (owner == null || !owner.StartsWith("Skitter.Game.", StringComparison.Ordinal)))
-                    owner = Short(name);
-                owner ??= "(" + string.Join('.', name.Split('.').Take(2)) + ")";
-                if (ours >= 5) continue;
-                if (ours == 0 && framework != null) parts.Add(framework);
-                parts.Add(Short(name));
-                ours++;
-            }
-            else if (ours == 0) framework = Short(name);
+            var method = s.CodeAddress.FullMethodName;
+            if (string.IsNullOrEmpty(method)) continue;
+            // the signature makes lines long and tells little
+            if (method.IndexOf('(') is var open and > 0) method = method[..open];
+            text.Append(depth == 0 ? "  <- " : " <- ").Append(method);
+            depth++;
         }
-        return (string.Join(" < ", parts), owner ?? "(runtime)");
+        return text.ToString();
     }
 
-    private static string Short(string method)
+    [EventSource(Name = MarksProvider)]
+    private sealed class FrameMarks : EventSource
     {
-        var paren = method.IndexOf('(', StringComparison.Ordinal);
-        return paren > 0 ? method[..paren] : method;
+        public const int FrameEvent = 1, StepEvent = 2;
+
+        [Event(FrameEvent, Level = EventLevel.Informational)]
+        public void Frame(string kind) => WriteEvent(FrameEvent, kind);
+
+        [Event(StepEvent, Level = EventLevel.Informational)]
+        public void StepStart() => WriteEvent(StepEvent);
     }
 }

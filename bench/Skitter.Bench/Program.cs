@@ -5,7 +5,7 @@ namespace Skitter.Bench;
 
 /// <summary>
 /// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
-/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --played [--sites RUNS] | --bot | --profile N] (one part only)
+/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --played [--levels N] [--alloc-sites] | --bot | --profile N] (one part only)
 /// </summary>
 public static class Program
 {
@@ -31,16 +31,18 @@ public static class Program
         }
         var frames = quick ? 120 : 600;
         Log.HistoryLimit = 200;
-        if (args.Contains("--played") && args.Contains("--sites"))
-        {
-            // the top allocating call sites of each kind of frame, over several played sessions
-            var runs = Array.IndexOf(args, "--sites") is var s && s + 1 < args.Length && int.TryParse(args[s + 1], out var n) ? n : 10;
-            foreach (var line in AllocationSites.Run(quick ? 6 : 16, runs)) Console.WriteLine(line);
-            return 0;
-        }
         if (args.Contains("--played"))
         {
-            foreach (var line in PlayedSession.Run(quick ? 6 : 16)) Console.WriteLine(line);
+            var levels = Array.IndexOf(args, "--levels") is var l and >= 0 && l + 1 < args.Length
+                ? int.Parse(args[l + 1], System.Globalization.CultureInfo.InvariantCulture)
+                : quick ? 6 : 16;
+            if (AllocationSites.IsChild(args))
+            {
+                AllocationSites.RunChild(levels);
+                return 0;
+            }
+            if (args.Contains("--alloc-sites")) return AllocationSites.Run(levels, top: Array.IndexOf(args, "--top") is var t and >= 0 && t + 1 < args.Length ? int.Parse(args[t + 1], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            foreach (var line in PlayedSession.Run(levels)) Console.WriteLine(line);
             return 0;
         }
         if (args.Contains("--bot"))
