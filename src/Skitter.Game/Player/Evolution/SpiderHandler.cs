@@ -120,11 +120,16 @@ public class SpiderHandler : Component
 
     public void UpdateCharacter(SpiderLevel spiderLevel)
     {
-        if (currentInsect.Alive()) SceneObject.Destroy(currentInsect);
         var table = SpiderUpgradeManager.instance;
+        if (currentInsect.Alive())
+        {
+            // the table keeps the model for the next change to this look
+            if (table.Alive()) table!.PutBack(currentInsect!);
+            else SceneObject.Destroy(currentInsect);
+        }
         if (!table.Alive()) Log.Error(NoTableMessage);
         var model = storeLook is int picked ? (SpiderLevel)picked : spiderLevel;
-        currentInsect = table.Alive() ? table!.UpGradeSpider(model, insectHolder) : null;
+        currentInsect = table.Alive() ? table!.LendSpider(model, insectHolder) : null;
         currentAnimator = currentInsect?.GetComponentInChildren<Animator>(includeInactive: true);
         if (currentInsect != null)
         {
