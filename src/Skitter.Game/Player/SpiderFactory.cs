@@ -103,19 +103,15 @@ public static class SpiderFactory
         return a;
     }
 
-    /// <summary>Creates the surviving level table once per world, with a model of every look; later scenes reuse it.</summary>
+    /// <summary>Creates the surviving level table once per world (with a model of every look); later scenes reuse it.</summary>
     public static SpiderUpgradeManager EnsureLevelTable(World world)
     {
         if (SpiderUpgradeManager.instance.Alive() && SpiderUpgradeManager.instance!.World == world)
             return SpiderUpgradeManager.instance;
-        SpiderUpgradeManager manager;
-        using (world.Batch())
-        {
-            var table = new SceneObject("SpiderUpgradeManager");
-            manager = table.AddComponent<SpiderUpgradeManager>();
-            manager.profiles = InsectDataSheet.Spiders(world);
-        }
-        manager.Prewarm();
+        using var batch = world.Batch();
+        var table = new SceneObject("SpiderUpgradeManager");
+        var manager = table.AddComponent<SpiderUpgradeManager>();
+        manager.profiles = InsectDataSheet.Spiders(world);
         return manager;
     }
 }

@@ -54,6 +54,10 @@ public class SpiderHandler : Component
 
     private float _ownFill;
     private Tween _barTween;
+    // made once: a meal or a hit moves the bar without making delegates
+    private Func<float>? _readBar;
+    private Action<float>? _writeBar;
+    private Action? _checkBar;
 
     public SceneObject? PlayerInsect => currentInsect;
 
@@ -160,7 +164,10 @@ public class SpiderHandler : Component
         // A move still animating lands first and applies its rules, so quick meals and hits all count.
         _barTween.Kill(complete: true);
         var end = MathUtil.Clamp01(BarFill + value);
-        _barTween = World.Tweens.To(() => BarFill, f => BarFill = f, end, BarSeconds).SetTarget(this).OnComplete(CheckBar);
+        _readBar ??= () => BarFill;
+        _writeBar ??= f => BarFill = f;
+        _checkBar ??= CheckBar;
+        _barTween = World.Tweens.To(_readBar, _writeBar, end, BarSeconds).SetTarget(this).OnComplete(_checkBar);
         var decoration = ScreenFlow()?.barSprite;
         if (decoration.Alive()) TweenAnimation.RestartById(decoration!.Object, RotateTag);
     }

@@ -4,7 +4,7 @@ namespace Skitter.Game.Player;
 
 /// <summary>
 /// The level table of the player's spider: maps each <see cref="SpiderLevel"/> to its model
-/// template. The first one survives scene loads; later ones do nothing.
+/// template, and lends the models of the looks. The first one survives scene loads; later ones do nothing.
 /// </summary>
 public class SpiderUpgradeManager : Component
 {
@@ -31,6 +31,7 @@ public class SpiderUpgradeManager : Component
             }
         }
         SceneObject.DontDestroyOnLoad(Object);
+        Prewarm();
     }
 
     /// <summary>
@@ -102,8 +103,8 @@ public class SpiderUpgradeManager : Component
         _spare[template] = model;
     }
 
-    /// <summary>Makes a model of every look now (while a scene is built), so that level changes in play build none.</summary>
-    public void Prewarm()
+    /// <summary>Makes a model of every look now (while the first scene is built), so that level changes in play build none.</summary>
+    private void Prewarm()
     {
         foreach (var template in profilersDictionary.Values)
         {
