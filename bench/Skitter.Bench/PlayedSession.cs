@@ -26,7 +26,9 @@ internal static class PlayedSession
         public long Frames, All, FrameThread;
     }
 
-    public static IEnumerable<string> Run(int levels)
+    /// <param name="stepStart">Told when a frame's step starts, after the bot's turn (which is not counted).</param>
+    /// <param name="frameDone">Told the kind of each frame once it has run (the allocation-site tool marks frames with it).</param>
+    public static IEnumerable<string> Run(int levels, Action? stepStart = null, Action<string>? frameDone = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"skitter-bench-{Environment.ProcessId}");
         var kinds = new SortedDictionary<string, Kind>(StringComparer.Ordinal);
@@ -43,6 +45,7 @@ internal static class PlayedSession
                 while (!bot.Done && world.Time.RealTime < limit)
                 {
                     bot.BeforeFrame(world);
+                    stepStart?.Invoke();
                     var all = GC.GetTotalAllocatedBytes(true);
                     var own = GC.GetAllocatedBytesForCurrentThread();
                     var made = world.ObjectsMade;
@@ -57,6 +60,7 @@ internal static class PlayedSession
                     k.Frames++;
                     k.All += all;
                     k.FrameThread += own;
+                    frameDone?.Invoke(name);
                 }
             }
             finally { Log.RemoveSink(bot); }

@@ -5,7 +5,7 @@ namespace Skitter.Bench;
 
 /// <summary>
 /// Prints engine and game figures, one per line as "name: value unit", for scripts to read.
-/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --played | --bot | --profile N] (one part only)
+/// Usage: Skitter.Bench [--quick] [--growth | --references | --shooting | --played [--levels N] [--alloc-sites] | --bot | --profile N] (one part only)
 /// </summary>
 public static class Program
 {
@@ -33,7 +33,16 @@ public static class Program
         Log.HistoryLimit = 200;
         if (args.Contains("--played"))
         {
-            foreach (var line in PlayedSession.Run(quick ? 6 : 16)) Console.WriteLine(line);
+            var levels = Array.IndexOf(args, "--levels") is var l and >= 0 && l + 1 < args.Length
+                ? int.Parse(args[l + 1], System.Globalization.CultureInfo.InvariantCulture)
+                : quick ? 6 : 16;
+            if (AllocationSites.IsChild(args))
+            {
+                AllocationSites.RunChild(levels);
+                return 0;
+            }
+            if (args.Contains("--alloc-sites")) return AllocationSites.Run(levels, top: Array.IndexOf(args, "--top") is var t and >= 0 && t + 1 < args.Length ? int.Parse(args[t + 1], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            foreach (var line in PlayedSession.Run(levels)) Console.WriteLine(line);
             return 0;
         }
         if (args.Contains("--bot"))

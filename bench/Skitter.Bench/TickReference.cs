@@ -35,22 +35,39 @@ internal static class TickReference
         world.Step(Dt);
         var sync = world.Time.Time;
         for (int i = 0; i < objects; i++) plain[i].Position = movers[i].Transform.LocalPosition;
-        var engine = Time(frames, () => world.Step(Dt));
         var t = sync;
-        var reference = Time(frames, () =>
+        Action engineFrame = () => world.Step(Dt);
+        Action plainFrame = () =>
         {
             t += Dt;
             if (heavy) PlainHeavy(plain, (float)t); else PlainLight(plain, Dt);
-        });
+        };
+        WarmUp(engineFrame, plainFrame);
+        var engine = Time(frames, engineFrame);
+        var reference = Time(frames, plainFrame);
         float worst = 0;
         for (int i = 0; i < objects; i++)
             worst = MathF.Max(worst, Vector3.Distance(plain[i].Position, movers[i].Transform.LocalPosition));
         return new Result(engine, reference, worst);
     }
 
+    /// <summary>
+    /// Frames of both sides in turn (so that they stay in step) until the JIT has settled on its
+    /// optimised code, which it promotes hot methods to after a quiet spell: both are then
+    /// measured as they run in steady play.
+    /// </summary>
+    private static void WarmUp(Action a, Action b)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 20 || sw.ElapsedMilliseconds < 500; i++)
+        {
+            a();
+            b();
+        }
+    }
+
     private static double Time(int frames, Action frame)
     {
-        for (int i = 0; i < 20; i++) frame();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
         return sw.Elapsed.TotalMicroseconds / frames;

@@ -13,12 +13,16 @@ namespace Skitter.Engine;
 public abstract class Component
 {
     private SceneObject? _object;
+    private Transform? _transform; // the object's, held here so per-frame code reaches it in one step
     private bool _enabled = true;
 
     internal bool WasCreated;
     internal bool WasStarted;
     internal bool IsEnabledCalled;
     internal bool PendingStart;
+
+    /// <summary>Whether the frame passes call this component's hooks: started, and its enable hook stands (not yet undone by a disable or a destroy).</summary>
+    internal bool IsTicking => WasStarted && IsEnabledCalled && !IsDestroyed;
     internal int TickSlot = -1, LateSlot = -1, PhysicsSlot = -1;
     private Hooks? _hooks;
 
@@ -27,7 +31,7 @@ public abstract class Component
 
     // the throw sits in its own method so that this getter inlines into per-step loops
     public SceneObject Object => _object ?? NotAttached();
-    public Transform Transform => Object.Transform;
+    public Transform Transform => _transform ?? NotAttached().Transform;
     public string Name => Object.Name;
     public World World => Object.World;
     public bool IsDestroyed { get; internal set; }
@@ -45,7 +49,11 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _object != null && _object.ActiveInHierarchy;
 
-    internal void Attach(SceneObject o) => _object = o;
+    internal void Attach(SceneObject o)
+    {
+        _object = o;
+        _transform = o.Transform;
+    }
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached");
@@ -55,6 +63,7 @@ public abstract class Component
     internal void ResetEngineState(SceneObject owner)
     {
         _object = owner;
+        _transform = owner.Transform;
         WasCreated = WasStarted = IsEnabledCalled = PendingStart = false;
         TickSlot = LateSlot = PhysicsSlot = -1;
         IsDestroyed = false;

@@ -46,56 +46,51 @@ internal static class HookTable
 /// <summary>A list of components visited by one hook, with O(1) removal and compaction between visits.</summary>
 internal sealed class HookList
 {
-    private readonly List<Component?> _items = new();
+    // a bare array: the frame passes read it directly, and a removal during a pass only clears a slot
+    private Component?[] _items = new Component?[16];
+    private int _count;
     private int _holes;
 
-    public int Count => _items.Count;
-    public Component? this[int i] => _items[i];
+    public int Count => _count;
+
+    /// <summary>The backing array; a pass reads it afresh after each hook, since an add may replace it.</summary>
+    public Component?[] Items => _items;
 
     public void Add(Component c, ref int slot)
     {
-        slot = _items.Count;
-        _items.Add(c);
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        slot = _count;
+        _items[_count++] = c;
     }
 
     public void Remove(ref int slot)
     {
-        if (slot < 0 || slot >= _items.Count) return;
+        if (slot < 0 || slot >= _count) return;
         _items[slot] = null;
         slot = -1;
         _holes++;
     }
 
     /// <summary>Closes the gaps left by removals; slots move with their components.</summary>
-    public void Compact(Func<Component, Ref> slotOf)
+    public void Compact(Hooks which)
     {
         if (_holes == 0) return;
         int w = 0;
-        for (int r = 0; r < _items.Count; r++)
+        for (int r = 0; r < _count; r++)
         {
             var c = _items[r];
             if (c == null) continue;
             _items[w] = c;
-            slotOf(c).Set(w);
+            switch (which)
+            {
+                case Hooks.Tick: c.TickSlot = w; break;
+                case Hooks.LateTick: c.LateSlot = w; break;
+                default: c.PhysicsSlot = w; break;
+            }
             w++;
         }
-        _items.RemoveRange(w, _items.Count - w);
+        Array.Clear(_items, w, _count - w);
+        _count = w;
         _holes = 0;
-    }
-
-    internal readonly struct Ref
-    {
-        private readonly Component _c;
-        private readonly Hooks _which;
-        public Ref(Component c, Hooks which) { _c = c; _which = which; }
-        public void Set(int v)
-        {
-            switch (_which)
-            {
-                case Hooks.Tick: _c.TickSlot = v; break;
-                case Hooks.LateTick: _c.LateSlot = v; break;
-                default: _c.PhysicsSlot = v; break;
-            }
-        }
     }
 }

@@ -17,10 +17,13 @@ public sealed partial class World
     /// <exception cref="InvalidOperationException">No world is set: a host or test sets one (or steps one) first.</exception>
     public static World Current
     {
-        get => _current ?? throw new InvalidOperationException(
-            "No current world: set World.Current (or step a world) before using the static accessors or creating objects.");
+        get => _current ?? NoCurrent();
         set => _current = value;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static World NoCurrent() => throw new InvalidOperationException(
+        "No current world: set World.Current (or step a world) before using the static accessors or creating objects.");
 
     public static bool HasCurrent => _current != null;
 
@@ -143,7 +146,7 @@ public sealed partial class World
                 {
                     // large scenes: the worker threads wake while the hooks run, ready for the passes after them
                     if (_movers.Count >= ParallelMinimum || (_physicsWorld?.ColliderCount ?? 0) >= ParallelMinimum) Workers?.Rouse();
-                    VisitHook(_physics, Hooks.PhysicsTick);
+                    VisitHook<PhysicsTickCall>(_physics);
                     Routines.ResumePhysics();
                     PhysicsMoveBodies(step);
                     MovePhysicsMovers(step);
@@ -158,7 +161,7 @@ public sealed partial class World
         // 5
         Dispatcher.RunPending();
         // 6
-        VisitHook(_tick, Hooks.Tick);
+        VisitHook<TickCall>(_tick);
         // 7
         Routines.ResumeFrame();
         // 8
@@ -166,34 +169,66 @@ public sealed partial class World
         FireDelayedDestroys();
         AdvanceTweens(scaled, dt);
         // 9
-        VisitHook(_late, Hooks.LateTick);
+        VisitHook<LateTickCall>(_late);
         // 10
         Teardown();
         AfterTeardown();
     }
 
-    private void VisitHook(HookList list, Hooks which)
+    private interface IHookCall
     {
-        var n = list.Count; // components added during the visit wait for the next frame
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c == null || !c.WasStarted || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (which)
-                {
-                    case Hooks.Tick: c.Tick(); break;
-                    case Hooks.LateTick: c.LateTick(); break;
-                    default: c.PhysicsTick(); break;
-                }
-            }
-            catch (Exception ex) { Log.Exception(ex, HookName(c, which)); }
-        }
+        static abstract void Call(Component c);
+        static abstract string Name { get; }
     }
 
-    private static string HookName(Component c, Hooks which) =>
-        $"{(which == Hooks.Tick ? "Tick" : which == Hooks.LateTick ? "LateTick" : "PhysicsTick")} of {c.GetType().Name} on '{c.Object.Name}'";
+    private readonly struct TickCall : IHookCall
+    {
+        public static void Call(Component c) => c.Tick();
+        public static string Name => "Tick";
+    }
+
+    private readonly struct LateTickCall : IHookCall
+    {
+        public static void Call(Component c) => c.LateTick();
+        public static string Name => "LateTick";
+    }
+
+    private readonly struct PhysicsTickCall : IHookCall
+    {
+        public static void Call(Component c) => c.PhysicsTick();
+        public static string Name => "PhysicsTick";
+    }
+
+    /// <summary>
+    /// Calls one hook on the components of <paramref name="list"/> in registration order. A
+    /// component runs while started and its enable hook stands (enabled, its object active in the
+    /// hierarchy, not destroyed): flags of its own, so the pass reads no object or parent chain.
+    /// </summary>
+    private static void VisitHook<THook>(HookList list) where THook : struct, IHookCall
+    {
+        var n = list.Count; // components added during the visit wait for the next frame
+        int i = 0;
+        Component? current = null;
+        while (i < n)
+        {
+            // one protected region around the run of hooks, entered again after a hook that throws
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var c = list.Items[i];
+                    if (c == null || !c.IsTicking) continue;
+                    current = c;
+                    THook.Call(c);
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{THook.Name} of {current!.GetType().Name} on '{current.Object.Name}'");
+                i++;
+            }
+        }
+    }
 
     private void RunStarts()
     {
@@ -297,7 +332,9 @@ public sealed partial class World
             }
             else
             {
-                for (int i = 0; i < list.Count; i++) Disable(list[i]);
+                // a disable hook that switches the object back on leaves the rest standing, as their object is active again
+                for (int i = 0; i < list.Count; i++)
+                    if (!list[i].IsActiveAndEnabled) Disable(list[i]);
                 StopRoutinesOfSubtree(root);
             }
         }
@@ -649,9 +686,9 @@ public sealed partial class World
             _objects.RemoveAll(static o => o.IsDestroyed);
             _structure++;
             _objectsDirty = false;
-            _tick.Compact(static c => new HookList.Ref(c, Hooks.Tick));
-            _late.Compact(static c => new HookList.Ref(c, Hooks.LateTick));
-            _physics.Compact(static c => new HookList.Ref(c, Hooks.PhysicsTick));
+            _tick.Compact(Hooks.Tick);
+            _late.Compact(Hooks.LateTick);
+            _physics.Compact(Hooks.PhysicsTick);
         }
     }
 

@@ -17,13 +17,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
     public const string UnusableTable = "kv_unreadable";
 
     private readonly object _gate = new();
-    private readonly Dictionary<string, (int Kind, object Value)> _mirror = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Slot> _mirror = new(StringComparer.Ordinal);
     private readonly SqliteConnection _db;
-    private readonly SqliteCommand _upsert, _delete;
-    private readonly SqliteParameter _pKey, _pKind, _pInt, _pFloat, _pStr, _pDelKey;
-    private SqliteTransaction? _tx;
+    // saves happen during play: statements compiled once and run with their values set in place
+    private readonly PreparedStatement _upsert, _delete, _begin, _commit, _rollback;
+    private readonly int _pKey, _pKind, _pInt, _pFloat, _pStr, _pDelKey;
+    private readonly Stack<BatchScope> _freeScopes = new();
+    private bool _inTransaction;
     private int _batchDepth;
     private bool _disposed;
+
+    /// <summary>A value of the mirror, unboxed.</summary>
+    private readonly record struct Slot(int Kind, int Int, float Float, string? Str)
+    {
+        public object Value => Kind switch { KindInt => Int, KindFloat => Float, _ => Str ?? "" };
+
+        public static Slot From(int kind, object value) => kind switch
+        {
+            KindInt => new(kind, (int)value, 0f, null),
+            KindFloat => new(kind, 0, (float)value, null),
+            _ => new(kind, 0, 0f, (string)value),
+        };
+    }
 
     private SqliteKeyValueStore(string path)
     {
@@ -36,18 +51,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
             _db.Dispose();
             throw;
         }
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $t, $i, $f, $s) ON CONFLICT(key) DO UPDATE SET kind=$t, ival=$i, fval=$f, sval=$s;";
-        _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _pInt = _upsert.Parameters.Add("$i", SqliteType.Integer);
-        _pFloat = _upsert.Parameters.Add("$f", SqliteType.Real);
-        _pStr = _upsert.Parameters.Add("$s", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = _db.CreateCommand();
-        _delete.CommandText = "DELETE FROM kv WHERE key=$k;";
-        _pDelKey = _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
+        try
+        {
+            _upsert = new PreparedStatement(_db, "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $t, $i, $f, $s) ON CONFLICT(key) DO UPDATE SET kind=$t, ival=$i, fval=$f, sval=$s;");
+            _pKey = _upsert.IndexOf("$k");
+            _pKind = _upsert.IndexOf("$t");
+            _pInt = _upsert.IndexOf("$i");
+            _pFloat = _upsert.IndexOf("$f");
+            _pStr = _upsert.IndexOf("$s");
+            _delete = new PreparedStatement(_db, "DELETE FROM kv WHERE key=$k;");
+            _pDelKey = _delete.IndexOf("$k");
+            // as the connection's own transactions begin and end
+            _begin = new PreparedStatement(_db, "BEGIN IMMEDIATE;");
+            _commit = new PreparedStatement(_db, "COMMIT;");
+            _rollback = new PreparedStatement(_db, "ROLLBACK;");
+        }
+        catch
+        {
+            _upsert?.Dispose();
+            _delete?.Dispose();
+            _begin?.Dispose();
+            _commit?.Dispose();
+            _rollback?.Dispose();
+            _db.Dispose();
+            throw;
+        }
     }
 
     /// <summary>A file the store cannot use as it is (failed integrity check, another table layout); its readable rows can still be recovered.</summary>
@@ -73,7 +101,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
         }
         var scan = StoreRows.Scan(_db);
         if (scan.StoppedBy != null) throw new UnusableFileException($"reading the rows failed: {scan.StoppedBy}");
-        foreach (var v in scan.Values) _mirror[v.Key] = (v.Kind, v.Value);
+        foreach (var v in scan.Values) _mirror[v.Key] = Slot.From(v.Kind, v.Value);
         // a file that opens but cannot take a write (read-only folder or file) must say so now, not at the first save
         Exec("BEGIN IMMEDIATE; COMMIT;");
         if (scan.Unusable.Count > 0) MoveOut(scan.Unusable);
@@ -292,17 +320,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (_gate) return _mirror.TryGetValue(key, out var v) && v.Kind == KindInt ? (int)v.Value : defaultValue;
+        lock (_gate) return _mirror.TryGetValue(key, out var v) && v.Kind == KindInt ? v.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (_gate) return _mirror.TryGetValue(key, out var v) && v.Kind == KindFloat ? (float)v.Value : defaultValue;
+        lock (_gate) return _mirror.TryGetValue(key, out var v) && v.Kind == KindFloat ? v.Float : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (_gate) return _mirror.TryGetValue(key, out var v) && v.Kind == KindString ? (string)v.Value : defaultValue;
+        lock (_gate) return _mirror.TryGetValue(key, out var v) && v.Kind == KindString ? v.Str! : defaultValue;
     }
 
     public bool HasKey(string key) { lock (_gate) return _mirror.ContainsKey(key); }
@@ -323,9 +351,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
     {
         lock (_gate)
         {
-            if (_mirror.TryGetValue(key, out var v) && v.Kind == KindInt && (int)v.Value == value) return;
-            _mirror[key] = (KindInt, value);
-            Write(key, KindInt, value, null, null);
+            if (_mirror.TryGetValue(key, out var v) && v.Kind == KindInt && v.Int == value) return;
+            _mirror[key] = new Slot(KindInt, value, 0f, null);
+            Write(key, KindInt, value, 0, null);
         }
     }
 
@@ -333,9 +361,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
     {
         lock (_gate)
         {
-            if (_mirror.TryGetValue(key, out var v) && v.Kind == KindFloat && ((float)v.Value).Equals(value)) return;
-            _mirror[key] = (KindFloat, value);
-            Write(key, KindFloat, null, value, null);
+            if (_mirror.TryGetValue(key, out var v) && v.Kind == KindFloat && v.Float.Equals(value)) return;
+            _mirror[key] = new Slot(KindFloat, 0, value, null);
+            Write(key, KindFloat, 0, value, null);
         }
     }
 
@@ -344,9 +372,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
         value ??= "";
         lock (_gate)
         {
-            if (_mirror.TryGetValue(key, out var v) && v.Kind == KindString && (string)v.Value == value) return;
-            _mirror[key] = (KindString, value);
-            Write(key, KindString, null, null, value);
+            if (_mirror.TryGetValue(key, out var v) && v.Kind == KindString && v.Str == value) return;
+            _mirror[key] = new Slot(KindString, 0, 0f, value);
+            Write(key, KindString, 0, 0, value);
         }
     }
 
@@ -355,8 +383,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
         lock (_gate)
         {
             if (!_mirror.Remove(key) || _disposed) return;
-            _pDelKey.Value = key;
-            try { _delete.ExecuteNonQuery(); }
+            try
+            {
+                _delete.Bind(_pDelKey, key);
+                _delete.Run();
+            }
             catch (Exception ex) { Log.Error($"Store: delete '{key}' failed: {ex.Message}"); }
         }
     }
@@ -375,7 +406,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
         lock (_gate)
         {
             // a checkpoint cannot run inside an open batch; the batch's end commits it
-            if (!_disposed && _tx == null) Try(() => Exec("PRAGMA wal_checkpoint(FULL);"), "flush");
+            if (!_disposed && !_inTransaction) Try(() => Exec("PRAGMA wal_checkpoint(FULL);"), "flush");
         }
     }
 
@@ -386,13 +417,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
             if (_disposed) return NoBatch.Instance;
             if (_batchDepth++ == 0)
             {
-                try { SetTransaction(_db.BeginTransaction()); }
+                try
+                {
+                    _begin.Run();
+                    _inTransaction = true;
+                }
                 catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
                 {
                     Log.Error($"Store: starting a batch failed: {ex.Message}; its values are committed one by one");
                 }
             }
-            return new BatchScope(this);
+            var scope = _freeScopes.Count > 0 ? _freeScopes.Pop() : new BatchScope();
+            scope.Store = this;
+            return scope;
         }
     }
 
@@ -400,50 +437,51 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
     {
         lock (_gate)
         {
-            if (_batchDepth == 0 || --_batchDepth > 0 || _tx == null) return;
-            var tx = _tx;
-            SetTransaction(null);
-            try { tx.Commit(); }
+            if (_batchDepth == 0 || --_batchDepth > 0 || !_inTransaction) return;
+            _inTransaction = false;
+            try { _commit.Run(); }
             catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
             {
                 Log.Error($"Store: committing a batch failed: {ex.Message}");
+                // as a disposed transaction does: nothing of the batch stays half-done
+                try { _rollback.Run(); }
+                catch (SqliteException) { }
             }
-            finally { tx.Dispose(); }
         }
     }
 
-    private void SetTransaction(SqliteTransaction? tx)
+    /// <summary>A batch's scope; kept for the next batch once it has ended, so a batch makes no garbage.</summary>
+    private sealed class BatchScope : IDisposable
     {
-        _tx = tx;
-        _upsert.Transaction = tx;
-        _delete.Transaction = tx;
-    }
-
-    private sealed class BatchScope(SqliteKeyValueStore store) : IDisposable
-    {
-        private SqliteKeyValueStore? _store = store;
+        public SqliteKeyValueStore? Store;
 
         public void Dispose()
         {
-            _store?.EndBatch();
-            _store = null;
+            var store = Store;
+            if (store == null) return;
+            Store = null;
+            store.EndBatch();
+            lock (store._gate) store._freeScopes.Push(this);
         }
     }
 
-    private void Write(string key, int kind, long? i, double? f, string? s)
+    private void Write(string key, int kind, int i, float f, string? s)
     {
         if (_disposed) return;
-        _pKey.Value = key;
-        _pKind.Value = (uint)kind < (uint)KindBoxes.Length ? KindBoxes[kind] : kind;
-        _pInt.Value = (object?)i ?? DBNull.Value;
-        _pFloat.Value = (object?)f ?? DBNull.Value;
-        _pStr.Value = (object?)s ?? DBNull.Value;
         // no closure and no message unless it fails: values are set during play
-        try { _upsert.ExecuteNonQuery(); }
+        try
+        {
+            _upsert.Bind(_pKey, key);
+            _upsert.Bind(_pKind, kind);
+            if (kind == KindInt) _upsert.Bind(_pInt, i);
+            else _upsert.BindNull(_pInt);
+            if (kind == KindFloat) _upsert.Bind(_pFloat, (double)f);
+            else _upsert.BindNull(_pFloat);
+            _upsert.Bind(_pStr, kind == KindString ? s : null);
+            _upsert.Run();
+        }
         catch (Exception ex) { Log.Error($"Store: write '{key}' failed: {ex.Message}"); }
     }
-
-    private static readonly object[] KindBoxes = [KindInt, KindFloat, KindString];
 
     private static void Try(Action a, string what)
     {
@@ -454,7 +492,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
     private void Exec(string sql)
     {
         using var c = _db.CreateCommand();
-        c.Transaction = _tx;
         c.CommandText = sql;
         c.ExecuteNonQuery();
     }
@@ -471,15 +508,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
         lock (_gate)
         {
             if (_disposed) return;
-            if (_tx != null)
+            if (_inTransaction)
             {
                 _batchDepth = 1;
                 EndBatch();
             }
             Flush();
             _disposed = true;
+            // the statements first: a connection with statements still open keeps its file open
             _upsert.Dispose();
             _delete.Dispose();
+            _begin.Dispose();
+            _commit.Dispose();
+            _rollback.Dispose();
             _db.Dispose();
         }
     }

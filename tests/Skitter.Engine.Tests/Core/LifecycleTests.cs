@@ -184,7 +184,87 @@ public class LifecycleTests : IDisposable
         Assert.Null(c.Transform.Parent);
     }
 
+    /// <summary>A change made by an earlier component's tick to a later one in the same pass.</summary>
+    [Theory]
+    [InlineData("disable", false)]
+    [InlineData("deactivate", false)]
+    [InlineData("deactivate parent", false)]
+    [InlineData("destroy component", false)]
+    [InlineData("destroy object", false)]
+    [InlineData("enable", true)]
+    [InlineData("activate", true)]
+    [InlineData("reparent under inactive", false)]
+    [InlineData("throw first", true)]
+    public void A_change_during_the_tick_pass_applies_to_later_components_in_the_same_pass(string change, bool laterTicks)
+    {
+        var parent = new SceneObject("p");
+        var inactive = new SceneObject("off");
+        inactive.SetActive(false);
+        var first = new SceneObject("first");
+        var later = new SceneObject("later", parent.Transform);
+        var actor = first.AddComponent<TickAction>();
+        var target = later.AddComponent<Recorder>();
+        target.Id = "b";
+        _host.Step();
+        if (change == "enable") target.IsEnabled = false;
+        if (change == "activate") later.SetActive(false);
+        actor.Action = change switch
+        {
+            "disable" => () => target.IsEnabled = false,
+            "deactivate" => () => later.SetActive(false),
+            "deactivate parent" => () => parent.SetActive(false),
+            "destroy component" => () => Component.Destroy(target),
+            "destroy object" => () => SceneObject.Destroy(later),
+            "enable" => () => target.IsEnabled = true,
+            "activate" => () => later.SetActive(true),
+            "reparent under inactive" => () => later.Transform.SetParent(inactive.Transform),
+            _ => () => throw new InvalidOperationException("boom"),
+        };
+        Recorder.Calls.Clear();
+        _host.Step();
+        Assert.Equal(laterTicks, Recorder.Calls.Contains("b.Tick"));
+        Recorder.Calls.Clear();
+        actor.Action = null;
+        _host.Step();
+        Assert.Equal(laterTicks, Recorder.Calls.Contains("b.Tick"));
+    }
+
+    [Fact]
+    public void A_disable_hook_that_switches_its_object_back_on_leaves_the_rest_enabled_and_ticking()
+    {
+        var o = new SceneObject("o");
+        var waker = o.AddComponent<WakeOnDisable>();
+        var r = o.AddComponent<Recorder>();
+        r.Id = "r";
+        _host.Step();
+        Recorder.Calls.Clear();
+        o.SetActive(false);
+        Assert.True(o.ActiveInHierarchy);
+        Assert.Equal(1, waker.Wakes);
+        // the recorder never saw its object go off: no disable hook, and it ticks on
+        Assert.DoesNotContain("r.Disabled", Recorder.Calls);
+        _host.Step();
+        Assert.Contains("r.Tick", Recorder.Calls);
+        Assert.True(r.IsActiveAndEnabled);
+    }
+
     private static void AssertNear(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");
+}
+
+public sealed class TickAction : Component
+{
+    public Action? Action;
+    protected internal override void Tick() => Action?.Invoke();
+}
+
+public sealed class WakeOnDisable : Component
+{
+    public int Wakes;
+
+    protected internal override void Disabled()
+    {
+        if (Wakes++ == 0) Object.SetActive(true);
+    }
 }
 
 public sealed class InvokeTarget : Component

@@ -58,6 +58,40 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Batch_commits_at_the_outer_end_and_its_scopes_are_reused_safely()
+    {
+        var path = Path.Combine(_dir, "prefs.db");
+        var a = (SqliteKeyValueStore)SqliteKeyValueStore.Open(path);
+        var outer = a.Batch();
+        var inner = a.Batch();
+        a.SetInt("savedcoins", 5);
+        a.SetString("name", "x");
+        a.DeleteKey("name");
+        inner.Dispose();
+        // still inside the outer batch: another connection sees nothing yet
+        using (var peek = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False"))
+        {
+            peek.Open();
+            using var count = peek.CreateCommand();
+            count.CommandText = "SELECT COUNT(*) FROM kv WHERE key='savedcoins'";
+            Assert.Equal(0L, count.ExecuteScalar());
+        }
+        outer.Dispose();
+        outer.Dispose(); // a second end of the same scope ends nothing else
+        inner.Dispose();
+        using (a.Batch()) a.SetFloat("ltv", 0.25f);
+        a.SetInt("savedcoins", 6); // outside a batch: committed at once
+        var b = SqliteKeyValueStore.Open(path);
+        Assert.Equal(6, b.GetInt("savedcoins"));
+        Assert.Equal(0.25f, b.GetFloat("ltv"));
+        Assert.False(b.HasKey("name"));
+        (b as IDisposable)?.Dispose();
+        a.Dispose();
+        // the file is closed with the store: it can be moved at once
+        File.Move(path, path + ".moved");
+    }
+
+    [Fact]
     public void Corrupt_file_is_kept_aside_and_a_fresh_store_starts()
     {
         Directory.CreateDirectory(_dir);
