@@ -39,6 +39,13 @@ public static class WindowHost
             stages.Mark("game started (beside the window)");
             return started;
         });
+        // the glyphs are drawn into memory beside the window's opening; only their upload needs it
+        var rasterising = Task.Run(() =>
+        {
+            var faces = FontSet.Rasterise(ContentLocator.Find());
+            stages.Mark("glyphs (beside the window)");
+            return faces;
+        });
         var opened = false;
         string? failure = null;
         var msaa = UseMultisampling();
@@ -63,7 +70,7 @@ public static class WindowHost
         {
             if (opened)
             {
-                fonts = new FontSet(ContentLocator.Find());
+                fonts = new FontSet(rasterising.GetAwaiter().GetResult());
                 stages.Mark("fonts");
             }
             session = starting.GetAwaiter().GetResult();
@@ -81,6 +88,8 @@ public static class WindowHost
             Log.Info($"Window: multisampling {(msaa ? "on" : "off (no graphics device; set SKITTER_MSAA=1 to force it)")}");
             if (failure != null)
             {
+                // never uploaded: the glyphs go back (a library that failed to load drew none)
+                _ = rasterising.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
                 Console.Error.WriteLine(failure);
                 return 1;
             }
