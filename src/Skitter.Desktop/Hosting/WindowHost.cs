@@ -227,8 +227,8 @@ public static class WindowHost
                     var presentStart = work.Elapsed.TotalSeconds;
                     Raylib.EndDrawing();
                     if (measuring)
-                        bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
-                            scene.DrawCalls, scene.Parts, scene.Triangles, scene.Shapes, scene.Characters);
+                        bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, scene.SubmitMilliseconds, (work.Elapsed.TotalSeconds - presentStart) * 1000,
+                            scene.DrawCalls, scene.Parts, scene.Vertices, scene.Triangles, scene.Shapes, scene.Characters);
                     if (frames > BenchFrameLimit) return FinishBench(bench, options);
                     continue;
                 }
