@@ -21,6 +21,9 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Physics movers registered on this object (a path under one moves while followers read it); kept here, beside what the movers' pass reads.</summary>
+    internal int MoverCount;
+
     /// <summary>Raised whenever any local value changes (renderers and physics may cache against it).</summary>
     public int Version { get; private set; }
 
