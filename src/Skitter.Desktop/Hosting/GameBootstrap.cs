@@ -41,14 +41,16 @@ public static class GameBootstrap
         }
         world.App.DataFolder = dataFolder;
         world.App.TargetFrameRate = 60;
-        world.Store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, StoreFileName));
-
         var content = ContentLocator.Find();
         world.Resources.ContentRoot = content;
         if (content == null) Log.Warning("No content folder was found next to the executable or above it; text resources read from files are missing");
 
+        // the sandbox's configuration is read (its first JSON binding is slow) while the store opens: neither needs the other
+        var config = Task.Run(() => Skitter.Sandbox.SandboxServices.ReadSettings(world, options.SandboxConfigFile, dataFolder));
+        world.Store = SqliteKeyValueStore.Open(Path.Combine(dataFolder, StoreFileName));
+
         // every outside service of the SDK (ad networks, analytics, store, consent) is the local sandbox
-        var sandbox = Skitter.Sandbox.SandboxServices.Install(world, options.SandboxConfigFile, dataFolder);
+        var sandbox = Skitter.Sandbox.SandboxServices.Install(world, config.GetAwaiter().GetResult(), dataFolder);
         // the bot does not close test ads: a simulated player does, unless the configuration sets its own delay
         if (options.Autoplay && sandbox.Settings.Ads.AutoCloseSeconds <= 0) sandbox.Settings.Ads.AutoCloseSeconds = 2;
 

@@ -5,14 +5,15 @@ namespace Skitter.Desktop.Hosting;
 
 /// <summary>
 /// Figures of the window benchmark: per played frame of a level, the game step, the drawing (CPU
-/// time of the frame thread while it issues the 3D view, UI and overlay; the 3D view alone beside it), the present (the buffer
-/// swap, where a software renderer finishes its rasterising), draw calls and triangles; and the
+/// time of the frame thread while it issues the 3D view, UI and overlay; the 3D view alone beside
+/// it, and of that the part spent in the driver's draw calls), the present (the buffer swap, where
+/// a software renderer finishes its rasterising), draw calls, vertices and triangles; and the
 /// whole process's CPU time, which counts a software renderer's own threads too.
 /// </summary>
 public sealed class WindowBench
 {
-    private readonly List<double> _step, _draw, _scene, _present;
-    private long _drawCalls, _parts, _triangles, _shapes, _characters;
+    private readonly List<double> _step, _draw, _scene, _submit, _present;
+    private long _drawCalls, _parts, _vertices, _triangles, _shapes, _characters;
     private TimeSpan _cpuStart;
     private readonly Stopwatch _wall = new();
 
@@ -22,6 +23,7 @@ public sealed class WindowBench
         _step = new List<double>(frames);
         _draw = new List<double>(frames);
         _scene = new List<double>(frames);
+        _submit = new List<double>(frames);
         _present = new List<double>(frames);
     }
 
@@ -40,14 +42,17 @@ public sealed class WindowBench
         _wall.Start();
     }
 
-    public void Add(double stepMs, double drawMs, double sceneMs, double presentMs, int drawCalls, int parts, int triangles, int shapes, int characters)
+    /// <param name="submitMs">Of the 3D view, the time spent handing the placed parts to the driver (where a software renderer transforms and sets up the triangles).</param>
+    public void Add(double stepMs, double drawMs, double sceneMs, double submitMs, double presentMs, int drawCalls, int parts, int vertices, int triangles, int shapes, int characters)
     {
         _step.Add(stepMs);
         _draw.Add(drawMs);
         _scene.Add(sceneMs);
+        _submit.Add(submitMs);
         _present.Add(presentMs);
         _drawCalls += drawCalls;
         _parts += parts;
+        _vertices += vertices;
         _triangles += triangles;
         _shapes += shapes;
         _characters += characters;
@@ -64,12 +69,14 @@ public sealed class WindowBench
         yield return Line("window_draw_mean", Mean(_draw), "ms");
         yield return Line("window_draw_p99", P99(_draw), "ms");
         yield return Line("window_draw_3d_mean", Mean(_scene), "ms");
+        yield return Line("window_draw_3d_submit_mean", Mean(_submit), "ms");
         yield return Line("window_present_mean", Mean(_present), "ms");
         yield return Line("window_frame_cpu_mean", Mean(_step) + Mean(_draw), "ms");
         yield return Line("window_process_cpu_per_frame", cpu / n, "ms");
         yield return Line("window_wall_per_frame", _wall.Elapsed.TotalMilliseconds / n, "ms");
         yield return Line("window_draw_calls_mean", _drawCalls / (double)n, "calls");
         yield return Line("window_parts_mean", _parts / (double)n, "parts");
+        yield return Line("window_vertices_mean", _vertices / (double)n, "vertices");
         yield return Line("window_triangles_mean", _triangles / (double)n, "triangles");
         yield return Line("window_shapes_mean", _shapes / (double)n, "shapes");
         yield return Line("window_characters_mean", _characters / (double)n, "characters");

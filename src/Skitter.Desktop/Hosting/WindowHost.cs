@@ -31,6 +31,7 @@ public static class WindowHost
         RunRecording? replay = null;
         if (options.ReplayFile != null) (options, replay) = ReplayRunner.Prepare(options);
         var stages = new StartupStages();
+        stages.Mark("host start");
         // the store, the sandbox and the scene list need no window: they open beside it, and the
         // world is stepped (and its dispatcher bound) only on this thread
         var starting = Task.Run(() =>
@@ -38,6 +39,13 @@ public static class WindowHost
             var started = GameBootstrap.Start(options, LogLevel.Warning);
             stages.Mark("game started (beside the window)");
             return started;
+        });
+        // the glyphs are drawn into memory beside the window's opening; only their upload needs it
+        var rasterising = Task.Run(() =>
+        {
+            var faces = FontSet.Rasterise(ContentLocator.Find());
+            stages.Mark("glyphs (beside the window)");
+            return faces;
         });
         var opened = false;
         string? failure = null;
@@ -63,7 +71,7 @@ public static class WindowHost
         {
             if (opened)
             {
-                fonts = new FontSet(ContentLocator.Find());
+                fonts = new FontSet(rasterising.GetAwaiter().GetResult());
                 stages.Mark("fonts");
             }
             session = starting.GetAwaiter().GetResult();
@@ -81,6 +89,8 @@ public static class WindowHost
             Log.Info($"Window: multisampling {(msaa ? "on" : "off (no graphics device; set SKITTER_MSAA=1 to force it)")}");
             if (failure != null)
             {
+                // never uploaded: the glyphs go back (a library that failed to load drew none)
+                _ = rasterising.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
                 Console.Error.WriteLine(failure);
                 return 1;
             }
@@ -217,8 +227,8 @@ public static class WindowHost
                     var presentStart = work.Elapsed.TotalSeconds;
                     Raylib.EndDrawing();
                     if (measuring)
-                        bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, (work.Elapsed.TotalSeconds - presentStart) * 1000,
-                            scene.DrawCalls, scene.Parts, scene.Triangles, scene.Shapes, scene.Characters);
+                        bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, scene.SubmitMilliseconds, (work.Elapsed.TotalSeconds - presentStart) * 1000,
+                            scene.DrawCalls, scene.Parts, scene.Vertices, scene.Triangles, scene.Shapes, scene.Characters);
                     if (frames > BenchFrameLimit) return FinishBench(bench, options);
                     continue;
                 }

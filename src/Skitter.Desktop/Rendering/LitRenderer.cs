@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -155,6 +156,10 @@ public sealed unsafe class LitRenderer : IDisposable
     /// <summary>Parts placed this frame.</summary>
     public int Parts { get; private set; }
     public int Triangles { get; private set; }
+    /// <summary>Vertices placed this frame.</summary>
+    public int Vertices { get; private set; }
+    /// <summary>Time spent this frame handing placed parts to the driver (the upload and the draw call), in stopwatch ticks.</summary>
+    public long SubmitTicks { get; private set; }
 
     // the cylinder and cone stand on y = 0; they are lowered by half so every unit mesh fits the same box
     private static readonly Matrix4x4 Lower = Matrix4x4.CreateTranslation(0, -0.5f, 0);
@@ -167,6 +172,8 @@ public sealed unsafe class LitRenderer : IDisposable
         DrawCalls = 0;
         Parts = 0;
         Triangles = 0;
+        Vertices = 0;
+        SubmitTicks = 0;
         _vertexCount = _indexCount = 0;
         SetVec3(_locLightDir, Vector3.Normalize(Space.ToGpu(l.LightDirection)));
         SetVec3(_locLightColor, l.LightColor);
@@ -199,8 +206,7 @@ public sealed unsafe class LitRenderer : IDisposable
         var world = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Disc ? Lower * engineWorld : engineWorld;
         // the GPU side is the engine's space mirrored in z
         var gpu = Mirror * world * Mirror;
-        if (!Matrix4x4.Invert(gpu, out var inverse)) return; // squashed flat to nothing: nothing to see
-        var normals = Matrix4x4.Transpose(inverse);
+        if (!TryNormalMatrix(gpu, out var normals)) return; // squashed flat to nothing: nothing to see
         var positions = mesh.Positions;
         if (_vertexCount + positions.Length > MaxVertices || _indexCount + mesh.Indices.Length > MaxIndices) Flush();
         var c = ToRaylib(color);
@@ -224,10 +230,42 @@ public sealed unsafe class LitRenderer : IDisposable
         Triangles += mesh.Triangles;
     }
 
+    /// <summary>
+    /// The matrix that turns a part's normals the way <paramref name="placement"/> turns its surface:
+    /// the cofactors of its 3×3 part, which are its inverse transpose times the determinant. The
+    /// shader normalises normals, so the division an inverse costs is not needed; the sign of the
+    /// determinant is kept so a mirrored placement still has its normals point out. False when the
+    /// placement squashes the part flat.
+    /// </summary>
+    public static bool TryNormalMatrix(in Matrix4x4 placement, out Matrix4x4 normals)
+    {
+        var r0 = new Vector3(placement.M11, placement.M12, placement.M13);
+        var r1 = new Vector3(placement.M21, placement.M22, placement.M23);
+        var r2 = new Vector3(placement.M31, placement.M32, placement.M33);
+        var c0 = Vector3.Cross(r1, r2);
+        var det = Vector3.Dot(r0, c0);
+        if (!(MathF.Abs(det) >= float.Epsilon))
+        {
+            normals = default;
+            return false;
+        }
+        var c1 = Vector3.Cross(r2, r0);
+        var c2 = Vector3.Cross(r0, r1);
+        if (det < 0)
+        {
+            c0 = -c0;
+            c1 = -c1;
+            c2 = -c2;
+        }
+        normals = new Matrix4x4(c0.X, c0.Y, c0.Z, 0, c1.X, c1.Y, c1.Z, 0, c2.X, c2.Y, c2.Z, 0, 0, 0, 0, 1);
+        return true;
+    }
+
     /// <summary>Draws the parts placed since the last flush; call it before the library's own drawing (batches, text, blending) and at the end of a view.</summary>
     public void Flush()
     {
         if (_indexCount == 0 || !Ready) return;
+        var start = Stopwatch.GetTimestamp();
         var batch = _gpu[_nextGpu];
         _nextGpu = (_nextGpu + 1) % _gpu.Length;
         Rlgl.EnableShader(_shader.Id);
@@ -239,6 +277,8 @@ public sealed unsafe class LitRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         DrawCalls++;
+        Vertices += _vertexCount;
+        SubmitTicks += Stopwatch.GetTimestamp() - start;
         _vertexCount = _indexCount = 0;
     }
 

@@ -28,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
     public bool Ready => _lit.Ready;
     public int DrawCalls => _lit.DrawCalls;
     public int Triangles => _lit.Triangles;
+    public int Vertices => _lit.Vertices;
+    /// <summary>Of this frame's 3D view, the milliseconds spent in the driver's draw calls.</summary>
+    public double SubmitMilliseconds => _lit.SubmitTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     /// <summary>Meshes placed this frame; they reach the GPU in a few draw calls.</summary>
     public int Parts => _lit.Parts;
     /// <summary>Shapes and characters drawn this frame.</summary>

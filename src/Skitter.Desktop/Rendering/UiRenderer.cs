@@ -51,6 +51,7 @@ public sealed class UiRenderer : IDisposable
             var item = list[i];
             var g = item.Graphic;
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            if (item.Clipped && ClippedAway(item)) continue;
             if (item.Clipped != clipped || (item.Clipped && item.Clip != clip))
             {
                 if (clipped) Raylib.EndScissorMode();
@@ -71,6 +72,27 @@ public sealed class UiRenderer : IDisposable
             }
             ItemsDrawn++;
         }
+    }
+
+    /// <summary>
+    /// True when nothing of the item can show through its clip: a mask of no size, or an image wholly
+    /// outside it. Such items are skipped before they change the clipping, which a software renderer
+    /// pays for dearly. A label's text may run past its rectangle, so only an empty mask hides it.
+    /// </summary>
+    public static bool ClippedAway(in UiDrawItem item)
+    {
+        var clip = item.Clip;
+        if (clip.Width <= 0 || clip.Height <= 0) return true;
+        if (item.Graphic is not EImage) return false;
+        var r = item.ScreenRect;
+        if (MathF.Abs(item.RotationDegrees) > 0.01f)
+        {
+            // a turned image stays within the circle round its rectangle
+            var half = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
+            var c = r.Center;
+            r = new Rect(c.X - half, c.Y - half, half * 2, half * 2);
+        }
+        return r.XMax <= clip.X || r.X >= clip.XMax || r.YMax <= clip.Y || r.Y >= clip.YMax;
     }
 
     private static Rectangle ToWindow(Rect r, Rectangle viewport) =>

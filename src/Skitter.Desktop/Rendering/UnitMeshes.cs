@@ -59,37 +59,50 @@ public static class UnitMeshes
         [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
         [0, 2, 1, 0, 3, 2]);
 
+    /// <summary>
+    /// A sphere of <paramref name="slices"/> around and about half as many rings, each vertex stored
+    /// once (one at each pole, no seam copies): the software renderer shades every vertex it is given.
+    /// </summary>
     public static MeshData Sphere(int slices)
     {
-        // an even count of rings puts one on the equator, so the sphere is as wide as it is tall
-        var rings = Math.Max(4, (slices / 2 + 1) / 2 * 2);
-        var positions = new Vector3[(rings + 1) * (slices + 1)];
+        // an even count of rings puts one on the equator, so the sphere is as wide as it is tall; at
+        // least half as many rings as slices keep the outline seen from the side as close as the one
+        // seen from a pole (two rings for the coarsest: a part under three pixels across)
+        var rings = Math.Max(2, (slices + 1) / 2 + 1) / 2 * 2;
+        var positions = new Vector3[(rings - 1) * slices + 2];
         var normals = new Vector3[positions.Length];
-        for (int i = 0; i <= rings; i++)
+        normals[0] = Vector3.UnitY;
+        normals[^1] = -Vector3.UnitY;
+        for (int i = 1; i < rings; i++)
         {
             var phi = MathF.PI * i / rings;
-            for (int j = 0; j <= slices; j++)
+            for (int j = 0; j < slices; j++)
             {
                 var theta = MathF.Tau * j / slices;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
-                normals[i * (slices + 1) + j] = n;
-                positions[i * (slices + 1) + j] = n * 0.5f;
+                normals[SphereVertex(i, j, rings, slices)] = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
             }
         }
+        for (int k = 0; k < positions.Length; k++) positions[k] = normals[k] * 0.5f;
         var indices = new List<ushort>();
         for (int i = 0; i < rings; i++)
         {
             for (int j = 0; j < slices; j++)
             {
-                var a = i * (slices + 1) + j;
-                var b = a + slices + 1;
+                var a = SphereVertex(i, j, rings, slices);
+                var a1 = SphereVertex(i, j + 1, rings, slices);
+                var b = SphereVertex(i + 1, j, rings, slices);
+                var b1 = SphereVertex(i + 1, j + 1, rings, slices);
                 // the triangles that would close to a point at the poles are left out
-                if (i > 0) Add(indices, a, a + 1, b);
-                if (i < rings - 1) Add(indices, a + 1, b + 1, b);
+                if (i > 0) Add(indices, a, a1, b);
+                if (i < rings - 1) Add(indices, a1, b1, b);
             }
         }
         return new MeshData(positions, normals, indices.ToArray());
     }
+
+    /// <summary>The vertex on ring <paramref name="ring"/> (0 the top pole, <paramref name="rings"/> the bottom one) at slice <paramref name="slice"/>, which wraps round.</summary>
+    private static int SphereVertex(int ring, int slice, int rings, int slices) =>
+        ring == 0 ? 0 : ring == rings ? (rings - 1) * slices + 1 : 1 + (ring - 1) * slices + slice % slices;
 
     /// <summary>A cylinder from y = 0 to 1; <paramref name="tip"/> draws the top as a point (a cone).</summary>
     public static MeshData Cylinder(int slices, bool tip = false)
@@ -98,7 +111,7 @@ public static class UnitMeshes
         var normals = new List<Vector3>();
         var indices = new List<ushort>();
         // side: a bottom and a top ring; a cone's slanted normal leans up by radius / height
-        for (int j = 0; j <= slices; j++)
+        for (int j = 0; j < slices; j++)
         {
             var theta = MathF.Tau * j / slices;
             var c = MathF.Cos(theta);
@@ -109,11 +122,13 @@ public static class UnitMeshes
             positions.Add(tip ? new Vector3(0, 1, 0) : new Vector3(c * 0.5f, 1, s * 0.5f));
             normals.Add(n);
         }
+        // the last slice closes onto the first pair: no seam copies to shade
         for (int j = 0; j < slices; j++)
         {
             var b = j * 2;
-            Add(indices, b, b + 1, b + 2);
-            if (!tip) Add(indices, b + 2, b + 1, b + 3);
+            var next = (j + 1) % slices * 2;
+            Add(indices, b, b + 1, next);
+            if (!tip) Add(indices, next, b + 1, next + 1);
         }
         Cap(positions, normals, indices, slices, 0, -1);
         if (!tip) Cap(positions, normals, indices, slices, 1, 1);
@@ -126,7 +141,7 @@ public static class UnitMeshes
         var center = positions.Count;
         positions.Add(new Vector3(0, y, 0));
         normals.Add(n);
-        for (int j = 0; j <= slices; j++)
+        for (int j = 0; j < slices; j++)
         {
             var theta = MathF.Tau * j / slices;
             positions.Add(new Vector3(MathF.Cos(theta) * 0.5f, y, MathF.Sin(theta) * 0.5f));
@@ -135,8 +150,9 @@ public static class UnitMeshes
         for (int j = 0; j < slices; j++)
         {
             var r = center + 1 + j;
-            if (facing > 0) Add(indices, center, r + 1, r);
-            else Add(indices, center, r, r + 1);
+            var next = center + 1 + (j + 1) % slices;
+            if (facing > 0) Add(indices, center, next, r);
+            else Add(indices, center, r, next);
         }
     }
 

@@ -8,8 +8,9 @@ namespace Skitter.Engine;
 public sealed class AudioSystem
 {
     private readonly World _world;
-    private readonly List<PlayedSound> _history = new();
-    private readonly List<PlayedSound> _pending = new();
+    // made at the default limits' size, so that recording during play does not grow them
+    private readonly List<PlayedSound> _history = new(2048);
+    private readonly List<PlayedSound> _pending = new(512);
     private readonly List<AudioSource> _sources = new();
     private float _master = 1f;
 

@@ -3,7 +3,8 @@ namespace Skitter.Engine;
 /// <summary>Haptic impacts. A desktop has no motor: impacts are recorded (tests, overlay) and a backend may react.</summary>
 public sealed class Haptics
 {
-    public List<HapticStrength> Impacts { get; } = new();
+    // made at its full size: the record never grows during play
+    public List<HapticStrength> Impacts { get; } = new(257);
     public bool Enabled { get; set; } = true;
     public event Action<HapticStrength>? Impact;
 

@@ -15,6 +15,9 @@ public sealed class SplinePath : Component
     private const float Alpha = 0.5f; // centripetal: no cusps or self-loops between close points
     private const float SampleSpacing = 0.25f;
     private const int MinSamplesPerSegment = 8, MaxSamplesPerSegment = 96;
+    // segments per box of the projection's search, and the box's margin (relative) for rounding
+    private const int BlockSegments = 16;
+    private const float BlockSlack = 1e-4f;
 
     private List<Vector3> _points = new();
     private bool _closed;
@@ -27,6 +30,7 @@ public sealed class SplinePath : Component
     private float[] _sampleU = Array.Empty<float>();
     private int _sampleCount;
     private double _localLength;
+    private Vector3[] _blockMin = Array.Empty<Vector3>(), _blockMax = Array.Empty<Vector3>();
     private Vector3[] _ctrl = Array.Empty<Vector3>();
     private Vector3[] _coef = Array.Empty<Vector3>(); // per segment: a + b t + c t² + d t³
     private int _segments;
@@ -217,15 +221,29 @@ public sealed class SplinePath : Component
     /// <summary>Percent of the point of the path nearest to <paramref name="worldPosition"/>, searched within [<paramref name="fromPercent"/>, <paramref name="toPercent"/>].</summary>
     public double Project(Vector3 worldPosition, double fromPercent = 0, double toPercent = 1)
     {
+        var hint = -1;
+        return Project(worldPosition, ref hint, fromPercent, toPercent);
+    }
+
+    /// <summary>
+    /// <see cref="Project(Vector3, double, double)"/> for a caller that keeps <paramref name="hint"/>
+    /// (the table segment of its last answer, −1 at first): the nearest point of a position that
+    /// moved a little lies near it, so most of the table is passed over by its bounds. The answer
+    /// is the same with any hint.
+    /// </summary>
+    public double Project(Vector3 worldPosition, ref int hint, double fromPercent = 0, double toPercent = 1)
+    {
         EnsureBuilt();
         if (_sampleCount < 2 || _localLength <= 0) return Math.Clamp(fromPercent, 0, 1);
         var local = Transform.InverseTransformPoint(worldPosition);
         fromPercent = Math.Clamp(fromPercent, 0, 1);
         toPercent = Math.Clamp(toPercent, 0, 1);
-        if (fromPercent <= toPercent) return ProjectRange(local, fromPercent, toPercent, out _);
+        if (fromPercent <= toPercent) return ProjectRange(local, fromPercent, toPercent, ref hint, out _);
         // a reversed range on a closed path wraps over the start
-        var a = ProjectRange(local, fromPercent, 1, out var da);
-        var b = ProjectRange(local, 0, toPercent, out var db);
+        int ha = hint, hb = hint;
+        var a = ProjectRange(local, fromPercent, 1, ref ha, out var da);
+        var b = ProjectRange(local, 0, toPercent, ref hb, out var db);
+        hint = da <= db ? ha : hb;
         return da <= db ? a : b;
     }
 
@@ -233,34 +251,66 @@ public sealed class SplinePath : Component
     public SplineSample ProjectSample(Vector3 worldPosition, double fromPercent = 0, double toPercent = 1) =>
         Evaluate(Project(worldPosition, fromPercent, toPercent));
 
-    private double ProjectRange(Vector3 local, double from, double to, out float bestDistSq)
+    // The nearest point is the first segment, in table order, at the least distance. Blocks of
+    // segments whose box lies farther than a distance already found (or than the hinted segment's)
+    // hold no such segment and are passed over; the segments looked at are measured exactly as a
+    // walk over the whole range would, so the answer is the same to the bit.
+    private double ProjectRange(Vector3 local, double from, double to, ref int hint, out float bestDistSq)
     {
         double dFrom = from * _localLength, dTo = to * _localLength;
-        int i0 = FindSample(dFrom), i1 = FindSample(dTo);
+        int i0 = FindSample(dFrom), i1 = Math.Min(FindSample(dTo), _sampleCount - 2);
         bestDistSq = float.MaxValue;
         double best = from;
-        for (int i = i0; i <= i1 && i < _sampleCount - 1; i++)
+        var bound = hint >= i0 && hint <= i1 ? SegmentDistSq(local, hint, dFrom, dTo, out _) : float.MaxValue;
+        var bestAt = -1;
+        for (int block = i0 / BlockSegments; block * BlockSegments <= i1; block++)
         {
-            var a = _samplePos[i];
-            var ab = _samplePos[i + 1] - a;
-            double segLen = _sampleDist[i + 1] - _sampleDist[i];
-            var lsq = ab.LengthSquared();
-            var t = lsq > 1e-12f ? Math.Clamp(Vector3.Dot(local - a, ab) / lsq, 0f, 1f) : 0f;
-            // keep the candidate inside the range
-            double d = _sampleDist[i] + segLen * t;
-            if (d < dFrom) d = dFrom;
-            if (d > dTo) d = dTo;
-            var tt = segLen > 0 ? (float)((d - _sampleDist[i]) / segLen) : 0f;
-            var p = a + ab * tt;
-            var dsq = Vector3.DistanceSquared(p, local);
-            if (dsq < bestDistSq)
+            var limit = MathF.Min(bound, bestDistSq);
+            if (limit < float.MaxValue && BlockDistSq(local, block) > limit) continue;
+            int end = Math.Min(i1, block * BlockSegments + BlockSegments - 1);
+            for (int i = Math.Max(i0, block * BlockSegments); i <= end; i++)
             {
-                bestDistSq = dsq;
-                best = d / _localLength;
+                var dsq = SegmentDistSq(local, i, dFrom, dTo, out var d);
+                if (dsq < bestDistSq)
+                {
+                    bestDistSq = dsq;
+                    best = d / _localLength;
+                    bestAt = i;
+                }
             }
         }
+        if (bestAt >= 0) hint = bestAt;
         return Math.Clamp(best, 0, 1);
     }
+
+    /// <summary>Squared distance from <paramref name="local"/> to segment <paramref name="i"/>'s nearest point inside the range, and that point's distance along the path.</summary>
+    private float SegmentDistSq(Vector3 local, int i, double dFrom, double dTo, out double d)
+    {
+        var a = _samplePos[i];
+        var ab = _samplePos[i + 1] - a;
+        double segLen = _sampleDist[i + 1] - _sampleDist[i];
+        var lsq = ab.LengthSquared();
+        var t = lsq > 1e-12f ? Math.Clamp(Vector3.Dot(local - a, ab) / lsq, 0f, 1f) : 0f;
+        // keep the candidate inside the range
+        d = _sampleDist[i] + segLen * t;
+        if (d < dFrom) d = dFrom;
+        if (d > dTo) d = dTo;
+        var tt = segLen > 0 ? (float)((d - _sampleDist[i]) / segLen) : 0f;
+        var p = a + ab * tt;
+        return Vector3.DistanceSquared(p, local);
+    }
+
+    /// <summary>A squared distance no greater than that of any point of the block's segments (their box, shrunk by the rounding of a measured point).</summary>
+    private float BlockDistSq(Vector3 local, int block)
+    {
+        var lo = _blockMin[block];
+        var hi = _blockMax[block];
+        var slack = BlockSlack * (1f + MathF.Max(MaxAbs(local), MathF.Max(MaxAbs(lo), MaxAbs(hi))));
+        var gap = Vector3.Max(Vector3.Max(lo - local, local - hi) - new Vector3(slack), Vector3.Zero);
+        return gap.LengthSquared() * (1f - BlockSlack);
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     // ----- the table -----
 
@@ -365,6 +415,30 @@ public sealed class SplinePath : Component
         }
         _sampleCount = k + 1;
         _localLength = dist;
+        BuildBlocks();
+    }
+
+    /// <summary>The box of each block of segments (the samples from its first segment's start to its last one's end).</summary>
+    private void BuildBlocks()
+    {
+        int blocks = (_sampleCount - 2) / BlockSegments + 1;
+        if (_blockMin.Length < blocks)
+        {
+            _blockMin = new Vector3[blocks];
+            _blockMax = new Vector3[blocks];
+        }
+        for (int b = 0; b < blocks; b++)
+        {
+            int first = b * BlockSegments, last = Math.Min(first + BlockSegments, _sampleCount - 1);
+            Vector3 lo = _samplePos[first], hi = lo;
+            for (int i = first + 1; i <= last; i++)
+            {
+                lo = Vector3.Min(lo, _samplePos[i]);
+                hi = Vector3.Max(hi, _samplePos[i]);
+            }
+            _blockMin[b] = lo;
+            _blockMax[b] = hi;
+        }
     }
 
     private void EnsureArrays(int n)

@@ -106,9 +106,11 @@ public sealed partial class AutoplayBot : ILogSink
     /// <summary>The text a rewarded video shows until it has paid, as a player reads it.</summary>
     public const string RewardCountdownText = "Reward in ";
 
-    private static bool RewardCountingDown(World world)
+    private readonly KindSearch<Label> _labels = new();
+
+    private bool RewardCountingDown(World world)
     {
-        foreach (var label in world.FindObjectsOfType<Label>())
+        foreach (var label in _labels.In(world))
             if (label.Object.ActiveInHierarchy && label.Text.StartsWith(RewardCountdownText, StringComparison.Ordinal)) return true;
         return false;
     }

@@ -101,11 +101,13 @@ public sealed class MetaPlayer : IModePlayer, IModeSummary
         if (GalleryPending(frame.World)) GalleryStep(frame.World, pointer);
     }
 
+    private readonly KindSearch<UpgradeButtonProfile> _cards = new();
+
     private UpgradeButtonProfile? Affordable(World world)
     {
         if (!_buy) return null;
         UpgradeButtonProfile? best = null;
-        foreach (var card in world.FindObjectsOfType<UpgradeButtonProfile>())
+        foreach (var card in _cards.In(world))
         {
             if (!card.IsActiveAndEnabled || card.IsMaxed || card.upGradeButton == null || !card.upGradeButton.ActiveInHierarchy) continue;
             if (!CurrencyManager.Instance.CanDoTransaction(card.purchaseAmount)) continue;

@@ -12,22 +12,28 @@ public static class UiQueries
     /// </summary>
     public static bool TryFindButton(World world, IReadOnlyList<string> words, out Vector2 centre, out string name)
     {
+        // which buttons are showing does not depend on the word: they are gathered once, topmost first
         var draws = world.Ui.DrawList;
+        var screen = world.Input.ScreenSize;
+        var showing = t_showing ??= new List<(Graphic, Label?, Vector2)>();
+        showing.Clear();
+        for (int i = draws.Count - 1; i >= 0; i--)
+        {
+            var g = draws[i].Graphic;
+            if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            var b = g.GetComponent<Button>();
+            if (b == null || !b.Interactable || !b.IsActiveAndEnabled) continue;
+            var at = draws[i].ScreenRect.Center;
+            if (at.X < 0 || at.Y < 0 || at.X > screen.X || at.Y > screen.Y) continue;
+            showing.Add((g, g.Object.GetComponentInChildren<Label>(), at));
+        }
         foreach (var word in words)
         {
-            for (int i = draws.Count - 1; i >= 0; i--)
+            foreach (var (g, label, at) in showing)
             {
-                var g = draws[i].Graphic;
-                if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
-                var b = g.GetComponent<Button>();
-                if (b == null || !b.Interactable || !b.IsActiveAndEnabled) continue;
-                var label = g.Object.GetComponentInChildren<Label>();
                 if (!g.Object.Name.Contains(word, StringComparison.OrdinalIgnoreCase) &&
                     (label == null || !label.Text.Contains(word, StringComparison.OrdinalIgnoreCase))) continue;
-                var r = draws[i].ScreenRect;
-                var screen = world.Input.ScreenSize;
-                centre = r.Center;
-                if (centre.X < 0 || centre.Y < 0 || centre.X > screen.X || centre.Y > screen.Y) continue;
+                centre = at;
                 name = g.Object.Name;
                 return true;
             }
@@ -36,4 +42,7 @@ public static class UiQueries
         name = "";
         return false;
     }
+
+    [ThreadStatic]
+    private static List<(Graphic, Label?, Vector2)>? t_showing;
 }

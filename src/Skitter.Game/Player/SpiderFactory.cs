@@ -103,7 +103,7 @@ public static class SpiderFactory
         return a;
     }
 
-    /// <summary>Creates the surviving level table once per world; later scenes reuse it.</summary>
+    /// <summary>Creates the surviving level table once per world (with a model of every look); later scenes reuse it.</summary>
     public static SpiderUpgradeManager EnsureLevelTable(World world)
     {
         if (SpiderUpgradeManager.instance.Alive() && SpiderUpgradeManager.instance!.World == world)

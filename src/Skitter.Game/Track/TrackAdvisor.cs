@@ -53,8 +53,9 @@ public sealed class TrackAdvisor
     private readonly int[] _stageStart = new int[MaxStages + 1];
     private readonly int[] _stageItems = new int[MaxStages * MaxPerStage];
     private readonly float[] _stageDistance = new float[MaxStages];
-    private readonly State[,] _best = new State[MaxStages + 1, Lanes];
-    private readonly int[,] _from = new int[MaxStages + 1, Lanes];
+    // per stage and lane (stage * Lanes + lane): the best state on arrival and the lane it came from
+    private readonly State[] _best = new State[(MaxStages + 1) * Lanes];
+    private readonly int[] _from = new int[(MaxStages + 1) * Lanes];
     private readonly float[] _distances = new float[256];
     private readonly Item[] _items = new Item[MaxStages * MaxPerStage];
     private readonly int[] _touch = new int[MaxPerStage];
@@ -249,14 +250,16 @@ public sealed class TrackAdvisor
             var s = start;
             if (MathF.Abs(_lanes[j] - x0) > reach) s.IsDead = true; // unreachable, never chosen
             s.Moved = MathF.Abs(_lanes[j] - x0);
-            _best[0, j] = s.IsDead ? s : Apply(s, Touches(0, _lanes[j]), special);
-            _from[0, j] = -1;
+            _best[j] = s.IsDead ? s : Apply(s, Touches(0, _lanes[j]), special);
+            _from[j] = -1;
         }
         prevDistance = _stageDistance[0];
+        var best = _best.AsSpan();
         for (int st = 1; st < stages; st++)
         {
             var reach = Reach((_stageDistance[st] - prevDistance) / speed) + 0.05f;
-            for (int k = 0; k < Lanes; k++) _alive[k] = !(_best[st - 1, k].Utility <= Dead / 2);
+            var before = best.Slice((st - 1) * Lanes, Lanes);
+            for (int k = 0; k < Lanes; k++) _alive[k] = !(before[k].Utility <= Dead / 2);
             for (int j = 0; j < Lanes; j++)
             {
                 var bestU = float.NegativeInfinity;
@@ -269,23 +272,24 @@ public sealed class TrackAdvisor
                     if (!_alive[k]) continue;
                     var move = MathF.Abs(_lanes[j] - _lanes[k]);
                     if (move > reach) continue;
-                    var s = _best[st - 1, k];
+                    var s = before[k];
                     s.Moved += move;
-                    s = Apply(s, touches, special);
+                    // touching nothing leaves the state as it came
+                    if (touches > 0) s = Apply(s, touches, special);
                     var u = s.Utility;
                     if (u > bestU) { bestU = u; bestK = k; bestS = s; }
                 }
                 if (bestK < 0) bestS = new State { IsDead = true };
-                _best[st, j] = bestS;
-                _from[st, j] = bestK;
+                best[st * Lanes + j] = bestS;
+                _from[st * Lanes + j] = bestK;
             }
             prevDistance = _stageDistance[st];
         }
         var last = stages - 1;
         var top = 0;
         for (int j = 1; j < Lanes; j++)
-            if (_best[last, j].Utility > _best[last, top].Utility) top = j;
-        for (int st = last; st > 0; st--) top = _from[st, top] < 0 ? top : _from[st, top];
+            if (best[last * Lanes + j].Utility > best[last * Lanes + top].Utility) top = j;
+        for (int st = last; st > 0; st--) top = _from[st * Lanes + top] < 0 ? top : _from[st * Lanes + top];
         firstLane = top;
         return true;
     }
@@ -293,7 +297,7 @@ public sealed class TrackAdvisor
     private float BestUtility(int stages)
     {
         var u = float.NegativeInfinity;
-        for (int j = 0; j < Lanes; j++) u = Math.Max(u, _best[stages - 1, j].Utility);
+        for (int j = 0; j < Lanes; j++) u = Math.Max(u, _best[(stages - 1) * Lanes + j].Utility);
         return u;
     }
 

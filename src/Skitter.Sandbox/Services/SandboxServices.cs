@@ -15,10 +15,21 @@ public static class SandboxServices
     /// else the shipped "sandbox" text resource; else the defaults), creates the surviving object
     /// that steps the sandbox, and installs every service and both ad networks.
     /// </summary>
-    public static SandboxInstallation Install(World world, string? configPath, string? dataFolder)
+    public static SandboxInstallation Install(World world, string? configPath, string? dataFolder) =>
+        Install(world, ReadSettings(world, configPath, dataFolder), dataFolder);
+
+    /// <summary>Installs the sandbox from a configuration read earlier by <see cref="ReadSettings"/>.</summary>
+    public static SandboxInstallation Install(World world, SandboxConfig config, string? dataFolder) =>
+        Install(world, config.Settings, dataFolder, config.Source, config.Text);
+
+    /// <summary>
+    /// Finds and reads the configuration as <see cref="Install(World, string?, string?)"/> does. It
+    /// touches only files and the world's resources, so a start-up may run it beside other work.
+    /// </summary>
+    public static SandboxConfig ReadSettings(World world, string? configPath, string? dataFolder)
     {
         var (text, source) = ReadConfig(world, configPath, dataFolder);
-        return Install(world, SandboxSettings.FromJson(text, source), dataFolder, source, text);
+        return new SandboxConfig(SandboxSettings.FromJson(text, source), source, text);
     }
 
     public static SandboxInstallation Install(World world, SandboxSettings settings, string? dataFolder, string source = "settings", string? configText = null)
@@ -109,3 +120,6 @@ public static class SandboxServices
         return (null, "defaults");
     }
 }
+
+/// <summary>A sandbox configuration as read, with where it came from and its text (null: the defaults).</summary>
+public sealed record SandboxConfig(SandboxSettings Settings, string Source, string? Text);

@@ -97,6 +97,42 @@ public class SplineTests : IDisposable
             Assert.True(best <= Vector3.Distance(path.EvaluatePosition(i / 400.0), probe) + 0.01f);
     }
 
+    // a figure of eight crosses itself, so a point near the crossing has two far-apart candidates
+    private static readonly Vector3[] Eight =
+    {
+        new(0, 0, 0), new(20, 0, 20), new(0, 0, 40), new(-20, 0, 20), new(0, 0, 0.5f), new(20, 0, -20), new(0, 0, -40), new(-20, 0, -20),
+    };
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 5000f)]
+    public void Projection_with_a_kept_hint_gives_the_full_search_answer_as_the_point_moves_and_jumps(bool eight, float far)
+    {
+        var path = MakePath(eight ? Eight : Curvy, closed: eight);
+        path.Transform.Position = new Vector3(far, 0, far);
+        var rng = new Random(3);
+        int kept = -1;
+        for (int step = 0; step < 300; step++)
+        {
+            // mostly a racer moving along beside the path; now and then a jump to anywhere, or a hint from elsewhere
+            var percent = step % 37 == 0 ? rng.NextDouble() : (step % 150) / 150.0;
+            var probe = path.EvaluatePosition(percent) + new Vector3((float)rng.NextDouble() * 6 - 3, (float)rng.NextDouble(), (float)rng.NextDouble() * 6 - 3);
+            var fresh = path.Project(probe);
+            Assert.Equal(fresh, path.Project(probe, ref kept));
+            var wrong = rng.Next(0, 4000);
+            Assert.Equal(fresh, path.Project(probe, ref wrong));
+            double from = rng.NextDouble(), to = rng.NextDouble();
+            var inRange = path.Project(probe, from, to);
+            var hinted = kept;
+            Assert.Equal(inRange, path.Project(probe, ref hinted, from, to));
+            if (step % 10 != 0) continue;
+            var best = Vector3.Distance(path.EvaluatePosition(fresh), probe);
+            for (int i = 0; i <= 2000; i++)
+                Assert.True(best <= Vector3.Distance(path.EvaluatePosition(i / 2000.0), probe) + 1e-3f, $"step {step}: {fresh} is not the nearest, {i / 2000.0} is nearer");
+        }
+    }
+
     [Fact]
     public void Rebuild_reads_moved_child_points()
     {

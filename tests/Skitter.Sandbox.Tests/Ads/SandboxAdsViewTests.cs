@@ -62,6 +62,35 @@ public class SandboxAdsViewTests
     }
 
     [Fact]
+    public void A_banner_shown_again_reuses_its_tree_at_the_new_place_and_taps_reach_the_new_view_only()
+    {
+        using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, BannerNetwork = 2 });
+        rig.StartGame();
+        rig.Host.RunSeconds(1);
+        rig.Sdk.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter);
+        rig.Host.RunSeconds(1);
+        var first = rig.Host.World.FindByName("SandboxAdBanner:AdMob")!;
+        var firstSlot = rig.Sandbox.Banners.Single();
+        rig.Sdk.hideBanner();
+        rig.Host.Steps(2);
+        Assert.Null(rig.Host.World.FindByName("SandboxAdBanner:AdMob"));
+
+        rig.Sdk.ShowBanner(Ovrasta.Placeholders.Menu, AdSize.Banner, AdmobAdPosition.Top, MaxBannerPosition.TopCenter);
+        rig.Host.RunSeconds(1);
+        var again = rig.Host.World.FindByName("SandboxAdBanner:AdMob")!;
+        Assert.Same(first, again);
+        var slot = rig.Sandbox.Banners.Single();
+        Assert.NotSame(firstSlot, slot);
+        rig.Host.World.Ui.Refresh();
+        var strip = again.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(rig.Host.Input.ScreenSize.Y, strip.Y + strip.Height, 1);
+        Assert.Single(SceneObject.FindObjectsOfType<Button>(), b => b.Object.Name.StartsWith("SandboxAdBanner", StringComparison.Ordinal));
+        again.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(1, slot.Clicks);
+        Assert.Equal(0, firstSlot.Clicks);
+    }
+
+    [Fact]
     public void A_banner_shown_during_a_full_screen_ad_stays_under_it()
     {
         using var rig = new AdsRig(new AdsDoc { LaunchSession = 99, BannerNetwork = 2, InterNetwork = 2 });

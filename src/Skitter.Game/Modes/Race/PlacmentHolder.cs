@@ -30,6 +30,9 @@ public class PlacmentHolder : Component
     /// <summary>The place last written, 1-based.</summary>
     public int Place { get; private set; }
 
+    // where on the path's table the racer was last found: the search starts from there
+    private int _segment = -1;
+
     /// <summary>Distance left to run along the racer's own path (0 at its end).</summary>
     public float DistanceLeft
     {
@@ -38,7 +41,7 @@ public class PlacmentHolder : Component
             var p = path;
             var at = racer ?? Transform;
             if (p == null || !p.Alive()) return 0f;
-            return (float)(1.0 - p.Project(at.Position)) * p.Length;
+            return (float)(1.0 - p.Project(at.Position, ref _segment)) * p.Length;
         }
     }
 

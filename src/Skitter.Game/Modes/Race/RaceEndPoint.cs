@@ -45,6 +45,25 @@ public class RaceEndPoint : Component
     /// <summary>The coins the player's place paid.</summary>
     public int PlaceCoinsPaid { get; private set; }
 
+    // the end points made and not torn down, in every world: with none, a search for one finds none
+    private static readonly List<RaceEndPoint> s_made = new();
+
+    /// <summary>False while no end point exists anywhere, so a helper that asks every frame skips a search of every object.</summary>
+    public static bool AnyMade
+    {
+        get { lock (s_made) return s_made.Count > 0; }
+    }
+
+    protected override void Created()
+    {
+        lock (s_made) s_made.Add(this);
+    }
+
+    protected override void Destroyed()
+    {
+        lock (s_made) s_made.Remove(this);
+    }
+
     protected override void TriggerEnter(Collider other)
     {
         var controller = other.GetComponent<SpiderController>();

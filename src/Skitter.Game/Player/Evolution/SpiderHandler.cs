@@ -54,6 +54,10 @@ public class SpiderHandler : Component
 
     private float _ownFill;
     private Tween _barTween;
+    // made once: a meal or a hit moves the bar without making delegates
+    private Func<float>? _readBar;
+    private Action<float>? _writeBar;
+    private Action? _checkBar;
 
     public SceneObject? PlayerInsect => currentInsect;
 
@@ -120,11 +124,16 @@ public class SpiderHandler : Component
 
     public void UpdateCharacter(SpiderLevel spiderLevel)
     {
-        if (currentInsect.Alive()) SceneObject.Destroy(currentInsect);
         var table = SpiderUpgradeManager.instance;
+        if (currentInsect.Alive())
+        {
+            // the table keeps the model for the next change to this look
+            if (table.Alive()) table!.PutBack(currentInsect!);
+            else SceneObject.Destroy(currentInsect);
+        }
         if (!table.Alive()) Log.Error(NoTableMessage);
         var model = storeLook is int picked ? (SpiderLevel)picked : spiderLevel;
-        currentInsect = table.Alive() ? table!.UpGradeSpider(model, insectHolder) : null;
+        currentInsect = table.Alive() ? table!.LendSpider(model, insectHolder) : null;
         currentAnimator = currentInsect?.GetComponentInChildren<Animator>(includeInactive: true);
         if (currentInsect != null)
         {
@@ -155,7 +164,10 @@ public class SpiderHandler : Component
         // A move still animating lands first and applies its rules, so quick meals and hits all count.
         _barTween.Kill(complete: true);
         var end = MathUtil.Clamp01(BarFill + value);
-        _barTween = World.Tweens.To(() => BarFill, f => BarFill = f, end, BarSeconds).SetTarget(this).OnComplete(CheckBar);
+        _readBar ??= () => BarFill;
+        _writeBar ??= f => BarFill = f;
+        _checkBar ??= CheckBar;
+        _barTween = World.Tweens.To(_readBar, _writeBar, end, BarSeconds).SetTarget(this).OnComplete(_checkBar);
         var decoration = ScreenFlow()?.barSprite;
         if (decoration.Alive()) TweenAnimation.RestartById(decoration!.Object, RotateTag);
     }

@@ -4,7 +4,7 @@ namespace Skitter.Game.Player;
 
 /// <summary>
 /// The level table of the player's spider: maps each <see cref="SpiderLevel"/> to its model
-/// template. The first one survives scene loads; later ones do nothing.
+/// template, and lends the models of the looks. The first one survives scene loads; later ones do nothing.
 /// </summary>
 public class SpiderUpgradeManager : Component
 {
@@ -31,6 +31,7 @@ public class SpiderUpgradeManager : Component
             }
         }
         SceneObject.DontDestroyOnLoad(Object);
+        Prewarm();
     }
 
     /// <summary>
@@ -38,6 +39,83 @@ public class SpiderUpgradeManager : Component
     /// sheet's end uses the last entry's level, a negative key the first entry's.
     /// </summary>
     public SceneObject? UpGradeSpider(SpiderLevel SpiderKey, Transform? parent)
+    {
+        var template = TemplateOf(SpiderKey);
+        if (template == null) return null;
+        var model = SceneObject.Instantiate(template, parent)!;
+        model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        model.Transform.LocalScale = System.Numerics.Vector3.One;
+        return model;
+    }
+
+    // Models put back, one per look, kept under this table (which outlives scenes) so that a level
+    // change swaps models instead of building one.
+    private readonly Dictionary<SceneObject, SceneObject> _spare = new();
+    private readonly Dictionary<SceneObject, SceneObject> _templateOf = new();
+
+    /// <summary>
+    /// Like <see cref="UpGradeSpider"/>, but gives back a model of that look put back earlier when
+    /// there is one, set as a new one would be.
+    /// </summary>
+    public SceneObject? LendSpider(SpiderLevel SpiderKey, Transform? parent)
+    {
+        var template = TemplateOf(SpiderKey);
+        if (template == null) return null;
+        if (_spare.Remove(template, out var model) && model.Alive() && (parent == null || !parent.Object.IsDestroyed))
+        {
+            var t = model.Transform;
+            t.SetParent(parent, keepWorld: false);
+            t.LocalPosition = System.Numerics.Vector3.Zero;
+            t.LocalRotation = template.Transform.LocalRotation;
+            t.LocalScale = System.Numerics.Vector3.One;
+            var animator = model.GetComponent<Animator>();
+            var fresh = template.GetComponent<Animator>();
+            if (animator != null && fresh != null)
+            {
+                animator.Speed = fresh.Speed;
+                if (animator.CurrentState != fresh.CurrentState) animator.Play(fresh.CurrentState);
+            }
+            model.SetActive(true);
+            return model;
+        }
+        model = SceneObject.Instantiate(template, parent)!;
+        model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        model.Transform.LocalScale = System.Numerics.Vector3.One;
+        // models that left with their scene are forgotten
+        foreach (var (lent, _) in _templateOf)
+            if (!lent.Alive()) _templateOf.Remove(lent);
+        _templateOf[model] = template;
+        return model;
+    }
+
+    /// <summary>Takes back a model lent by <see cref="LendSpider"/>, hidden; any other object is destroyed.</summary>
+    public void PutBack(SceneObject model)
+    {
+        if (!model.Alive()) return;
+        if (IsDestroyed || !_templateOf.TryGetValue(model, out var template) || (_spare.TryGetValue(template, out var kept) && kept != model && kept.Alive()))
+        {
+            _templateOf.Remove(model);
+            SceneObject.Destroy(model);
+            return;
+        }
+        model.SetActive(false);
+        model.Transform.SetParent(Transform, keepWorld: false);
+        _spare[template] = model;
+    }
+
+    /// <summary>Makes a model of every look now (while the first scene is built), so that level changes in play build none.</summary>
+    private void Prewarm()
+    {
+        foreach (var template in profilersDictionary.Values)
+        {
+            if (template == null || _spare.TryGetValue(template, out var kept) && kept.Alive()) continue;
+            var model = SceneObject.Instantiate(template, Transform)!;
+            _templateOf[model] = template;
+            PutBack(model);
+        }
+    }
+
+    private SceneObject? TemplateOf(SpiderLevel SpiderKey)
     {
         var sheet = profiles?.spiderDataSheets;
         if (sheet == null || sheet.Length == 0)
@@ -52,9 +130,6 @@ public class SpiderUpgradeManager : Component
             Log.Error(MissingLevelMessage + SpiderKey);
             return null;
         }
-        var model = SceneObject.Instantiate(template, parent)!;
-        model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        model.Transform.LocalScale = System.Numerics.Vector3.One;
-        return model;
+        return template;
     }
 }

@@ -28,8 +28,10 @@ public abstract class GameDevBehaviour : Component
     /// <summary>The component's own rigid body, looked up on first read.</summary>
     public Rigidbody? Rigidbody => _rigidbody.Alive() ? _rigidbody : _rigidbody = GetComponent<Rigidbody>();
 
-    /// <summary>The first animator on this object or its children; looked up again once the cached one is gone (a model swap).</summary>
-    public Animator? Animator => _animator.Alive() ? _animator : _animator = GetComponentInChildren<Animator>(includeInactive: true);
+    /// <summary>The first animator on this object or its children; looked up again once the cached one is gone or moved away (a model swap).</summary>
+    public Animator? Animator => _animator.Alive() && _animator!.Transform.IsChildOf(Transform)
+        ? _animator
+        : _animator = GetComponentInChildren<Animator>(includeInactive: true);
 
     protected override void Started() => OnInit?.Invoke();
 

@@ -84,11 +84,16 @@ public sealed class EndPointCollectable : SpiderBase
     {
         if (_animator.Alive()) _animator!.SetTrigger(DeathTrigger);
         var to = new Vector3(Rng.Range(-3f, 3.2f), Rng.Range(4.2f, 8f), Rng.Range(-4, -1));
+        _hide ??= Hide;
+        Transform.TweenLocalJump(to, JumpHeight, 1, JumpSeconds).SetTarget(Transform).OnComplete(_hide);
+    }
+
+    private Action? _hide;
+
+    private void Hide()
+    {
         var self = Object;
-        Transform.TweenLocalJump(to, JumpHeight, 1, JumpSeconds).SetTarget(Transform).OnComplete(() =>
-        {
-            if (self.Alive()) self.SetActive(false);
-        });
+        if (self.Alive()) self.SetActive(false);
     }
 
     private static void Vibrate()

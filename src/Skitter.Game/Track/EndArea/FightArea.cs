@@ -42,7 +42,6 @@ public sealed class FightArea : Component
         PlaceFightScreen();
     }
 
-    protected override void Destroyed() => GameManagers.onLevelComplete -= StopShooting;
 
     /// <summary>
     /// The fight screen travels with the level's template; on screen it joins the gameplay panel
@@ -85,16 +84,21 @@ public sealed class FightArea : Component
         if (controller.cameraAnimator.Alive()) controller.cameraAnimator!.SetTrigger(FightTrigger);
         var spiderAnimator = controller.spiderHandler?.currentAnimator;
         if (spiderAnimator.Alive()) spiderAnimator!.SetTrigger(IdleTrigger);
-        var hint = tap;
-        controller.Transform.TweenScale(SpiderScale, GrowSeconds).SetTarget(controller.Transform).OnComplete(() =>
-        {
-            if (hint.Alive()) hint!.SetActive(true);
-        });
+        _hint = tap;
+        controller.Transform.TweenScale(SpiderScale, GrowSeconds).SetTarget(controller.Transform).OnComplete(_showHint ??= ShowHint);
         var body = controller.Rigidbody;
         if (body.Alive()) body!.IsKinematic = true;
         if (controller.splineMove.Alive()) Destroy(controller.splineMove!);
         if (endPointUpdater.Alive()) endPointUpdater!.UpDateTrack();
         else Prefs.SetInt(EndPointUpdater.TrackKey, 1);
+    }
+
+    private SceneObject? _hint;
+    private Action? _showHint;
+
+    private void ShowHint()
+    {
+        if (_hint.Alive()) _hint!.SetActive(true);
     }
 
     /// <summary>Names of the run's screen buttons, which have nothing to do in the fight.</summary>
@@ -124,6 +128,7 @@ public sealed class FightArea : Component
 
     protected override void Tick()
     {
+        PutBackLanded();
         if (!canShoot || !Input.GetMouseButtonDown(0) || PressIsOnAButton()) return;
         Throw();
         if (tap.Alive()) tap!.SetActive(false);
@@ -133,11 +138,54 @@ public sealed class FightArea : Component
     public void Throw()
     {
         if (!particalprefeb.Alive()) return;
-        var shot = SceneObject.Instantiate(particalprefeb!, Transform.Position, particalprefeb!.Transform.Rotation, null);
+        var shot = TakeProjectile();
         if (shot == null) return;
         Thrown++;
         var to = hitPoint != null && !hitPoint.Object.IsDestroyed ? hitPoint.Position : Transform.Position + Transform.Forward * 6f + Vector3.UnitY;
         shot.Transform.TweenJump(to, ThrowHeight, 1, ThrowSeconds).SetTarget(shot.Transform);
-        SceneObject.Destroy(shot, ProjectileLife);
+        _flying.Add((shot, World.Time.Time + ProjectileLife));
+    }
+
+    // Projectiles are reused: one that has flown its life is hidden and thrown again by a later tap.
+    private readonly List<(SceneObject Shot, double Until)> _flying = new(16);
+    private readonly Stack<SceneObject> _landed = new(16);
+
+    private SceneObject? TakeProjectile()
+    {
+        var rotation = particalprefeb!.Transform.Rotation;
+        while (_landed.TryPop(out var shot))
+        {
+            if (!shot.Alive()) continue;
+            shot.Transform.Position = Transform.Position;
+            shot.Transform.Rotation = rotation;
+            shot.SetActive(true);
+            return shot;
+        }
+        return SceneObject.Instantiate(particalprefeb!, Transform.Position, rotation, null);
+    }
+
+    private void PutBackLanded()
+    {
+        var now = World.Time.Time;
+        for (int i = _flying.Count - 1; i >= 0; i--)
+        {
+            var (shot, until) = _flying[i];
+            if (now < until) continue;
+            _flying.RemoveAt(i);
+            if (!shot.Alive()) continue;
+            shot.Transform.KillTweens();
+            shot.SetActive(false);
+            _landed.Push(shot);
+        }
+    }
+
+    protected override void Destroyed()
+    {
+        GameManagers.onLevelComplete -= StopShooting;
+        // projectiles live at the scene's root, apart from the area
+        foreach (var (shot, _) in _flying) if (shot.Alive()) SceneObject.Destroy(shot);
+        foreach (var shot in _landed) if (shot.Alive()) SceneObject.Destroy(shot);
+        _flying.Clear();
+        _landed.Clear();
     }
 }
