@@ -31,6 +31,7 @@ public static class WindowHost
         RunRecording? replay = null;
         if (options.ReplayFile != null) (options, replay) = ReplayRunner.Prepare(options);
         var stages = new StartupStages();
+        stages.Mark("host start");
         // the store, the sandbox and the scene list need no window: they open beside it, and the
         // world is stepped (and its dispatcher bound) only on this thread
         var starting = Task.Run(() =>
@@ -65,6 +66,8 @@ public static class WindowHost
         }
         stages.Mark("window");
         FontSet? fonts = null;
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
         GameSession session;
         try
         {
@@ -72,6 +75,10 @@ public static class WindowHost
             {
                 fonts = new FontSet(rasterising.GetAwaiter().GetResult());
                 stages.Mark("fonts");
+                // the renderers need the window, not the game: they are made while it may still be starting
+                scene = new SceneRenderer(fonts);
+                ui = new UiRenderer(fonts, ContentLocator.Find());
+                stages.Mark("renderers");
             }
             session = starting.GetAwaiter().GetResult();
             if (replay != null) ReplayRunner.Attach(session, replay);
@@ -79,6 +86,8 @@ public static class WindowHost
         }
         catch
         {
+            ui?.Dispose();
+            scene?.Dispose();
             fonts?.Dispose();
             if (opened) Raylib.CloseWindow();
             throw;
@@ -94,9 +103,11 @@ public static class WindowHost
                 return 1;
             }
             if (session.World.App.ProductName != WindowTitle) Raylib.SetWindowTitle(session.World.App.ProductName);
-            try { return Loop(session, options, fonts!, stages); }
+            try { return Loop(session, options, fonts!, scene!, ui!, stages); }
             finally
             {
+                ui!.Dispose();
+                scene!.Dispose();
                 fonts!.Dispose();
                 Raylib.CloseWindow();
             }
@@ -106,7 +117,7 @@ public static class WindowHost
     /// <summary>The window's title until the game's own product name is known.</summary>
     public const string WindowTitle = "Skitter";
 
-    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, StartupStages stages)
+    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, SceneRenderer scene, UiRenderer ui, StartupStages stages)
     {
         var bench = options.Mode == RunMode.BenchWindow ? new WindowBench(options.Frames) : null;
         // the benchmark runs as fast as the machine draws; the figures are CPU times, not the frame rate
@@ -115,8 +126,6 @@ public static class WindowHost
         var world = session.World;
         // the engine lets only http and https through; the address goes to the browser as one argument, never through a shell
         world.App.UrlOpener = OpenInBrowser;
-        using var scene = new SceneRenderer(fonts);
-        using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
         using var input = new RaylibInput();
         // a person at the window: Esc and a lost focus pause, and the window's place is kept

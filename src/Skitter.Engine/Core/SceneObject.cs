@@ -60,12 +60,12 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as their list, for engine walks that read them every frame without an interface call per item.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Position of this object in creation order (lookups return the earliest match).</summary>
     internal long Serial { get; set; }
     internal bool TornDown { get; set; }
-
-    /// <summary>Physics movers registered on this object (a path under one moves while followers read it).</summary>
-    internal int MoverCount;
 
     /// <summary>Whether creation hooks may run for this object's components (false for templates).</summary>
     internal bool IsLive => !IsTemplate && !IsDestroyed;

@@ -9,4 +9,8 @@ public sealed class BoxCollider : Collider
 
     internal override Shape BuildShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
         Shape.Box(WorldCenter(Center, position, rotation, scale), rotation, Size * scale * 0.5f);
+
+    /// <summary>The same shape as <see cref="BuildShape(Vector3, Quaternion, Vector3)"/>, written in place.</summary>
+    internal void Place(ref Shape into, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Shape.PlaceBox(ref into, WorldCenter(Center, position, rotation, scale), rotation, Size * scale * 0.5f);
 }

@@ -36,6 +36,15 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary><see cref="AttachedBody"/> for this collider's transform <paramref name="t"/>: the remembered body when nothing changed.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal Rigidbody? BodyUnder(Transform t)
+    {
+        var body = _body;
+        if (_bodyValid && _bodyParent == t.Parent && (body == null || !body.IsDestroyed)) return body;
+        return AttachedBody;
+    }
+
     /// <summary>World-space bounds of the shape as it stands now.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds
     {

@@ -281,6 +281,11 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
             entries.Sort(static (x, y) => x.MinA.CompareTo(y.MinA));
             return;
         }
+        InsertionSort(entries);
+    }
+
+    private static void InsertionSort(Span<Entry> entries)
+    {
         // the order of the last step is nearly right: insertion sort is linear then
         for (int i = 1; i < entries.Length; i++)
         {
@@ -297,26 +302,37 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     }
 
     /// <summary>One collider's shape, bounds and flags for this step; false when it takes no part.</summary>
-    private bool RefreshSlot(int s, out Shape shape)
+    private bool RefreshSlot(int s, out Vector3 min, out Vector3 max)
     {
-        shape = default;
+        min = max = default;
         var c = _contacts.At(s);
         if (c == null) return false;
-        _flags[s] = EntryFlags.None;
+        ref var flagsOf = ref _flags[s];
+        flagsOf = EntryFlags.None;
         if (c.IsDestroyed || !c.IsActiveAndEnabled) return false;
-        shape = c.BuildShape();
-        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Min.Z + shape.Max.X + shape.Max.Y + shape.Max.Z)) return false;
-        _shapes[s] = shape;
-        var body = c.AttachedBody;
+        var t = c.Transform;
+        WorldPose.Get(t, out var position, out var rotation, out var scale);
+        ref var shape = ref _shapes[s];
+        // boxes, the common case, are written in place: a shape is too large to pass around by value
+        if (c is BoxCollider box) box.Place(ref shape, position, rotation, scale);
+        else shape = c.BuildShape(position, rotation, scale);
+        min = shape.Min;
+        max = shape.Max;
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return false;
+        var body = c.BodyUnder(t);
         // stores only on change: most steps change nothing here
-        if (!ReferenceEquals(_bodyOf[s], body)) _bodyOf[s] = body;
-        var owner = c.Object;
-        if (!ReferenceEquals(_objectOf[s], owner)) _objectOf[s] = owner;
+        ref var bodyOf = ref _bodyOf[s];
+        if (!ReferenceEquals(bodyOf, body)) bodyOf = body;
+        var owner = t.Object;
+        ref var objectOf = ref _objectOf[s];
+        if (!ReferenceEquals(objectOf, owner)) objectOf = owner;
         var flags = EntryFlags.Live;
         if (c.IsTrigger) flags |= EntryFlags.Trigger;
         if (body != null) flags |= IsDynamic(body) ? EntryFlags.Body | EntryFlags.Dynamic : EntryFlags.Body;
-        _flags[s] = flags;
-        _bounds[s] = new Bounds { Min = shape.Min, Max = shape.Max };
+        flagsOf = flags;
+        ref var bounds = ref _bounds[s];
+        bounds.Min = min;
+        bounds.Max = max;
         return true;
     }
 

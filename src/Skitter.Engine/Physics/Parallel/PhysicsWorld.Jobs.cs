@@ -55,13 +55,13 @@ public sealed partial class PhysicsWorld
             int end = Math.Min(_slots, (chunk + 1) * _runLength);
             for (int s = chunk * _runLength; s < end; s++)
             {
-                if (!_world.RefreshSlot(s, out var shape)) continue;
-                var mid = (shape.Min + shape.Max) * 0.5f;
+                if (!_world.RefreshSlot(s, out var min, out var max)) continue;
+                var mid = (min + max) * 0.5f;
                 sum += mid;
                 sumSq += mid * mid;
-                size += shape.Max - shape.Min;
-                lo = Vector3.Min(lo, shape.Min);
-                hi = Vector3.Max(hi, shape.Max);
+                size += max - min;
+                lo = Vector3.Min(lo, min);
+                hi = Vector3.Max(hi, max);
                 live++;
             }
             _spread[chunk] = new Spread { Sum = sum, SumSq = sumSq, Size = size, Lo = lo, Hi = hi, Live = live };

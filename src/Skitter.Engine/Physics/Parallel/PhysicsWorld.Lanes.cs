@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld
             if (Touched.Length >= pairs) return;
             // doubling: a count that creeps up one collider at a time (pooled objects coming out) must not make new arrays each time
             var n = Math.Max(pairs, Touched.Length * 2);
-            if (Candidates.Length < n * 2) Candidates = new int[n * 2];
+            // candidates (two ints a pair) outnumber touches where boxes crowd without touching
+            if (Candidates.Length < n * 4) Candidates = new int[n * 4];
             Touched = new long[n];
             if (Fresh.Length < n) Fresh = new long[n];
         }
