@@ -46,8 +46,8 @@ internal static class AllocationSites
             start.Environment["DOTNET_EnableEventPipe"] = "1";
             start.Environment["DOTNET_EventPipeOutputPath"] = trace;
             start.Environment["DOTNET_EventPipeCircularMB"] = "2048";
-            // GC | Loader | Jit | Type | GCHeapAndTypeNames | GCSampledObjectAllocationHigh, verbose; and the frame marks
-            start.Environment["DOTNET_EventPipeConfig"] = $"Microsoft-Windows-DotNETRuntime:0x1280019:5,{MarksProvider}:0xFFFFFFFF:5";
+            // GC | Loader | Jit | Type | GCHeapAndTypeNames | GCSampledObjectAllocationHigh and Low (both: every allocation), verbose; and the frame marks
+            start.Environment["DOTNET_EventPipeConfig"] = $"Microsoft-Windows-DotNETRuntime:0x3280019:5,{MarksProvider}:0xFFFFFFFF:5";
             using (var child = Process.Start(start)!)
             {
                 child.WaitForExit();

@@ -54,7 +54,22 @@ public readonly record struct AdDecision(
     /// <summary>One line of the timeline, as the inspector and the analytics report show it.</summary>
     public override string ToString()
     {
-        var s = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Seconds,8:0.00}s #{Frame} {Format} {NetworkName(Network)} {Placement}: {ReasonText(Reason)}");
-        return string.IsNullOrEmpty(Detail) ? s : s + " (" + Detail + ")";
+        Span<char> line = stackalloc char[256];
+        if (TryFormat(line, out var n)) return new string(line[..n]);
+        var big = new char[512 + (Detail?.Length ?? 0)];
+        return TryFormat(big, out n) ? new string(big, 0, n) : "";
+    }
+
+    /// <summary>The line of <see cref="ToString"/> written into <paramref name="destination"/>, for writers that keep no string of it.</summary>
+    public bool TryFormat(Span<char> destination, out int written)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Span<char> number = stackalloc char[32];
+        if (!Seconds.TryFormat(number, out var n, "0.00", culture)) n = 0;
+        ReadOnlySpan<char> seconds = number[..n];
+        // enum names looked up, not formatted: a decision is written as it happens, during play
+        return string.IsNullOrEmpty(Detail)
+            ? destination.TryWrite(culture, $"{seconds,8}s #{Frame} {EnumNames<FirebaseManager.AdFormats>.Of(Format)} {NetworkName(Network)} {EnumNames<Ovrasta.Placeholders>.Of(Placement)}: {ReasonText(Reason)}", out written)
+            : destination.TryWrite(culture, $"{seconds,8}s #{Frame} {EnumNames<FirebaseManager.AdFormats>.Of(Format)} {NetworkName(Network)} {EnumNames<Ovrasta.Placeholders>.Of(Placement)}: {ReasonText(Reason)} ({Detail})", out written);
     }
 }

@@ -21,6 +21,7 @@ public sealed class AdDecisionFile : IDisposable
     private AdDecisionLog? _log;
     private long _written;
     private bool _failed;
+    private char[] _line = new char[256];
 
     public AdDecisionFile(string dataFolder) => _path = Path.Combine(dataFolder, FileName);
 
@@ -49,7 +50,7 @@ public sealed class AdDecisionFile : IDisposable
                 _written = log.Total - log.Capacity;
             }
             for (; _written < log.Total; _written++)
-                if (log.TryGet(_written, out var d)) w.WriteLine(d.ToString());
+                if (log.TryGet(_written, out var d)) WriteLine(w, d);
             w.Flush();
             if (w.BaseStream.Length > MaxBytes) Rotate();
         }
@@ -58,6 +59,14 @@ public sealed class AdDecisionFile : IDisposable
             _failed = true;
             Log.Warning($"The ad decisions cannot be written to '{_path}': {ex.Message}");
         }
+    }
+
+    /// <summary>A decision's line, formatted into a buffer kept between lines.</summary>
+    private void WriteLine(StreamWriter w, in AdDecision d)
+    {
+        int n;
+        while (!d.TryFormat(_line, out n)) _line = new char[_line.Length * 2];
+        w.WriteLine(_line.AsSpan(0, n));
     }
 
     private StreamWriter Writer()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace Skitter.Desktop.Hosting;
@@ -32,7 +33,10 @@ public sealed class StartupStages
         lock (_marks) _marks.Add((stage, at));
     }
 
-    /// <summary>"Start-up: window at 180 ms, fonts at 240 ms, …" in the order the stages ended.</summary>
+    /// <summary>
+    /// "Start-up: window at 180 ms, fonts at 240 ms, …; 600 methods compiled by the JIT (70 ms)" in
+    /// the order the stages ended; the JIT's share is what code compiled ahead of time saves.
+    /// </summary>
     public string Line()
     {
         var b = new StringBuilder("Start-up:");
@@ -42,6 +46,7 @@ public sealed class StartupStages
             for (int i = 0; i < sorted.Count; i++)
                 b.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{sorted[i].Stage} at {sorted[i].At:0} ms");
         }
+        b.Append(CultureInfo.InvariantCulture, $"; {JitInfo.GetCompiledMethodCount()} methods compiled by the JIT ({JitInfo.GetCompilationTime().TotalMilliseconds:0} ms on all threads)");
         return b.ToString();
     }
 }

@@ -31,6 +31,7 @@ public static class WindowHost
         RunRecording? replay = null;
         if (options.ReplayFile != null) (options, replay) = ReplayRunner.Prepare(options);
         var stages = new StartupStages();
+        stages.Mark("host start");
         // the store, the sandbox and the scene list need no window: they open beside it, and the
         // world is stepped (and its dispatcher bound) only on this thread
         var starting = Task.Run(() =>

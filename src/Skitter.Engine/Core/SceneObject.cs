@@ -60,6 +60,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as their list, for engine walks that read them every frame without an interface call per item.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Position of this object in creation order (lookups return the earliest match).</summary>
     internal long Serial { get; set; }
     internal bool TornDown { get; set; }

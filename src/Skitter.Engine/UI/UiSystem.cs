@@ -133,11 +133,20 @@ public sealed class UiSystem
     private void Visit(SceneObject o, Canvas canvas, bool overlay, Camera? camera, bool clipped, Rect clip, in Matrix4x4 parentWorld, Vector2 parentSize, Vector2 parentPivot)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        var rt = o.GetComponent<RectTransform>();
-        rt?.FollowParent(parentSize, parentPivot);
-        var comps = o.Components;
+        var comps = o.ComponentList;
+        // one look at the components finds the rectangle and tells whether any layout is here
+        RectTransform? rt = null;
+        var layouts = false;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup { IsEnabled: true, IsDestroyed: false } layout) layout.Arrange();
+        {
+            var c = comps[i];
+            if (c is RectTransform r) { if (rt == null && !c.IsDestroyed) rt = r; }
+            else if (c is LayoutGroup) layouts = true;
+        }
+        rt?.FollowParent(parentSize, parentPivot);
+        if (layouts)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is LayoutGroup { IsEnabled: true, IsDestroyed: false } layout) layout.Arrange();
         // after the layout: it may move this element and change its height
         var world = LocalMatrix(o.Transform) * parentWorld;
         var size = rt?.SizeIn(parentSize) ?? Vector2.Zero;
@@ -146,7 +155,7 @@ public sealed class UiSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.IsDestroyed) continue;
+            if (comp.IsDestroyed || comp is RectTransform) continue;
             if (comp is Graphic g)
             {
                 graphicHere = true;

@@ -264,7 +264,15 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
 
     private void UpdateCollectCoinText()
     {
-        Log.Info(CollectedCoinLog + CollectedCoins);
-        if (collectCoinText != null) collectCoinText.Text = CollectedCoins.ToString(CultureInfo.InvariantCulture);
+        Log.Info(CollectedCoinLine(CollectedCoins));
+        if (collectCoinText != null) collectCoinText.Text = NumberText.Text(CollectedCoins);
     }
+
+    // the log line of each count is made once
+    private static readonly string?[] CollectedCoinLines = new string?[NumberText.Cached];
+
+    private static string CollectedCoinLine(int coins) =>
+        coins >= 0 && coins < CollectedCoinLines.Length
+            ? CollectedCoinLines[coins] ??= CollectedCoinLog + NumberText.Text(coins)
+            : CollectedCoinLog + NumberText.Text(coins);
 }

@@ -79,6 +79,7 @@ public sealed class UIHandler : Component
     }
 
     private bool _endAdsShown;
+    private Action? _interAdClosed;
 
     public void TapToPlay() => GameManagers.changeGameState?.Invoke(GameState.Gameplay);
 
@@ -173,16 +174,25 @@ public sealed class UIHandler : Component
         _endAdsShown = true;
         ads.hideBanner();
         ads.showBigBanner(placement, AdmobAdPosition.Bottom, MaxBannerPosition.BottomCenter);
-        ads.ShowInterestitial(placement, interAdClosed);
+        ads.ShowInterestitial(placement, _interAdClosed ??= interAdClosed);
     }
 
-    private static void CustomEvent(string name, int number) =>
-        SdkServices.ByteBrew?.NewCustomEvent(name, new[] { new KeyValuePair<string, string>("LevelNumber", Number(number)) });
+    private static void CustomEvent(string name, int number)
+    {
+        var byteBrew = SdkServices.ByteBrew;
+        if (byteBrew == null) return;
+        // one set of parameters per level number: the events of a level send it without making a new one
+        if (_levelParameters.Number != number || _levelParameters.Pairs == null)
+            _levelParameters = (number, new[] { new KeyValuePair<string, string>("LevelNumber", Number(number)) });
+        byteBrew.NewCustomEvent(name, _levelParameters.Pairs);
+    }
+
+    private static (int Number, KeyValuePair<string, string>[]? Pairs) _levelParameters;
 
     private void Progression(ByteBrewProgressionType type) =>
         SdkServices.ByteBrew?.NewProgressionEvent(type, "Level_", Number(levelNo));
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int n) => NumberText.Text(n);
 
     private static void Vibrate()
     {

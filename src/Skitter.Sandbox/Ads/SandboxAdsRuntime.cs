@@ -13,6 +13,7 @@ public sealed class SandboxAdsRuntime
     private readonly SandboxTimers _timers = new();
     // cached so the per-frame step allocates nothing
     private static readonly Action<Action> InvokeGuarded = Invoke;
+    private static readonly SandboxCallbackWorker Worker = new("SandboxAdsCallback", InvokeGuarded);
     private readonly Random _random;
     private SceneObject? _host;
 
@@ -87,9 +88,7 @@ public sealed class SandboxAdsRuntime
             Invoke(callback);
             return;
         }
-        var worker = new Thread(() => Invoke(callback)) { IsBackground = true, Name = "SandboxAdsCallback" };
-        worker.Start();
-        worker.Join();
+        Worker.Run(callback);
     }
 
     private static void Invoke(Action callback)

@@ -104,28 +104,86 @@ public sealed class AnalyticsJournal : IDisposable
         {
             if (_db != null)
             {
-                try
-                {
-                    Span<char> stamp = stackalloc char[40];
-                    time.TryFormat(stamp, out var length, "O", CultureInfo.InvariantCulture);
-                    _insert!.Bind(_pTime, stamp[..length]);
-                    _insert.Bind(_pService, service);
-                    _insert.Bind(_pEvent, eventName);
-                    _insert.BindUtf8(_pParameters, WriteJson(parameters));
-                    _insert.Run();
-                    // trimming in steps keeps the delete rare and the file within a step of its cap
-                    if (++_sinceTrim >= TrimStep) Trim();
-                    return;
-                }
-                catch (Exception e)
-                {
-                    Log.Warning("Analytics journal: write failed (" + e.Message + "); keeping the rest of this run in memory only");
-                    Close();
-                }
+                var w = BeginJson();
+                // by index: a foreach over the list's interface would make an enumerator per call
+                for (int n = 0; n < parameters.Count; n++) WriteParameter(w, parameters[n].Key, parameters[n].Value);
+                if (Insert(time, service, eventName)) return;
             }
-            _memory.Enqueue(new JournalEntry(_nextMemoryId++, Run, time, service, eventName, [.. parameters]));
-            while (_memory.Count > MaxMemoryEntries) _memory.Dequeue();
+            Remember(time, service, eventName, [.. parameters]);
         }
+    }
+
+    /// <summary>A call with its parameters in order: <paramref name="parameters"/>, then the text pairs of <paramref name="more"/>.</summary>
+    public void RecordValues(string service, string eventName, ReadOnlySpan<JournalParameter> parameters, IReadOnlyList<KeyValuePair<string, string>>? more = null)
+    {
+        var time = Skitter.Ads.Bindings.SdkClock.UtcNow;
+        lock (_gate)
+        {
+            if (_db != null)
+            {
+                var w = BeginJson();
+                foreach (var p in parameters)
+                {
+                    if (p.IsNumber) WriteParameter(w, p.Name, p.Number);
+                    else WriteParameter(w, p.Name, p.Value);
+                }
+                if (more != null)
+                    for (int n = 0; n < more.Count; n++) WriteParameter(w, more[n].Key, more[n].Value);
+                if (Insert(time, service, eventName)) return;
+            }
+            var all = new KeyValuePair<string, object>[parameters.Length + (more?.Count ?? 0)];
+            for (int n = 0; n < parameters.Length; n++) all[n] = new(parameters[n].Name, parameters[n].Value!);
+            for (int n = parameters.Length; n < all.Length; n++) all[n] = new(more![n - parameters.Length].Key, more[n - parameters.Length].Value);
+            Remember(time, service, eventName, all);
+        }
+    }
+
+    /// <summary>A Firebase call with its typed parameters in order.</summary>
+    public void RecordTyped(string service, string eventName, ReadOnlySpan<Skitter.Ads.Bindings.AnalyticsParameter> parameters)
+    {
+        var time = Skitter.Ads.Bindings.SdkClock.UtcNow;
+        lock (_gate)
+        {
+            if (_db != null)
+            {
+                var w = BeginJson();
+                foreach (var p in parameters) WriteParameter(w, p.Name, p.Value);
+                if (Insert(time, service, eventName)) return;
+            }
+            var all = new KeyValuePair<string, object>[parameters.Length];
+            for (int n = 0; n < all.Length; n++) all[n] = new(parameters[n].Name, parameters[n].Value);
+            Remember(time, service, eventName, all);
+        }
+    }
+
+    /// <summary>Inserts the call with the parameters written since <see cref="BeginJson"/>; false when the file failed and the journal went to memory.</summary>
+    private bool Insert(DateTime time, string service, string eventName)
+    {
+        try
+        {
+            Span<char> stamp = stackalloc char[40];
+            time.TryFormat(stamp, out var length, "O", CultureInfo.InvariantCulture);
+            _insert!.Bind(_pTime, stamp[..length]);
+            _insert.Bind(_pService, service);
+            _insert.Bind(_pEvent, eventName);
+            _insert.BindUtf8(_pParameters, EndJson());
+            _insert.Run();
+            // trimming in steps keeps the delete rare and the file within a step of its cap
+            if (++_sinceTrim >= TrimStep) Trim();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Analytics journal: write failed (" + e.Message + "); keeping the rest of this run in memory only");
+            Close();
+            return false;
+        }
+    }
+
+    private void Remember(DateTime time, string service, string eventName, KeyValuePair<string, object>[] parameters)
+    {
+        _memory.Enqueue(new JournalEntry(_nextMemoryId++, Run, time, service, eventName, parameters));
+        while (_memory.Count > MaxMemoryEntries) _memory.Dequeue();
     }
 
     private int TrimStep => Math.Clamp(MaxEntries / 20, 1, 1000);
@@ -228,35 +286,49 @@ public sealed class AnalyticsJournal : IDisposable
         }
     }
 
-    /// <summary>The parameters as JSON in UTF-8, in the journal's own buffer (valid until the next call).</summary>
-    private ReadOnlySpan<byte> WriteJson(IReadOnlyList<KeyValuePair<string, object>> parameters)
+    /// <summary>Starts the parameters' JSON (an array of [name, value] pairs) in the journal's own buffer.</summary>
+    private Utf8JsonWriter BeginJson()
     {
         _json.ResetWrittenCount();
         var w = _writer ??= new Utf8JsonWriter(_json);
         w.Reset(_json);
         w.WriteStartArray();
-        // by index: a foreach over the list's interface would make an enumerator per call
-        for (int n = 0; n < parameters.Count; n++)
-        {
-            var (k, v) = parameters[n];
-            w.WriteStartArray();
-            w.WriteStringValue(k);
-            switch (v)
-            {
-                case null: w.WriteNullValue(); break;
-                case string s: w.WriteStringValue(s); break;
-                case bool b: w.WriteBooleanValue(b); break;
-                case int i: w.WriteNumberValue(i); break;
-                case long l: w.WriteNumberValue(l); break;
-                case float f: w.WriteNumberValue(f); break;
-                case double d: w.WriteNumberValue(d); break;
-                default: w.WriteStringValue(JournalEntry.Format(v)); break;
-            }
-            w.WriteEndArray();
-        }
+        return w;
+    }
+
+    /// <summary>The parameters' JSON in UTF-8, valid until the next call.</summary>
+    private ReadOnlySpan<byte> EndJson()
+    {
+        var w = _writer!;
         w.WriteEndArray();
         w.Flush();
         return _json.WrittenSpan;
+    }
+
+    private static void WriteParameter(Utf8JsonWriter w, string name, double number)
+    {
+        w.WriteStartArray();
+        w.WriteStringValue(name);
+        w.WriteNumberValue(number);
+        w.WriteEndArray();
+    }
+
+    private static void WriteParameter(Utf8JsonWriter w, string name, object? value)
+    {
+        w.WriteStartArray();
+        w.WriteStringValue(name);
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(f); break;
+            case double d: w.WriteNumberValue(d); break;
+            default: w.WriteStringValue(JournalEntry.Format(value)); break;
+        }
+        w.WriteEndArray();
     }
 
     private static IReadOnlyList<KeyValuePair<string, object>> FromJson(string json)

@@ -1,3 +1,4 @@
+using Skitter.Ads;
 using Skitter.Ads.Bindings;
 using Skitter.Engine;
 
@@ -48,12 +49,8 @@ public sealed class SandboxAppsFlyer : IAppsFlyer
         _rt.AnswerAfter(s.ResponseLatencySeconds, () => OnRequestResponse?.Invoke(_rt.Online(s.Reachable) && HasDevKey ? s.ResponseStatusCode : 0));
     }
 
-    public void SendEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> eventValues)
-    {
-        var list = new List<KeyValuePair<string, object>>(eventValues.Count);
-        foreach (var p in eventValues) list.Add(new(p.Key, p.Value));
-        _rt.Journal.Record("AppsFlyer", eventName, list);
-    }
+    public void SendEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> eventValues) =>
+        _rt.Journal.RecordValues("AppsFlyer", eventName, ReadOnlySpan<JournalParameter>.Empty, eventValues);
 
     public void UpdateServerUninstallToken(string token) => UninstallToken = token;
 
@@ -68,14 +65,13 @@ public sealed class SandboxAppsFlyer : IAppsFlyer
 
     public void LogAdRevenue(AFAdRevenueData data, IReadOnlyList<KeyValuePair<string, string>> additionalParameters)
     {
-        var list = new List<KeyValuePair<string, object>>
-        {
-            new("monetization_network", data.MonetizationNetwork),
-            new("mediation_network", data.MediationNetwork.ToString()),
-            new("currency", data.CurrencyIso4217Code),
-            new("revenue", data.EventRevenue),
-        };
-        foreach (var p in additionalParameters) list.Add(new(p.Key, p.Value));
-        _rt.Journal.Record("AppsFlyer", "ad_revenue", list);
+        _rt.Journal.RecordValues("AppsFlyer", "ad_revenue",
+            [
+                new JournalParameter("monetization_network", data.MonetizationNetwork),
+                new JournalParameter("mediation_network", EnumNames<MediationNetwork>.Of(data.MediationNetwork)),
+                new JournalParameter("currency", data.CurrencyIso4217Code),
+                new JournalParameter("revenue", data.EventRevenue),
+            ],
+            additionalParameters);
     }
 }

@@ -1,3 +1,4 @@
+using Skitter.Ads;
 using Skitter.Ads.Bindings;
 
 namespace Skitter.Sandbox;
@@ -41,18 +42,14 @@ public sealed class SandboxByteBrew : IByteBrew
         lock (_remote) return _remote.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public void NewCustomEvent(string eventName) => _rt.Journal.Record("ByteBrew", eventName, []);
+    public void NewCustomEvent(string eventName) => _rt.Journal.RecordValues("ByteBrew", eventName, ReadOnlySpan<JournalParameter>.Empty);
 
-    public void NewCustomEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)
-    {
-        var list = new List<KeyValuePair<string, object>>(parameters.Count);
-        foreach (var p in parameters) list.Add(new(p.Key, p.Value));
-        _rt.Journal.Record("ByteBrew", eventName, list);
-    }
+    public void NewCustomEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters) =>
+        _rt.Journal.RecordValues("ByteBrew", eventName, ReadOnlySpan<JournalParameter>.Empty, parameters);
 
     public void NewProgressionEvent(ByteBrewProgressionType type, string environment, string stage) =>
-        _rt.Journal.Record("ByteBrew", "progression", [new("type", type.ToString()), new("environment", environment), new("stage", stage)]);
+        _rt.Journal.RecordValues("ByteBrew", "progression", [new JournalParameter("type", EnumNames<ByteBrewProgressionType>.Of(type)), new JournalParameter("environment", environment), new JournalParameter("stage", stage)]);
 
     public void TrackAdEvent(ByteBrewAdType type, string location) =>
-        _rt.Journal.Record("ByteBrew", "ad", [new("type", type.ToString()), new("location", location)]);
+        _rt.Journal.RecordValues("ByteBrew", "ad", [new JournalParameter("type", EnumNames<ByteBrewAdType>.Of(type)), new JournalParameter("location", location)]);
 }

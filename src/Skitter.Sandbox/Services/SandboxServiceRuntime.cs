@@ -13,6 +13,7 @@ public sealed class SandboxServiceRuntime
     private readonly SandboxTimers _timers = new();
     // cached so the per-frame step allocates nothing
     private static readonly Action<Action> InvokeGuarded = Invoke;
+    private static readonly SandboxCallbackWorker Worker = new("SandboxServiceCallback", InvokeGuarded);
 
     public SandboxServiceRuntime(World world, SandboxSettings settings, AnalyticsJournal journal)
     {
@@ -42,9 +43,7 @@ public sealed class SandboxServiceRuntime
             Invoke(callback);
             return;
         }
-        var worker = new Thread(() => Invoke(callback)) { IsBackground = true, Name = "SandboxServiceCallback" };
-        worker.Start();
-        worker.Join();
+        Worker.Run(callback);
     }
 
     private static void Invoke(Action callback)

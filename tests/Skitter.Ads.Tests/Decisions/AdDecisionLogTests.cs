@@ -12,6 +12,23 @@ public class AdDecisionLogTests
         rig.Sdk.Decisions.Snapshot().Last(d => d.Format == format);
 
     [Theory]
+    [InlineData(1.57, AdNetworkCodes.GoogleAdMob, "no launch ad this session", "    1.57s #94 OpenAd AdMob Default: session rule (no launch ad this session)")]
+    [InlineData(1234.5, AdNetworkCodes.AppLovinMax, null, " 1234.50s #94 OpenAd MAX Default: session rule")]
+    [InlineData(123456789.125, 9, "", "123456789.13s #94 OpenAd - Default: session rule")]
+    public void A_decision_line_reads_the_same_as_a_string_and_written_into_a_buffer(double seconds, int network, string? detail, string line)
+    {
+        var d = new AdDecision(94, seconds, Formats.OpenAd, network, Ovrasta.Placeholders.Default, AdDecisionReason.SessionRule, detail, 0);
+        Assert.Equal(line, d.ToString());
+        var buffer = new char[line.Length];
+        Assert.True(d.TryFormat(buffer, out var n));
+        Assert.Equal(line, new string(buffer, 0, n));
+        Assert.False(d.TryFormat(new char[line.Length - 1], out _));
+        // a detail longer than any buffer on the stack still gives the whole line
+        var longer = d with { Detail = new string('x', 600) };
+        Assert.EndsWith(new string('x', 600) + ")", longer.ToString());
+    }
+
+    [Theory]
     [InlineData("open", AdDecisionReason.Shown, null)]
     [InlineData("time", AdDecisionReason.TimeGate, "s of 30 s")]
     [InlineData("session", AdDecisionReason.SessionRule, "first session 3, now 2")]

@@ -1,3 +1,4 @@
+using Skitter.Ads.Bindings;
 using Skitter.Engine;
 
 namespace Skitter.Sandbox.Tests.Journal;
@@ -41,6 +42,39 @@ public sealed class AnalyticsJournalTests : IDisposable
             Assert.Equal(report, output.ToString());
         }
         finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Calls_recorded_from_values_and_typed_parameters_read_as_the_same_list_would(bool durable)
+    {
+        var folder = durable ? TempFolder() : Path.Combine(Path.GetTempPath(), "skitter-blocker-" + Guid.NewGuid().ToString("N"));
+        if (!durable) File.WriteAllText(folder, "a file where the folder should be");
+        try
+        {
+            using var j = new AnalyticsJournal(folder);
+            Assert.Equal(durable, j.IsDurable);
+            j.Record("AppsFlyer", "ad_revenue", [new("network", "MAX"), new("revenue", 0.0015), new("placement", "Menu")]);
+            j.RecordValues("AppsFlyer", "ad_revenue", [new JournalParameter("network", "MAX"), new JournalParameter("revenue", 0.0015)], [new("placement", "Menu")]);
+            j.Record("Firebase", "ad_impression", [new("value", 0.25), new("level", 3L), new("format", "Banner"), new("ok", true)]);
+            j.RecordTyped("Firebase", "ad_impression",
+                [AnalyticsParameter.Number("value", 0.25), AnalyticsParameter.Integer("level", 3), AnalyticsParameter.Text("format", "Banner"), new("ok", true)]);
+            j.RecordValues("ByteBrew", "LevelStart", []);
+            var e = j.Entries();
+            Assert.Equal(5, e.Length);
+            Assert.Equal(e[0].Parameters, e[1].Parameters);
+            Assert.Equal(e[2].Parameters, e[3].Parameters);
+            Assert.Equal(0.0015, (double)e[1]["revenue"]!);
+            Assert.Equal(3L, (long)e[3]["level"]!);
+            Assert.Empty(e[4].Parameters);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (durable) { try { Directory.Delete(folder, true); } catch (IOException) { } }
+            else File.Delete(folder);
+        }
     }
 
     [Fact]

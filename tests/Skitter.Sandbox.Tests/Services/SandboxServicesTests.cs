@@ -15,6 +15,43 @@ public class SandboxServicesTests
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), "skitter-sandbox-tests", Guid.NewGuid().ToString("N"));
 
     [Fact]
+    public void Worker_callbacks_run_off_the_caller_one_at_a_time_to_their_end_and_survive_a_throwing_one()
+    {
+        Log.ClearHistory();
+        var caller = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        var order = new List<string>();
+        SandboxServiceRuntime.Deliver(SandboxCallbackThread.Worker, () =>
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            // a callback that delivers another one gets it run before it goes on, off the caller too
+            SandboxServiceRuntime.Deliver(SandboxCallbackThread.Worker, () =>
+            {
+                threads.Add(Environment.CurrentManagedThreadId);
+                order.Add("inner");
+            });
+            order.Add("outer");
+        });
+        SandboxServiceRuntime.Deliver(SandboxCallbackThread.Worker, () => throw new InvalidOperationException("boom"));
+        Assert.True(Log.Contains("Sandbox service callback"));
+        // callers on two threads at once each get theirs run, in turn
+        var counted = 0;
+        var overlapped = false;
+        Parallel.For(0, 8, _ => SandboxServiceRuntime.Deliver(SandboxCallbackThread.Worker, () =>
+        {
+            var seen = Interlocked.Increment(ref counted);
+            Thread.Sleep(1);
+            if (seen != Volatile.Read(ref counted)) overlapped = true;
+        }));
+        Assert.Equal(8, counted);
+        Assert.False(overlapped);
+        SandboxServiceRuntime.Deliver(SandboxCallbackThread.Main, () => threads.Add(Environment.CurrentManagedThreadId));
+        Assert.Equal(["inner", "outer"], order);
+        Assert.All(threads.Take(2), t => Assert.NotEqual(caller, t));
+        Assert.Equal(caller, threads[2]);
+    }
+
+    [Fact]
     public void The_configuration_reads_its_sections_keeps_defaults_for_what_is_absent_or_unreadable()
     {
         Log.ClearHistory();

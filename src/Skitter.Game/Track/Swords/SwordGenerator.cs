@@ -22,6 +22,36 @@ public class SwordGenerator : Component
 
     private readonly Stack<SceneObject> _pool = new();
 
+    /// <summary>The most swords made ahead for a level's gates and pickups.</summary>
+    public const int PrewarmLimit = 24;
+
+    protected override void Started()
+    {
+        // the swords this level's gates and pickups can bring are made now, while the level is
+        // built, so that a ring growing during the run makes none
+        int add = SceneObject.FindObjectsOfType<PickUpSowrd>(includeInactive: true).Length, times = 1;
+        foreach (var g in SceneObject.FindObjectsOfType<SwordGate>(includeInactive: true)) add += Math.Max(0, g.multiplyCount);
+        foreach (var g in SceneObject.FindObjectsOfType<SwordGates>(includeInactive: true))
+        {
+            if (g.gateType == GateTypes.Addtion) add += Math.Max(0, g._Count);
+            else if (g.gateType == GateTypes.Multipler) times = Math.Min(PrewarmLimit, times * Math.Max(1, g._Count));
+        }
+        Prewarm(Math.Min(PrewarmLimit, add * times));
+    }
+
+    /// <summary>Fills the pool up to <paramref name="count"/> hidden swords.</summary>
+    public void Prewarm(int count)
+    {
+        if (swordTemplate == null) return;
+        var parent = container ?? Transform;
+        for (int i = _pool.Count + swords.Count; i < count; i++)
+        {
+            var sword = SceneObject.Instantiate(swordTemplate, parent.Position, Quaternion.Identity, parent)!;
+            sword.SetActive(false);
+            _pool.Push(sword);
+        }
+    }
+
     public void SpwanSwords()
     {
         GenerateSwords(numSwords);
