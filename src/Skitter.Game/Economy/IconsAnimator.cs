@@ -70,6 +70,7 @@ public sealed class IconsAnimator : Component
         var made = new SceneObject[CoinIconsMade];
         for (int i = 0; i < made.Length; i++) made[i] = Take(coinIcon!);
         for (int i = made.Length - 1; i >= 0; i--) Pool(coinIcon!).Push(made[i]);
+        while (_flights.Count < CoinIconsMade) _flights.Push(new Flight(this));
     }
 
     protected override void Destroyed()

@@ -20,12 +20,28 @@ public class BossHouse : Component
 
     public int HouseStatus
     {
-        get => Prefs.GetInt(HouseStatusKey + Name);
-        set => Prefs.SetInt(HouseStatusKey + Name, value);
+        get => Prefs.GetInt(StatusKey);
+        set => Prefs.SetInt(StatusKey, value);
+    }
+
+    // made once per name: clearing the house saves without making a string
+    private string? _statusKeyOf, _statusKey;
+
+    private string StatusKey
+    {
+        get
+        {
+            var name = Name;
+            if (!ReferenceEquals(_statusKeyOf, name)) (_statusKeyOf, _statusKey) = (name, HouseStatusKey + name);
+            return _statusKey!;
+        }
     }
 
     protected override void Created()
     {
+        // the confetti's particles are made with the house, not when it first bursts
+        if (conffeti.Alive())
+            foreach (var p in conffeti!.GetComponentsInChildren<ParticleEffect>(includeInactive: true)) p.Prewarm();
         var cleared = HouseStatus == 1;
         if (houseData.Alive()) houseData!.SetActive(!cleared);
         flagToggel(cleared);

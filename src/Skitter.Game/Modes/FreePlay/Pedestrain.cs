@@ -24,9 +24,15 @@ public class Pedestrain : Component
     public NavAgent? agent;
     public bool CanMove;
 
-    protected override void Created() => PlayerShifting.OnPlayerInFreePlay += SetRandomDestination;
+    // the same delegate goes in and out, so that leaving makes none
+    private Action? _walk;
 
-    protected override void Destroyed() => PlayerShifting.OnPlayerInFreePlay -= SetRandomDestination;
+    protected override void Created() => PlayerShifting.OnPlayerInFreePlay += _walk ??= SetRandomDestination;
+
+    protected override void Destroyed()
+    {
+        if (_walk != null) PlayerShifting.OnPlayerInFreePlay -= _walk;
+    }
 
     protected override void Started()
     {

@@ -104,6 +104,9 @@ public class SpiderHandler : Component
     protected override void Started()
     {
         GameManagers.onGameplay += WalkOnGameplay;
+        // the model in use when the last scene closed left with it: the table makes its look again now
+        var table = SpiderUpgradeManager.instance;
+        if (table.Alive()) table!.Prewarm();
         // A scene whose upgrades have not set a level yet still shows the spider of its current level.
         if (!currentInsect.Alive()) UpdateCharacter(currentSpiderLevel);
     }

@@ -103,8 +103,11 @@ public class SpiderUpgradeManager : Component
         _spare[template] = model;
     }
 
-    /// <summary>Makes a model of every look now (while the first scene is built), so that level changes in play build none.</summary>
-    private void Prewarm()
+    /// <summary>
+    /// Makes a model of every look that has none put back (all of them when the first scene is built,
+    /// the one that left with the last scene later), so that level changes in play build none.
+    /// </summary>
+    public void Prewarm()
     {
         foreach (var template in profilersDictionary.Values)
         {

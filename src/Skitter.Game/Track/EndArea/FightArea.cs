@@ -36,10 +36,25 @@ public sealed class FightArea : Component
     /// <summary>Projectiles thrown so far.</summary>
     public int Thrown { get; private set; }
 
+    /// <summary>Projectiles made with the area: as many as a quick tapper has in the air at once.</summary>
+    public const int ProjectilesMade = 8;
+
     protected override void Created()
     {
         GameManagers.onLevelComplete += StopShooting;
         PlaceFightScreen();
+    }
+
+    protected override void Started()
+    {
+        if (!particalprefeb.Alive()) return;
+        for (int i = _landed.Count; i < ProjectilesMade; i++)
+        {
+            var shot = SceneObject.Instantiate(particalprefeb!, Transform.Position, particalprefeb!.Transform.Rotation, null);
+            if (shot == null) return;
+            shot.SetActive(false);
+            _landed.Push(shot);
+        }
     }
 
 
