@@ -67,9 +67,6 @@ public sealed class SceneObject
     internal long Serial { get; set; }
     internal bool TornDown { get; set; }
 
-    /// <summary>Physics movers registered on this object (a path under one moves while followers read it).</summary>
-    internal int MoverCount;
-
     /// <summary>Whether creation hooks may run for this object's components (false for templates).</summary>
     internal bool IsLive => !IsTemplate && !IsDestroyed;
 

@@ -8,7 +8,10 @@ namespace Skitter.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // made with the first child: most objects have none, and without it an object's first
+    // component lies next to its transform, which per-frame code reads together
+    private List<Transform>? _children;
+    private static readonly Transform[] NoChildren = [];
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -17,9 +20,12 @@ public sealed class Transform
 
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? NoChildren;
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => _children != null ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>Physics movers registered on this object (a path under one moves while followers read it); kept here, beside what the movers' pass reads.</summary>
+    internal int MoverCount;
 
     /// <summary>Raised whenever any local value changes (renderers and physics may cache against it).</summary>
     public int Version { get; private set; }
@@ -150,6 +156,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
+            if (current._children == null) return null;
             foreach (var c in current._children)
                 if (!c.Object.IsDestroyed && c.Object.Name == part) { next = c; break; }
             if (next == null) return null;
@@ -185,9 +192,9 @@ public sealed class Transform
         var wasActive = Object.ActiveInHierarchy;
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (keepWorld) { wp = Position; wr = Rotation; ws = LossyScale; }
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
         Object.World.StructureChanged();
         if (keepWorld)
         {
@@ -200,25 +207,25 @@ public sealed class Transform
         Object.OnParentChanged(wasActive);
     }
 
-    public int SiblingIndex => Parent == null ? 0 : Parent._children.IndexOf(this);
+    public int SiblingIndex => Parent == null ? 0 : Parent._children!.IndexOf(this);
 
     public void SetAsLastSibling()
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
+        Parent._children!.Remove(this);
         Parent._children.Add(this);
     }
 
     public void SetAsFirstSibling()
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
+        Parent._children!.Remove(this);
         Parent._children.Insert(0, this);
     }
 
     internal void DetachForTeardown()
     {
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = null;
         Object.World.StructureChanged();
     }

@@ -207,27 +207,32 @@ public sealed partial class World
     private static void VisitHook<THook>(HookList list) where THook : struct, IHookCall
     {
         var n = list.Count; // components added during the visit wait for the next frame
-        int i = 0;
+        int i = 0, at = 0;
         Component? current = null;
         while (i < n)
         {
             // one protected region around the run of hooks, entered again after a hook that throws
-            try
-            {
-                for (; i < n; i++)
-                {
-                    var c = list.Items[i];
-                    if (c == null || !c.IsTicking) continue;
-                    current = c;
-                    THook.Call(c);
-                }
-            }
+            try { i = RunHooks<THook>(list, i, n, ref at, ref current); }
             catch (Exception ex)
             {
                 Log.Exception(ex, $"{THook.Name} of {current!.GetType().Name} on '{current.Object.Name}'");
-                i++;
+                i = at + 1;
             }
         }
+    }
+
+    /// <summary>The loop of <see cref="VisitHook"/>, apart from its protected region so that its counter stays in a register; it notes where it is for a hook that throws.</summary>
+    private static int RunHooks<THook>(HookList list, int i, int n, ref int at, ref Component? current) where THook : struct, IHookCall
+    {
+        for (; i < n; i++)
+        {
+            var c = list.Items[i];
+            if (c == null || !c.IsTicking) continue;
+            at = i;
+            current = c;
+            THook.Call(c);
+        }
+        return n;
     }
 
     private void RunStarts()

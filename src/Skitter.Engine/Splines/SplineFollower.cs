@@ -105,13 +105,13 @@ public sealed class SplineFollower : Component, IPhysicsMover
 
     protected internal override void Enabled()
     {
-        if (!_registered) { World.AddPhysicsMover(this); _registered = true; Object.MoverCount++; }
+        if (!_registered) { World.AddPhysicsMover(this); _registered = true; Transform.MoverCount++; }
         Place();
     }
 
     protected internal override void Disabled()
     {
-        if (_registered) { World.RemovePhysicsMover(this); _registered = false; Object.MoverCount--; }
+        if (_registered) { World.RemovePhysicsMover(this); _registered = false; Transform.MoverCount--; }
     }
 
     protected internal override void Copied(Component source)
@@ -144,11 +144,14 @@ public sealed class SplineFollower : Component, IPhysicsMover
     internal bool TryMoveConcurrently(float dt)
     {
         if (EndReached != null || BeginningReached != null) return false;
-        if (!IsActiveAndEnabled) return true;
+        // a registered follower is active and enabled while its enable hook stands and it is not
+        // destroyed: its own flags say so without a walk up its object's chain
+        if (!IsEnabledCalled || IsDestroyed) return true;
         var path = Path;
         if (path == null) return true;
         // a second follower on the same object would write the same transform
-        if (Transform.Parent != null || Object.MoverCount != 1 || !path.IsStillDuringStep) return false;
+        var t = Transform;
+        if (t.Parent != null || t.MoverCount != 1 || !path.IsStillDuringStep) return false;
         if (IsFollowing && FollowSpeed != 0 && dt > 0)
         {
             var len = path.Length;

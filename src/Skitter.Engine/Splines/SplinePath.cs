@@ -121,7 +121,7 @@ public sealed class SplinePath : Component
         {
             if (_dirty) return false;
             for (var t = Transform; t != null; t = t.Parent)
-                if (t.Object.MoverCount != 0) return false;
+                if (t.MoverCount != 0) return false;
             return true;
         }
     }

@@ -129,6 +129,52 @@ public class WorkerThreadTests
         Assert.Equal(one.Contacts, many.Contacts);
     }
 
+    /// <summary>Switches riders off, back on and away in physics time, before the movers' pass.</summary>
+    private sealed class RiderSwitcher : Component
+    {
+        public List<SplineFollower> Riders = new();
+        private int _step;
+
+        protected internal override void PhysicsTick()
+        {
+            int k = _step++ * 7 % (Riders.Count - 30);
+            Riders[k].Object.SetActive(false);
+            Riders[k + 1].IsEnabled = false;
+            if (Riders[k + 2].Alive()) SceneObject.Destroy(Riders[k + 2].Object);
+            if (k >= 21)
+            {
+                Riders[k - 21].Object.SetActive(true);
+                Riders[k - 20].IsEnabled = true;
+            }
+        }
+    }
+
+    [Fact]
+    public void Riders_switched_off_on_and_destroyed_during_a_step_move_alike_in_large_and_small_scene_passes()
+    {
+        List<string> Run(bool large)
+        {
+            using var host = new HeadlessHost { Delta = 0.02f };
+            host.World.UseWorkerThreads = false;
+            if (!large) host.World.ParallelMinimum = int.MaxValue;
+            var path = new SceneObject("loop").AddComponent<SplinePath>();
+            path.SetWorldPoints(Enumerable.Range(0, 8).Select(k => new Vector3(MathF.Cos(k * MathF.Tau / 8) * 18, 0, MathF.Sin(k * MathF.Tau / 8) * 18)).ToList(), closed: true);
+            var switcher = new SceneObject("switcher").AddComponent<RiderSwitcher>();
+            for (int i = 0; i < 2200; i++)
+            {
+                var f = new SceneObject("r" + i).AddComponent<SplineFollower>();
+                f.EndMode = SplineEndMode.Loop;
+                f.Path = path;
+                f.SetPercent(i * 0.618 % 1);
+                f.FollowSpeed = 2 + i % 5;
+                switcher.Riders.Add(f);
+            }
+            for (int s = 0; s < 40; s++) host.Step();
+            return switcher.Riders.Select(f => $"{f.Object.Name} {f.IsDestroyed} {f.Percent:R} {f.Transform.Position:R}").ToList();
+        }
+        Assert.Equal(Run(large: false), Run(large: true));
+    }
+
     private sealed class Probe : IPhysicsMover
     {
         public int Calls;
