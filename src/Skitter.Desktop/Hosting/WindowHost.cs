@@ -66,6 +66,8 @@ public static class WindowHost
         }
         stages.Mark("window");
         FontSet? fonts = null;
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
         GameSession session;
         try
         {
@@ -73,6 +75,10 @@ public static class WindowHost
             {
                 fonts = new FontSet(rasterising.GetAwaiter().GetResult());
                 stages.Mark("fonts");
+                // the renderers need the window, not the game: they are made while it may still be starting
+                scene = new SceneRenderer(fonts);
+                ui = new UiRenderer(fonts, ContentLocator.Find());
+                stages.Mark("renderers");
             }
             session = starting.GetAwaiter().GetResult();
             if (replay != null) ReplayRunner.Attach(session, replay);
@@ -80,6 +86,8 @@ public static class WindowHost
         }
         catch
         {
+            ui?.Dispose();
+            scene?.Dispose();
             fonts?.Dispose();
             if (opened) Raylib.CloseWindow();
             throw;
@@ -95,9 +103,11 @@ public static class WindowHost
                 return 1;
             }
             if (session.World.App.ProductName != WindowTitle) Raylib.SetWindowTitle(session.World.App.ProductName);
-            try { return Loop(session, options, fonts!, stages); }
+            try { return Loop(session, options, fonts!, scene!, ui!, stages); }
             finally
             {
+                ui!.Dispose();
+                scene!.Dispose();
                 fonts!.Dispose();
                 Raylib.CloseWindow();
             }
@@ -107,7 +117,7 @@ public static class WindowHost
     /// <summary>The window's title until the game's own product name is known.</summary>
     public const string WindowTitle = "Skitter";
 
-    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, StartupStages stages)
+    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, SceneRenderer scene, UiRenderer ui, StartupStages stages)
     {
         var bench = options.Mode == RunMode.BenchWindow ? new WindowBench(options.Frames) : null;
         // the benchmark runs as fast as the machine draws; the figures are CPU times, not the frame rate
@@ -116,8 +126,6 @@ public static class WindowHost
         var world = session.World;
         // the engine lets only http and https through; the address goes to the browser as one argument, never through a shell
         world.App.UrlOpener = OpenInBrowser;
-        using var scene = new SceneRenderer(fonts);
-        using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
         using var input = new RaylibInput();
         // a person at the window: Esc and a lost focus pause, and the window's place is kept
