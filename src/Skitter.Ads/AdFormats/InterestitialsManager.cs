@@ -39,13 +39,14 @@ public class InterestitialsManager : AdFormatManager
         var max = MaxToSubscribe();
         if (max == null) return;
         var e = max.Interstitial;
-        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnMaxLoaded(unit));
+        // static handlers with the event's values: an ad's events make no closure each
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(static (self, u) => ((InterestitialsManager)self!).OnMaxLoaded((string)u!), this, unit);
         e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnMaxLoadFailed(unit, error));
-        e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(() => Say("InterHandleAdOpening event received"));
-        e.OnAdClickedEvent += (unit, info) => HandOff.Post(() => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, info));
-        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => OnMaxHidden(unit));
-        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() => OnMaxDisplayFailed(unit));
-        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnMaxRevenuePaid(info));
+        e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(static (_, _) => Say("InterHandleAdOpening event received"), null);
+        e.OnAdClickedEvent += (unit, info) => HandOff.Post(static (i, _) => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, (MaxAdInfo)i!), info);
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(static (self, u) => ((InterestitialsManager)self!).OnMaxHidden((string)u!), this, unit);
+        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(static (self, u) => ((InterestitialsManager)self!).OnMaxDisplayFailed((string)u!), this, unit);
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(static (i, _) => OnMaxRevenuePaid((MaxAdInfo)i!), info);
         Say("Max Callbacks Added.");
     }
 
