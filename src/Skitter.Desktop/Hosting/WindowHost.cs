@@ -138,7 +138,7 @@ public static class WindowHost
         var overlay = new DevOverlay(fonts);
         var inspector = new AdInspector(fonts);
         AutoplayBot? bot = null;
-        if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
+        if (bench != null && options.Level is int benchLevel) world.Store.SetInt(GameScenes.MainLevelName, benchLevel - 1);
         // a replay's recorded inputs stand in for the bot and the mouse; the window steps with the recorded deltas
         var replay = session.Replay;
         if (options.Autoplay && replay == null)
@@ -150,6 +150,8 @@ public static class WindowHost
         var shot = options.Mode == RunMode.Screenshot;
         var fixedStep = shot || bench != null;
         var frames = 0;
+        Scene? benchScene = null;
+        var benchSceneFrames = 0;
         var fpsClock = Stopwatch.StartNew();
         var fpsFrames = 0;
         var work = new Stopwatch();
@@ -228,9 +230,16 @@ public static class WindowHost
                 }
                 if (bench != null)
                 {
-                    if (bench.Measured == 0 && GameManagers.gameState == GameState.Gameplay) bench.Begin();
-                    var measuring = bench.Measured > 0 || GameManagers.gameState == GameState.Gameplay;
-                    if (measuring && (GameManagers.gameState != GameState.Gameplay || bench.Full || frames > BenchFrameLimit))
+                    var active = world.Scenes.ActiveScene;
+                    benchSceneFrames = ReferenceEquals(active, benchScene) ? benchSceneFrames + 1 : 0;
+                    benchScene = active;
+                    // a level plays while the game says so; a scene from its second second on, until another opens
+                    var playing = options.Level != null
+                        ? GameManagers.gameState == GameState.Gameplay
+                        : active.BuildIndex == options.StartScene && benchSceneFrames >= BenchSceneSettleFrames;
+                    if (bench.Measured == 0 && playing) bench.Begin();
+                    var measuring = bench.Measured > 0 || playing;
+                    if (measuring && (!playing || bench.Full || frames > BenchFrameLimit))
                         return FinishBench(bench, options);
                     var presentStart = work.Elapsed.TotalSeconds;
                     Raylib.EndDrawing();
@@ -259,13 +268,17 @@ public static class WindowHost
     /// <summary>Frames the window benchmark waits at most for its level to start and play.</summary>
     public const int BenchFrameLimit = 100_000;
 
-    /// <summary>Prints the figures (and saves the last frame when asked); 1 when the level never started.</summary>
+    /// <summary>Frames a benchmarked scene runs before it is measured: its building and first moves are not its steady drawing.</summary>
+    public const int BenchSceneSettleFrames = 60;
+
+    /// <summary>Prints the figures (and saves the last frame when asked); 1 when the level or scene never started.</summary>
     private static int FinishBench(WindowBench bench, LaunchOptions options)
     {
         var ok = true;
         if (options.ScreenshotFile != null) ok = Screenshot.Capture(options.ScreenshotFile);
         Raylib.EndDrawing();
-        foreach (var line in bench.Lines(options.Level!.Value)) Console.WriteLine(line);
+        var lines = options.Level is int level ? bench.Lines("window_level", level) : bench.Lines("window_scene", options.StartScene ?? 0);
+        foreach (var line in lines) Console.WriteLine(line);
         return ok && bench.Measured > 0 ? 0 : 1;
     }
 
