@@ -39,13 +39,14 @@ public class InterestitialsManager : AdFormatManager
         var max = MaxToSubscribe();
         if (max == null) return;
         var e = max.Interstitial;
-        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnMaxLoaded(unit));
+        // static handlers with the event's values: an ad's events make no closure each
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(static (self, u) => ((InterestitialsManager)self!).OnMaxLoaded((string)u!), this, unit);
         e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnMaxLoadFailed(unit, error));
-        e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(() => Say("InterHandleAdOpening event received"));
-        e.OnAdClickedEvent += (unit, info) => HandOff.Post(() => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, info));
-        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => OnMaxHidden(unit));
-        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() => OnMaxDisplayFailed(unit));
-        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnMaxRevenuePaid(info));
+        e.OnAdDisplayedEvent += (unit, info) => HandOff.Post(static (_, _) => Say("InterHandleAdOpening event received"), null);
+        e.OnAdClickedEvent += (unit, info) => HandOff.Post(static (i, _) => Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.Interestitial, Facade!.Placeholder_Inter, (MaxAdInfo)i!), info);
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(static (self, u) => ((InterestitialsManager)self!).OnMaxHidden((string)u!), this, unit);
+        e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(static (self, u) => ((InterestitialsManager)self!).OnMaxDisplayFailed((string)u!), this, unit);
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(static (i, _) => OnMaxRevenuePaid((MaxAdInfo)i!), info);
         Say("Max Callbacks Added.");
     }
 
@@ -256,12 +257,12 @@ public class InterestitialsManager : AdFormatManager
             if (inter != null && inter.DoubleAds && inter.Network != AdNetworkCodes.AppLovinMaxSecondUnit)
             {
                 showDoubleAd = true;
-                Say("Showing Double Ads. For " + o.Placeholder_Inter);
+                Say("Showing Double Ads. For ", o.Placeholder_Inter);
                 ShowInterestitial(null);
             }
             else
             {
-                Say("No Double Ads Enabled." + o.Placeholder_Inter);
+                Say("No Double Ads Enabled.", o.Placeholder_Inter);
                 loadInterestitials();
             }
         }
@@ -319,7 +320,7 @@ public class InterestitialsManager : AdFormatManager
         }
         if (o.SDKsessionNumber < inter.StartFromSession)
         {
-            Say("Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession + "/" + o.SDKsessionNumber);
+            Say(Ovrasta.LogsOn ? "Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession + "/" + o.SDKsessionNumber : "");
             Decide(inter.Network, AdDecisionReason.SessionRule, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first session {inter.StartFromSession}, now {o.SDKsessionNumber}"));
             return false;
         }

@@ -29,15 +29,16 @@ public class MaxBanners : AdFormatManager
         var max = MaxToSubscribe();
         if (max == null) return;
         var b = max.Banner;
-        b.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnLoaded(false));
-        b.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnLoadFailed(false, error));
-        b.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnRevenuePaid(false, info));
-        b.OnAdClickedEvent += (unit, info) => HandOff.Post(() => OnClicked(false, info));
+        // static handlers with the event's values: a banner's events make no closure each
+        b.OnAdLoadedEvent += (unit, info) => HandOff.Post(static (self, _) => ((MaxBanners)self!).OnLoaded(false), this);
+        b.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(static (e, _) => OnLoadFailed(false, (MaxErrorInfo)e!), error);
+        b.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(static (i, _) => OnRevenuePaid(false, (MaxAdInfo)i!), info);
+        b.OnAdClickedEvent += (unit, info) => HandOff.Post(static (i, _) => OnClicked(false, (MaxAdInfo)i!), info);
         var m = max.MRec;
-        m.OnAdLoadedEvent += (unit, info) => HandOff.Post(() => OnLoaded(true));
-        m.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => OnLoadFailed(true, error));
-        m.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => OnRevenuePaid(true, info));
-        m.OnAdClickedEvent += (unit, info) => HandOff.Post(() => OnClicked(true, info));
+        m.OnAdLoadedEvent += (unit, info) => HandOff.Post(static (self, _) => ((MaxBanners)self!).OnLoaded(true), this);
+        m.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(static (e, _) => OnLoadFailed(true, (MaxErrorInfo)e!), error);
+        m.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(static (i, _) => OnRevenuePaid(true, (MaxAdInfo)i!), info);
+        m.OnAdClickedEvent += (unit, info) => HandOff.Post(static (i, _) => OnClicked(true, (MaxAdInfo)i!), info);
     }
 
 

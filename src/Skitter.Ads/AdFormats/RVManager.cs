@@ -43,7 +43,7 @@ public class RVManager : AdFormatManager
         });
         e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(error); });
         e.OnAdDisplayedEvent += (unit, info) => { };
-        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(() => { if (unit == UnitMax) OnMaxHidden(); });
+        e.OnAdHiddenEvent += (unit, info) => HandOff.Post(static (self, u) => { if ((string?)u == UnitMax) ((RVManager)self!).OnMaxHidden(); }, this, unit);
         e.OnAdDisplayFailedEvent += (unit, error, info) => HandOff.Post(() =>
         {
             if (unit != UnitMax) return;
@@ -53,7 +53,7 @@ public class RVManager : AdFormatManager
         });
         // the earned flag is a plain field: safe to set from any thread
         e.OnAdReceivedRewardEvent += (unit, reward, info) => { if (unit == UnitMax) rewardedVideoAdisCompleted = true; };
-        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(() => { if (unit == UnitMax) OnMaxRevenuePaid(info); });
+        e.OnAdRevenuePaidEvent += (unit, info) => HandOff.Post(static (u, i) => { if ((string?)u == UnitMax) OnMaxRevenuePaid((MaxAdInfo)i!); }, unit, info);
         e.OnAdClickedEvent += (unit, info) => HandOff.Post(() =>
         {
             if (unit == UnitMax) Firebase.logMaxAdData(AdStatus.AdClick, AdFormats.RewardedVideo, Facade!.Placeholder_RV, info);

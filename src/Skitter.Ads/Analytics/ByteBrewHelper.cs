@@ -48,7 +48,9 @@ public class ByteBrewHelper : Component
         return false;
     }
 
-    public void log(string msg) => Log.Info("Ovrasta BB:: " + msg);
+    private const string LogPrefix = "Ovrasta BB:: ";
+
+    public void log(string msg) => Log.Info(LogPrefix + msg);
 
     protected override void Created()
     {
@@ -134,51 +136,97 @@ public class ByteBrewHelper : Component
         fetchByteBrewRemoteConfig();
     }
 
-    private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+    // counts and level numbers repeat: their texts are made once
+    private static readonly string?[] Small = new string?[1025];
+
+    private static string I(int v)
+    {
+        if ((uint)(v + 1) >= (uint)Small.Length) return v.ToString(CultureInfo.InvariantCulture);
+        return Small[v + 1] ??= v.ToString(CultureInfo.InvariantCulture);
+    }
+
     private static string D(double v) => v.ToString(CultureInfo.InvariantCulture);
 
     private static KeyValuePair<string, string> P(string k, string v) => new(k, v);
+
+    // the parameters of an event go to ByteBrew in a list kept between events; ByteBrew reads them during the call
+    private readonly List<KeyValuePair<string, string>> _params = new(12);
+    private bool _paramsInUse;
+
+    private IReadOnlyList<KeyValuePair<string, string>> Params(params ReadOnlySpan<KeyValuePair<string, string>> pairs)
+    {
+        if (_paramsInUse) return pairs.ToArray();
+        _params.Clear();
+        foreach (var p in pairs) _params.Add(p);
+        return _params;
+    }
+
+    private void NewCustomEvent(IByteBrew bb, string eventName, params ReadOnlySpan<KeyValuePair<string, string>> pairs)
+    {
+        var list = Params(pairs);
+        var own = ReferenceEquals(list, _params);
+        if (own) _paramsInUse = true;
+        try { bb.NewCustomEvent(eventName, list); }
+        finally { if (own) _paramsInUse = false; }
+    }
+
+    private static readonly string[] MaxLoggedLines = BuildMaxLoggedLines();
+
+    private static string[] BuildMaxLoggedLines()
+    {
+        var values = Enum.GetValues<FirebaseManager.AdStatus>();
+        var lines = new string[values.Length];
+        for (int i = 0; i < values.Length; i++) lines[i] = LogPrefix + "Max Request Data Log Successful fir ByteBrew for AdStatus " + values[i];
+        return lines;
+    }
+
+    /// <summary>Logs "Max Request Data Log Successful ..." with the whole line made once per status.</summary>
+    private static void LogMaxLogged(FirebaseManager.AdStatus status)
+    {
+        if ((uint)status < (uint)MaxLoggedLines.Length) Log.Info(MaxLoggedLines[(int)status]);
+        else Log.Info(LogPrefix + "Max Request Data Log Successful fir ByteBrew for AdStatus " + status);
+    }
 
     public void logLevelProgression(FirebaseManager.LevelStatus levelStatus, FirebaseManager.LevelType levelType, int LevelNumber, FirebaseManager.LevelFailReason levelFailReason)
     {
         if (!IsOn()) return;
         currentLevelNumber = LevelNumber;
-        currentLevelStatus = levelStatus.ToString();
-        currentLevelType = levelType.ToString();
+        currentLevelStatus = EnumNames<FirebaseManager.LevelStatus>.Of(levelStatus);
+        currentLevelType = EnumNames<FirebaseManager.LevelType>.Of(levelType);
         if (!isByteBrewInitialized())
         {
             Ovrasta.log("ByteBrew has issues cannot log Event.");
             return;
         }
         var bb = BB!;
-        var type = levelType.ToString();
+        var type = currentLevelType;
         var no = I(LevelNumber);
         switch (levelStatus)
         {
             case FirebaseManager.LevelStatus.LevelStart:
                 LevelStartTime = LocalNow;
                 ResetAds();
-                bb.NewCustomEvent("LevelStart", [P("LevelNo", no), P("LevelType", type)]);
+                NewCustomEvent(bb, "LevelStart", [P("LevelNo", no), P("LevelType", type)]);
                 bb.NewProgressionEvent(ByteBrewProgressionType.Started, type, no);
-                log(levelStatus + " : " + type + " : " + no);
+                log(currentLevelStatus + " : " + type + " : " + no);
                 break;
             case FirebaseManager.LevelStatus.LevelFailed:
                 {
                     var t = TimeTakenInSeconds;
-                    bb.NewCustomEvent("LevelFailed", [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
-                    P("InterWatched", I(totalInterestitialAds)), P("RVWatched", I(totalRewardedVideoAds)), P("FailReason", levelFailReason.ToString())]);
+                    NewCustomEvent(bb, "LevelFailed", [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
+                    P("InterWatched", I(totalInterestitialAds)), P("RVWatched", I(totalRewardedVideoAds)), P("FailReason", EnumNames<FirebaseManager.LevelFailReason>.Of(levelFailReason))]);
                     bb.NewProgressionEvent(ByteBrewProgressionType.Failed, type, no);
-                    log(levelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV : " + levelFailReason);
+                    log(currentLevelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV : " + levelFailReason);
                     break;
                 }
             case FirebaseManager.LevelStatus.LevelComplete:
             case FirebaseManager.LevelStatus.LevelSkip:
                 {
                     var t = TimeTakenInSeconds;
-                    bb.NewCustomEvent(levelStatus.ToString(), [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
+                    NewCustomEvent(bb, currentLevelStatus, [P("LevelNo", no), P("LevelType", type), P("TimeTaken", D(t)),
                     P("InterWatched", I(totalInterestitialAds)), P("RVWatched", I(totalRewardedVideoAds))]);
                     if (levelStatus == FirebaseManager.LevelStatus.LevelComplete) bb.NewProgressionEvent(ByteBrewProgressionType.Completed, type, no);
-                    log(levelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV");
+                    log(currentLevelStatus + " : " + type + " : " + no + " : " + D(t) + "Sec : " + totalInterestitialAds + "INT : " + totalRewardedVideoAds + "RV");
                     break;
                 }
         }
@@ -203,9 +251,9 @@ public class ByteBrewHelper : Component
         var bb = BB!;
         if (adStatus is FirebaseManager.AdStatus.AdRequest or FirebaseManager.AdStatus.AdFailedToShow)
         {
-            bb.NewCustomEvent(adStatus.ToString(), [P("LevelNo", I(currentLevelNumber)), P("AdPlatform", "Max"), P("Currency", "USD"),
-                P("LevelType", currentLevelType), P("AdFormat", adFormat.ToString())]);
-            log("Max Request Data Log Successful fir ByteBrew for AdStatus " + adStatus);
+            NewCustomEvent(bb, EnumNames<FirebaseManager.AdStatus>.Of(adStatus), [P("LevelNo", I(currentLevelNumber)), P("AdPlatform", "Max"), P("Currency", "USD"),
+                P("LevelType", currentLevelType), P("AdFormat", EnumNames<FirebaseManager.AdFormats>.Of(adFormat))]);
+            LogMaxLogged(adStatus);
             return;
         }
         if (maxAdData == null)
@@ -213,10 +261,10 @@ public class ByteBrewHelper : Component
             log("Critical Issue Found, Max Data is Null and AdStatus is not Requesting. Check Integration.");
             return;
         }
-        bb.NewCustomEvent(adStatus.ToString(), [P("Placeholder", placeholderName), P("LevelNo", I(currentLevelNumber)), P("AdSource", maxAdData.NetworkName),
+        NewCustomEvent(bb, EnumNames<FirebaseManager.AdStatus>.Of(adStatus), [P("Placeholder", placeholderName), P("LevelNo", I(currentLevelNumber)), P("AdSource", maxAdData.NetworkName),
             P("AdPlatform", "Max"), P("AdUnitName", maxAdData.AdUnitIdentifier), P("Currency", "USD"), P("Revenue", D(maxAdData.Revenue)),
-            P("LevelType", currentLevelType), P("AdFormat", adFormat.ToString())]);
-        log("Max Request Data Log Successful fir ByteBrew for AdStatus " + adStatus);
+            P("LevelType", currentLevelType), P("AdFormat", EnumNames<FirebaseManager.AdFormats>.Of(adFormat))]);
+        LogMaxLogged(adStatus);
         if (adStatus != FirebaseManager.AdStatus.AdPaid) return;
         AdWatched(adFormat);
         if (AdTypeOf(adFormat) is { } t) bb.TrackAdEvent(t, placeholderName);
@@ -233,8 +281,8 @@ public class ByteBrewHelper : Component
         if (adStatus != FirebaseManager.AdStatus.AdPaid || admobData == null) return;
         var bb = BB!;
         var revenue = admobData.Value / 1000000f;
-        bb.NewCustomEvent("AdPaid", [P("Placeholder", placeholderName), P("LevelNo", I(currentLevelNumber)), P("AdPlatform", "Admob"),
-            P("Currency", admobData.CurrencyCode), P("Revenue", revenue.ToString(CultureInfo.InvariantCulture)), P("LevelType", currentLevelType), P("AdFormat", adFormat.ToString())]);
+        NewCustomEvent(bb, "AdPaid", [P("Placeholder", placeholderName), P("LevelNo", I(currentLevelNumber)), P("AdPlatform", "Admob"),
+            P("Currency", admobData.CurrencyCode), P("Revenue", revenue.ToString(CultureInfo.InvariantCulture)), P("LevelType", currentLevelType), P("AdFormat", EnumNames<FirebaseManager.AdFormats>.Of(adFormat))]);
         log("Admob Request Data Log Successful for ByteBrew for AdStatus " + "AdPaid");
         AdWatched(adFormat);
         if (AdTypeOf(adFormat) is { } t) bb.TrackAdEvent(t, placeholderName);
@@ -248,7 +296,7 @@ public class ByteBrewHelper : Component
             Ovrasta.log("Bytebrew has issues cannot log Event.");
             return;
         }
-        BB!.NewCustomEvent("PowerUpUsed", [P("StandardPowerUpName", PowerUpNameStanderdized.ToString()), P("LevelNo", I(currentLevelNumber)),
+        NewCustomEvent(BB!, "PowerUpUsed", [P("StandardPowerUpName", EnumNames<FirebaseManager.PowerUpNames>.Of(PowerUpNameStanderdized)), P("LevelNo", I(currentLevelNumber)),
             P("LevelType", currentLevelType), P("GamePowerUpName", powerUpNameAsPerGame)]);
     }
 
@@ -261,7 +309,7 @@ public class ByteBrewHelper : Component
     public void logCustomEvent(string eventName, string parameterName, string parameterValue)
     {
         if (!IsOn()) return;
-        BB?.NewCustomEvent(eventName, [P(parameterName, parameterValue)]);
+        if (BB is { } bb) NewCustomEvent(bb, eventName, [P(parameterName, parameterValue)]);
     }
 
     public void initializeForiOS()

@@ -317,8 +317,8 @@ public sealed class FirebaseManager
         {
             log("ProgressionEvent::" + levelStatus + ":" + levelType + ":" + LevelNumber + ": " + levelFailReason);
             currentLevelNumber = LevelNumber;
-            currentLevelStatus = levelStatus.ToString();
-            currentLevelType = levelType.ToString();
+            currentLevelStatus = EnumNames<LevelStatus>.Of(levelStatus);
+            currentLevelType = EnumNames<LevelType>.Of(levelType);
             if (Facade?.LogAFExtraEvents ?? false)
                 Ovrasta_AppsFlyer.Instance.SendEvent("af_level_achieved", [new("af_level", LevelNumber.ToString(CultureInfo.InvariantCulture))]);
             if (ByteBrewOn) ByteBrewHelper.Instance?.logLevelProgression(levelStatus, levelType, LevelNumber, levelFailReason);
@@ -328,10 +328,10 @@ public sealed class FirebaseManager
                 log(NotReadyLine);
                 return;
             }
-            SendFirebaseEvent(levelStatus.ToString(),
-                AnalyticsParameter.Text("LevelType", levelType.ToString()),
+            SendFirebaseEvent(EnumNames<LevelStatus>.Of(levelStatus),
+                AnalyticsParameter.Text("LevelType", EnumNames<LevelType>.Of(levelType)),
                 AnalyticsParameter.Integer("LevelNo", currentLevelNumber),
-                AnalyticsParameter.Text("LevelFailReason", levelFailReason.ToString()));
+                AnalyticsParameter.Text("LevelFailReason", EnumNames<LevelFailReason>.Of(levelFailReason)));
         }
         catch (Exception e) { log("Firebasebase Exception while logging " + "progressions " + e); }
     }
@@ -341,7 +341,7 @@ public sealed class FirebaseManager
     {
         try
         {
-            if (maxAdData != null && ByteBrewOn) ByteBrewHelper.Instance?.logMaxAdData(adStatus, adFormat, placeholderName.ToString(), maxAdData);
+            if (maxAdData != null && ByteBrewOn) ByteBrewHelper.Instance?.logMaxAdData(adStatus, adFormat, EnumNames<Ovrasta.Placeholders>.Of(placeholderName), maxAdData);
             if (FirebaseLogsOff()) return;
             if (adStatus == AdStatus.AdRequest && !logAdRequests)
             {
@@ -360,15 +360,15 @@ public sealed class FirebaseManager
             }
             if (adStatus is AdStatus.AdRequest or AdStatus.AdFailedToShow)
             {
-                SendFirebaseEvent(adStatus.ToString(), AdParameters("N.A", "N.A", "Max", "N.A", "USD", AnalyticsParameter.Text("value", "N.A"), adFormat));
-                log("Max Request Data Log Successful to Firebase with Event " + adStatus);
+                SendAdEvent(EnumNames<AdStatus>.Of(adStatus), AdParameters("N.A", "N.A", "Max", "N.A", "USD", AnalyticsParameter.Text("value", "N.A"), adFormat));
+                log(Ovrasta.LogsOn ? "Max Request Data Log Successful to Firebase with Event " + EnumNames<AdStatus>.Of(adStatus) : "");
             }
             else if (maxAdData != null)
             {
-                SendFirebaseEvent(adStatus.ToString(), AdParameters(placeholderName.ToString(), maxAdData.NetworkName, "Max", maxAdData.AdUnitIdentifier, "USD",
+                SendAdEvent(EnumNames<AdStatus>.Of(adStatus), AdParameters(EnumNames<Ovrasta.Placeholders>.Of(placeholderName), maxAdData.NetworkName, "Max", maxAdData.AdUnitIdentifier, "USD",
                     AnalyticsParameter.Number("value", maxAdData.Revenue), adFormat));
-                log("Max Request Data Log Successful to Firebase with Event " + adStatus);
-                if (adStatus == AdStatus.AdPaid) Facade?.updateUserLevelLTV((float)maxAdData.Revenue, adFormat.ToString());
+                log(Ovrasta.LogsOn ? "Max Request Data Log Successful to Firebase with Event " + EnumNames<AdStatus>.Of(adStatus) : "");
+                if (adStatus == AdStatus.AdPaid) Facade?.updateUserLevelLTV((float)maxAdData.Revenue, EnumNames<AdFormats>.Of(adFormat));
             }
             else log("Critical Issue Found, Max Data is Null and AdStatus is no Requesting. Check Integration.");
         }
@@ -380,7 +380,7 @@ public sealed class FirebaseManager
     {
         try
         {
-            if (admobData != null && ByteBrewOn) ByteBrewHelper.Instance?.logAdmobData(adStatus, adFormat, placeholderName.ToString(), admobData);
+            if (admobData != null && ByteBrewOn) ByteBrewHelper.Instance?.logAdmobData(adStatus, adFormat, EnumNames<Ovrasta.Placeholders>.Of(placeholderName), admobData);
             if (FirebaseLogsOff()) return;
             if (!_FirebaseOkToUse)
             {
@@ -390,32 +390,59 @@ public sealed class FirebaseManager
             if (adStatus == AdStatus.AdPaid && admobData != null)
             {
                 var amount = admobData.Value / 1000000f;
-                SendFirebaseEvent("AdPaid", AdParameters(placeholderName.ToString(), "N.A", "Admob", "N.A", admobData.CurrencyCode,
+                SendAdEvent("AdPaid", AdParameters(EnumNames<Ovrasta.Placeholders>.Of(placeholderName), "N.A", "Admob", "N.A", admobData.CurrencyCode,
                     AnalyticsParameter.Number("value", amount), adFormat));
-                Facade?.updateUserLevelLTV(amount, adFormat.ToString());
+                Facade?.updateUserLevelLTV(amount, EnumNames<AdFormats>.Of(adFormat));
                 log("Admob Ad Data Log to Firebase Successful for event " + "AdPaid");
             }
             else
             {
-                SendFirebaseEvent(adStatus.ToString(), AdParameters(placeholderName.ToString(), "N.A", "Admob", "N.A", "N.A", AnalyticsParameter.Text("value", "N.A"), adFormat));
+                SendAdEvent(EnumNames<AdStatus>.Of(adStatus), AdParameters(EnumNames<Ovrasta.Placeholders>.Of(placeholderName), "N.A", "Admob", "N.A", "N.A", AnalyticsParameter.Text("value", "N.A"), adFormat));
                 log("Admob Ad Data Log to Firebase Successful for event " + adStatus);
             }
         }
         catch (Exception e) { log("Firebasebase Exception while logging " + "AdmobData " + e + adStatus); }
     }
 
-    private AnalyticsParameter[] AdParameters(string placeholder, string source, string platform, string unit, string currency, AnalyticsParameter value, AdFormats format) =>
-    [
-        AnalyticsParameter.Text("Placeholder", placeholder),
-        AnalyticsParameter.Integer("LevelNo", currentLevelNumber),
-        AnalyticsParameter.Text("AdSource", source),
-        AnalyticsParameter.Text("AdPlatform", platform),
-        AnalyticsParameter.Text("AdUnitName", unit),
-        AnalyticsParameter.Text("Currency", currency),
-        value,
-        AnalyticsParameter.Text("LevelType", currentLevelType),
-        AnalyticsParameter.Text("AdFormat", format.ToString()),
-    ];
+    // an ad event's parameters go to Firebase in an array kept between events; Firebase reads them during the call
+    private readonly AnalyticsParameter[] _adParameters = new AnalyticsParameter[9];
+    private bool _adParametersInUse;
+
+    private AnalyticsParameter[] AdParameters(string placeholder, string source, string platform, string unit, string currency, AnalyticsParameter value, AdFormats format)
+    {
+        var a = _adParametersInUse ? new AnalyticsParameter[9] : _adParameters;
+        a[0] = AnalyticsParameter.Text("Placeholder", placeholder);
+        a[1] = new AnalyticsParameter("LevelNo", BoxedLevel(currentLevelNumber));
+        a[2] = AnalyticsParameter.Text("AdSource", source);
+        a[3] = AnalyticsParameter.Text("AdPlatform", platform);
+        a[4] = AnalyticsParameter.Text("AdUnitName", unit);
+        a[5] = AnalyticsParameter.Text("Currency", currency);
+        a[6] = value;
+        a[7] = AnalyticsParameter.Text("LevelType", currentLevelType);
+        a[8] = AnalyticsParameter.Text("AdFormat", EnumNames<AdFormats>.Of(format));
+        return a;
+    }
+
+    private void SendAdEvent(string name, AnalyticsParameter[] parameters)
+    {
+        var own = ReferenceEquals(parameters, _adParameters);
+        if (own) _adParametersInUse = true;
+        try { SendFirebaseEvent(name, parameters); }
+        finally
+        {
+            if (own)
+            {
+                _adParametersInUse = false;
+                Array.Clear(_adParameters);
+            }
+        }
+    }
+
+    // level numbers as the long a Firebase integer parameter carries, boxed once each
+    private static readonly object?[] Levels = new object?[1025];
+
+    private static object BoxedLevel(int level) =>
+        (uint)(level + 1) < (uint)Levels.Length ? Levels[level + 1] ??= (long)level : (long)level;
 
     public void logPowerUpUsage(PowerUpNames PowerUpNameStanderdized, string powerUpNameAsPerGame)
     {

@@ -120,7 +120,7 @@ public class Ovrasta_AppsFlyer : Component, IAppsFlyerConversionData
         if (Declines()) return;
         var revenue = adValue.Value / 1000000f;
         AF!.LogAdRevenue(new AFAdRevenueData("Admob", MediationNetwork.GoogleAdMob, adValue.CurrencyCode, revenue),
-            [new("ad_type", adFormat.ToString())]);
+            [new("ad_type", EnumNames<FirebaseManager.AdFormats>.Of(adFormat))]);
         ExtraAdView(adFormat);
     }
 
@@ -128,7 +128,7 @@ public class Ovrasta_AppsFlyer : Component, IAppsFlyerConversionData
     {
         if (adFormat is FirebaseManager.AdFormats.Banner or FirebaseManager.AdFormats.MedRect) return;
         if (!(Ovrasta.Instance?.LogAFExtraEvents ?? false)) return;
-        AF!.SendEvent("af_ad_view", [new("ad_type", adFormat.ToString())]);
+        AF!.SendEvent("af_ad_view", [new("ad_type", EnumNames<FirebaseManager.AdFormats>.Of(adFormat))]);
     }
 
     /// <summary>Sends an AppsFlyer event when the service is installed.</summary>

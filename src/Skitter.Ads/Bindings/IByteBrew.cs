@@ -10,7 +10,7 @@ public interface IByteBrew
     string? RetrieveRemoteConfigValue(string key, string defaultValue);
 
     void NewCustomEvent(string eventName);
-    /// <summary>A custom event with text parameters, in the order given.</summary>
+    /// <summary>A custom event with text parameters, in the order given; the list is read during the call (the SDK reuses it).</summary>
     void NewCustomEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters);
     void NewProgressionEvent(ByteBrewProgressionType type, string environment, string stage);
     void TrackAdEvent(ByteBrewAdType type, string location);

@@ -399,6 +399,9 @@ public partial class Ovrasta : Component
 
     public bool canShowDoubleBanners() => DoubleBannerAds;
 
+    /// <summary>Whether <see cref="log"/> writes its message (callers skip building one it would drop).</summary>
+    public static bool LogsOn => Instance is not { EnableLogs: false };
+
     /// <summary>The SDK's log: "Ovrasta: " + message while logs are enabled; one notice when they are not.</summary>
     public static void log(string msg)
     {

@@ -67,9 +67,13 @@ public readonly record struct AdDecision(
         Span<char> number = stackalloc char[32];
         if (!Seconds.TryFormat(number, out var n, "0.00", culture)) n = 0;
         ReadOnlySpan<char> seconds = number[..n];
+        // the frame as text too: a generic hole boxes its value until the JIT has optimised the method
+        var rest = number[n..];
+        if (!Frame.TryFormat(rest, out var f, default, culture)) f = 0;
+        ReadOnlySpan<char> frame = rest[..f];
         // enum names looked up, not formatted: a decision is written as it happens, during play
         return string.IsNullOrEmpty(Detail)
-            ? destination.TryWrite(culture, $"{seconds,8}s #{Frame} {EnumNames<FirebaseManager.AdFormats>.Of(Format)} {NetworkName(Network)} {EnumNames<Ovrasta.Placeholders>.Of(Placement)}: {ReasonText(Reason)}", out written)
-            : destination.TryWrite(culture, $"{seconds,8}s #{Frame} {EnumNames<FirebaseManager.AdFormats>.Of(Format)} {NetworkName(Network)} {EnumNames<Ovrasta.Placeholders>.Of(Placement)}: {ReasonText(Reason)} ({Detail})", out written);
+            ? destination.TryWrite(culture, $"{seconds,8}s #{frame} {EnumNames<FirebaseManager.AdFormats>.Of(Format)} {NetworkName(Network)} {EnumNames<Ovrasta.Placeholders>.Of(Placement)}: {ReasonText(Reason)}", out written)
+            : destination.TryWrite(culture, $"{seconds,8}s #{frame} {EnumNames<FirebaseManager.AdFormats>.Of(Format)} {NetworkName(Network)} {EnumNames<Ovrasta.Placeholders>.Of(Placement)}: {ReasonText(Reason)} ({Detail})", out written);
     }
 }

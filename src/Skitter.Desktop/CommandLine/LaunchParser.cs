@@ -19,7 +19,7 @@ public static class LaunchParser
                Skitter --headless --autoplay --levels N [--seed S] [--no-upgrades] [--data-dir DIR]
                Skitter --screenshot FILE --frames N [--autoplay [--levels N] [--seed S]] [--data-dir DIR]
                Skitter --autoplay [--levels N] [--seed S] [--data-dir DIR]
-               Skitter --bench-window --level N --frames N [--seed S] [--screenshot FILE] [--data-dir DIR]
+               Skitter --bench-window --level N|--scene N --frames N [--seed S] [--screenshot FILE] [--data-dir DIR]
                Skitter --analytics-report [--html FILE] [--data-dir DIR]
                Skitter --replay FILE [--headless] [--data-dir DIR]
                Skitter --balance [--levels N] [--seeds K] [--out DIR] [--skill perfect|casual|new]
@@ -34,8 +34,9 @@ public static class LaunchParser
           --screenshot FILE    run --frames N frames in the window, save a PNG to FILE, exit
           --frames N           frames to run before the screenshot (1..10000000)
           --data-dir DIR       where progress and logs live (default: the user's data folder)
-          --bench-window       the bot plays level --level N in the window for --frames N frames,
-                               then the drawing figures are printed as "name: value unit" lines
+          --bench-window       the bot plays level --level N (or the scene --scene N opens, from its
+                               second second on) in the window for --frames N frames, then the
+                               drawing figures are printed as "name: value unit" lines
                                (with --screenshot FILE the last measured frame is saved too)
           --level N            the level the window benchmark plays (1..100000)
           --scene N            open build index N first, in place of the splash (0..63)
@@ -176,10 +177,10 @@ public static class LaunchParser
         if (record != null && (shot != null || bench)) return Fail("--record records play, not a --screenshot or --bench-window run");
         if (bench)
         {
-            if (headless || autoplay || levels != null || scene != null) return Fail("--bench-window takes only --level, --frames, --seed, --screenshot and --data-dir");
-            if (level == null || frames == null) return Fail("--bench-window needs --level N and --frames N");
+            if (headless || autoplay || levels != null) return Fail("--bench-window takes only --level or --scene, --frames, --seed, --screenshot and --data-dir");
+            if ((level == null) == (scene == null) || frames == null) return Fail("--bench-window needs --level N or --scene N, and --frames N");
             if (shot != null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot writes a PNG: the file name must end in .png, not '{shot}'");
-            return Ok(new LaunchOptions { Mode = RunMode.BenchWindow, Autoplay = true, Level = level, Frames = frames.Value, Seed = seed, ScreenshotFile = shot, DataDir = dataDir });
+            return Ok(new LaunchOptions { Mode = RunMode.BenchWindow, Autoplay = true, Level = level, StartScene = scene, Frames = frames.Value, Seed = seed, ScreenshotFile = shot, DataDir = dataDir });
         }
         if (level != null) return Fail("--level needs --bench-window");
         if ((levels != null || seed != null) && !autoplay) return Fail("--levels and --seed need --autoplay");

@@ -5,12 +5,34 @@ namespace Skitter.Desktop.Hosting;
 /// <summary>Writes log lines at or above a level to standard error, keeping standard output for reports.</summary>
 public sealed class ConsoleLogSink(LogLevel minimum) : ILogSink
 {
+    private readonly LineBuffer _line = new();
+
     public void Write(in LogLine line)
     {
         if (line.Level < minimum) return;
-        Console.Error.WriteLine(Format(line));
+        Console.Error.WriteLine(_line.Format(line));
     }
 
-    internal static string Format(in LogLine line) =>
-        $"[{line.RealTime,9:0.000}] {(line.Level == LogLevel.Info ? "info" : line.Level == LogLevel.Warning ? "warn" : "error")}: {line.Text}";
+    /// <summary>The line as the log shows it, "[   12.345] info: text", written into <paramref name="destination"/>.</summary>
+    internal static bool TryFormat(in LogLine line, Span<char> destination, out int written)
+    {
+        Span<char> number = stackalloc char[32];
+        if (!line.RealTime.TryFormat(number, out var n, "0.000", System.Globalization.CultureInfo.InvariantCulture)) n = 0;
+        ReadOnlySpan<char> time = number[..n];
+        var level = line.Level == LogLevel.Info ? "info" : line.Level == LogLevel.Warning ? "warn" : "error";
+        return destination.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"[{time,9}] {level}: {line.Text}", out written);
+    }
+
+    /// <summary>A line formatted into characters kept between lines: writing a log line makes no string of it.</summary>
+    internal sealed class LineBuffer
+    {
+        private char[] _chars = new char[256];
+
+        public ReadOnlySpan<char> Format(in LogLine line)
+        {
+            int n;
+            while (!TryFormat(line, _chars, out n)) _chars = new char[Math.Max(_chars.Length * 2, line.Text.Length + 32)];
+            return _chars.AsSpan(0, n);
+        }
+    }
 }

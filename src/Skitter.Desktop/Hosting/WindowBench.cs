@@ -58,11 +58,12 @@ public sealed class WindowBench
         _characters += characters;
     }
 
-    public IEnumerable<string> Lines(int level)
+    /// <param name="subject">What was played: "window_level" or "window_scene", printed with <paramref name="number"/>.</param>
+    public IEnumerable<string> Lines(string subject, int number)
     {
         var n = Math.Max(1, Measured);
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds;
-        yield return Line("window_level", level, "");
+        yield return Line(subject, number, "");
         yield return Line("window_first_frame", _firstFrame, "ms");
         yield return Line("window_frames", Measured, "frames");
         yield return Line("window_step_mean", Mean(_step), "ms");

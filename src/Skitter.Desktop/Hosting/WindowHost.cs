@@ -47,6 +47,8 @@ public static class WindowHost
             stages.Mark("glyphs (beside the window)");
             return faces;
         });
+        // nothing waits for this: it only moves the first binding of the splash scene's documents off this thread
+        _ = Task.Run(() => FirstFrameData.Warm(ContentLocator.Find()));
         var opened = false;
         string? failure = null;
         var msaa = UseMultisampling();
@@ -66,6 +68,8 @@ public static class WindowHost
         }
         stages.Mark("window");
         FontSet? fonts = null;
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
         GameSession session;
         try
         {
@@ -73,6 +77,10 @@ public static class WindowHost
             {
                 fonts = new FontSet(rasterising.GetAwaiter().GetResult());
                 stages.Mark("fonts");
+                // the renderers need the window, not the game: they are made while it may still be starting
+                scene = new SceneRenderer(fonts);
+                ui = new UiRenderer(fonts, ContentLocator.Find());
+                stages.Mark("renderers");
             }
             session = starting.GetAwaiter().GetResult();
             if (replay != null) ReplayRunner.Attach(session, replay);
@@ -80,6 +88,8 @@ public static class WindowHost
         }
         catch
         {
+            ui?.Dispose();
+            scene?.Dispose();
             fonts?.Dispose();
             if (opened) Raylib.CloseWindow();
             throw;
@@ -95,9 +105,11 @@ public static class WindowHost
                 return 1;
             }
             if (session.World.App.ProductName != WindowTitle) Raylib.SetWindowTitle(session.World.App.ProductName);
-            try { return Loop(session, options, fonts!, stages); }
+            try { return Loop(session, options, fonts!, scene!, ui!, stages); }
             finally
             {
+                ui!.Dispose();
+                scene!.Dispose();
                 fonts!.Dispose();
                 Raylib.CloseWindow();
             }
@@ -107,7 +119,7 @@ public static class WindowHost
     /// <summary>The window's title until the game's own product name is known.</summary>
     public const string WindowTitle = "Skitter";
 
-    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, StartupStages stages)
+    private static int Loop(GameSession session, LaunchOptions options, FontSet fonts, SceneRenderer scene, UiRenderer ui, StartupStages stages)
     {
         var bench = options.Mode == RunMode.BenchWindow ? new WindowBench(options.Frames) : null;
         // the benchmark runs as fast as the machine draws; the figures are CPU times, not the frame rate
@@ -116,8 +128,6 @@ public static class WindowHost
         var world = session.World;
         // the engine lets only http and https through; the address goes to the browser as one argument, never through a shell
         world.App.UrlOpener = OpenInBrowser;
-        using var scene = new SceneRenderer(fonts);
-        using var ui = new UiRenderer(fonts, session.ContentRoot);
         if (!scene.Ready) Log.Error("The lighting shader did not compile; the 3D view stays empty");
         using var input = new RaylibInput();
         // a person at the window: Esc and a lost focus pause, and the window's place is kept
@@ -130,7 +140,7 @@ public static class WindowHost
         var overlay = new DevOverlay(fonts);
         var inspector = new AdInspector(fonts);
         AutoplayBot? bot = null;
-        if (bench != null) world.Store.SetInt(GameScenes.MainLevelName, options.Level!.Value - 1);
+        if (bench != null && options.Level is int benchLevel) world.Store.SetInt(GameScenes.MainLevelName, benchLevel - 1);
         // a replay's recorded inputs stand in for the bot and the mouse; the window steps with the recorded deltas
         var replay = session.Replay;
         if (options.Autoplay && replay == null)
@@ -142,6 +152,8 @@ public static class WindowHost
         var shot = options.Mode == RunMode.Screenshot;
         var fixedStep = shot || bench != null;
         var frames = 0;
+        Scene? benchScene = null;
+        var benchSceneFrames = 0;
         var fpsClock = Stopwatch.StartNew();
         var fpsFrames = 0;
         var work = new Stopwatch();
@@ -220,9 +232,16 @@ public static class WindowHost
                 }
                 if (bench != null)
                 {
-                    if (bench.Measured == 0 && GameManagers.gameState == GameState.Gameplay) bench.Begin();
-                    var measuring = bench.Measured > 0 || GameManagers.gameState == GameState.Gameplay;
-                    if (measuring && (GameManagers.gameState != GameState.Gameplay || bench.Full || frames > BenchFrameLimit))
+                    var active = world.Scenes.ActiveScene;
+                    benchSceneFrames = ReferenceEquals(active, benchScene) ? benchSceneFrames + 1 : 0;
+                    benchScene = active;
+                    // a level plays while the game says so; a scene from its second second on, until another opens
+                    var playing = options.Level != null
+                        ? GameManagers.gameState == GameState.Gameplay
+                        : active.BuildIndex == options.StartScene && benchSceneFrames >= BenchSceneSettleFrames;
+                    if (bench.Measured == 0 && playing) bench.Begin();
+                    var measuring = bench.Measured > 0 || playing;
+                    if (measuring && (!playing || bench.Full || frames > BenchFrameLimit))
                         return FinishBench(bench, options);
                     var presentStart = work.Elapsed.TotalSeconds;
                     Raylib.EndDrawing();
@@ -251,13 +270,17 @@ public static class WindowHost
     /// <summary>Frames the window benchmark waits at most for its level to start and play.</summary>
     public const int BenchFrameLimit = 100_000;
 
-    /// <summary>Prints the figures (and saves the last frame when asked); 1 when the level never started.</summary>
+    /// <summary>Frames a benchmarked scene runs before it is measured: its building and first moves are not its steady drawing.</summary>
+    public const int BenchSceneSettleFrames = 60;
+
+    /// <summary>Prints the figures (and saves the last frame when asked); 1 when the level or scene never started.</summary>
     private static int FinishBench(WindowBench bench, LaunchOptions options)
     {
         var ok = true;
         if (options.ScreenshotFile != null) ok = Screenshot.Capture(options.ScreenshotFile);
         Raylib.EndDrawing();
-        foreach (var line in bench.Lines(options.Level!.Value)) Console.WriteLine(line);
+        var lines = options.Level is int level ? bench.Lines("window_level", level) : bench.Lines("window_scene", options.StartScene ?? 0);
+        foreach (var line in lines) Console.WriteLine(line);
         return ok && bench.Measured > 0 ? 0 : 1;
     }
 

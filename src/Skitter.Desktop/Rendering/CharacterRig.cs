@@ -142,10 +142,11 @@ public static class CharacterRig
                 var kw = Vector3.Transform(knee, body);
                 var fw = Vector3.Transform(foot, body);
                 var thick = f.LegThickness * k * 2.2f;
-                Segment(r, hw, kw, thick, f.Accent);
-                // the knee ball is a little wider than the leg, so no flat cylinder end shows
+                // the knee ball is a little wider than the leg, so no flat cylinder end shows: both
+                // segments leave that end open, and the foot's end too where the foot ball covers it
+                Segment(r, hw, kw, thick, f.Accent, 0, SegmentEnds.Start);
                 r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 2.3f) * Matrix4x4.CreateTranslation(kw), Color.Lerp(f.Accent, f.Body, 0.5f));
-                Segment(r, kw, fw, thick * 0.8f, f.Accent);
+                Segment(r, kw, fw, thick * 0.8f, f.Accent, 0, detailed ? SegmentEnds.None : SegmentEnds.End);
                 if (detailed) r.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(thick * 1.7f) * Matrix4x4.CreateTranslation(fw), f.Accent);
             }
         }
@@ -247,7 +248,7 @@ public static class CharacterRig
                 var a1 = (i + 1) * MathF.Tau / Pieces;
                 var p0 = Vector3.Transform(centre + new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius), body);
                 var p1 = Vector3.Transform(centre + new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius), body);
-                Segment(r, p0, p1, 0.035f * RootScale(body), f.Glow, 1f);
+                Segment(r, p0, p1, 0.035f * RootScale(body), f.Glow, 1f, SegmentEnds.None);
             }
         }
     }
@@ -267,13 +268,20 @@ public static class CharacterRig
     private static Matrix4x4 M(Vector3 pos, Vector3 scale, in Matrix4x4 parent) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(pos) * parent;
 
-    /// <summary>A cylinder of radius <paramref name="radius"/> from <paramref name="a"/> to <paramref name="b"/> (world space).</summary>
-    public static void Segment(LitRenderer r, Vector3 a, Vector3 b, float radius, Color color, float emissive = 0)
+    /// <summary>
+    /// A cylinder of radius <paramref name="radius"/> from <paramref name="a"/> to <paramref name="b"/>
+    /// (world space). <paramref name="ends"/> says which ends show a flat cap: an end inside a ball,
+    /// the body or the next segment of a chain needs none.
+    /// </summary>
+    public static void Segment(LitRenderer r, Vector3 a, Vector3 b, float radius, Color color, float emissive = 0, SegmentEnds ends = SegmentEnds.Both)
     {
+        // a cup is closed at its start: a segment closed at its end only runs the other way
+        if (ends == SegmentEnds.End) (a, b) = (b, a);
         var d = b - a;
         var len = d.Length();
         if (len < 1e-5f) return;
-        r.Draw(MeshKind.Cylinder, Matrix4x4.CreateScale(radius * 2, len, radius * 2) * FromY(d / len) * Matrix4x4.CreateTranslation((a + b) * 0.5f), color, emissive);
+        var kind = ends switch { SegmentEnds.Both => MeshKind.Cylinder, SegmentEnds.None => MeshKind.Tube, _ => MeshKind.Cup };
+        r.Draw(kind, Matrix4x4.CreateScale(radius * 2, len, radius * 2) * FromY(d / len) * Matrix4x4.CreateTranslation((a + b) * 0.5f), color, emissive);
     }
 
     public static void Cone(LitRenderer r, Vector3 a, Vector3 tip, float radius, Color color, float emissive = 0)
@@ -293,4 +301,14 @@ public static class CharacterRig
         var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
+}
+
+/// <summary>Which ends of a segment are closed by a flat cap.</summary>
+[Flags]
+public enum SegmentEnds
+{
+    None = 0,
+    Start = 1,
+    End = 2,
+    Both = Start | End,
 }

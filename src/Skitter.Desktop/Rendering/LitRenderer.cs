@@ -88,7 +88,7 @@ public sealed unsafe class LitRenderer : IDisposable
 
     private readonly Shader _shader;
     private readonly MeshData _cube = UnitMeshes.Cube(), _plane = UnitMeshes.Plane();
-    private readonly MeshData[] _spheres, _cylinders, _cones;
+    private readonly MeshData[] _spheres, _cylinders, _cones, _cups, _tubes, _discs;
     private readonly int _locLightDir, _locLightColor, _locSky, _locGround, _locCam, _locFogColor, _locFogRange, _locMvp;
     private readonly BatchVertex[] _vertices = new BatchVertex[MaxVertices];
     private readonly ushort[] _indices = new ushort[MaxIndices];
@@ -113,11 +113,17 @@ public sealed unsafe class LitRenderer : IDisposable
         _spheres = new MeshData[steps.Length];
         _cylinders = new MeshData[steps.Length];
         _cones = new MeshData[steps.Length];
+        _cups = new MeshData[steps.Length];
+        _tubes = new MeshData[steps.Length];
+        _discs = new MeshData[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
             _spheres[i] = UnitMeshes.Sphere(steps[i]);
             _cylinders[i] = UnitMeshes.Cylinder(steps[i]);
             _cones[i] = UnitMeshes.Cylinder(steps[i], tip: true);
+            _cups[i] = UnitMeshes.Cylinder(steps[i], top: false);
+            _tubes[i] = UnitMeshes.Cylinder(steps[i], bottom: false, top: false);
+            _discs[i] = UnitMeshes.Disc(steps[i]);
         }
         Ready = _shader.Id != 0;
         if (!Ready) return;
@@ -198,12 +204,15 @@ public sealed unsafe class LitRenderer : IDisposable
         var mesh = kind switch
         {
             MeshKind.Sphere => _spheres[Detail(engineWorld, true)],
-            MeshKind.Cylinder or MeshKind.Disc => _cylinders[Detail(engineWorld, false)],
+            MeshKind.Cylinder => _cylinders[Detail(engineWorld, false)],
             MeshKind.Cone => _cones[Detail(engineWorld, false)],
+            MeshKind.Cup => _cups[Detail(engineWorld, false)],
+            MeshKind.Tube => _tubes[Detail(engineWorld, false)],
+            MeshKind.Disc => _discs[Detail(engineWorld, false)],
             MeshKind.Plane => _plane,
             _ => _cube,
         };
-        var world = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Disc ? Lower * engineWorld : engineWorld;
+        var world = kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Disc or MeshKind.Cup or MeshKind.Tube ? Lower * engineWorld : engineWorld;
         // the GPU side is the engine's space mirrored in z
         var gpu = Mirror * world * Mirror;
         if (!TryNormalMatrix(gpu, out var normals)) return; // squashed flat to nothing: nothing to see

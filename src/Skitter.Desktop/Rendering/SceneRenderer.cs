@@ -242,7 +242,8 @@ public sealed class SceneRenderer : IDisposable
         {
             var a = i * MathF.Tau / Pieces;
             var next = Vector3.Transform(new Vector3(MathF.Cos(a) * r, 0.02f, MathF.Sin(a) * r * 1.1f), ground);
-            CharacterRig.Segment(_lit, prev, next, thick, MarkColor, 1f);
+            // the pieces of the ring run into each other: their ends stay open
+            CharacterRig.Segment(_lit, prev, next, thick, MarkColor, 1f, SegmentEnds.None);
             prev = next;
         }
     }

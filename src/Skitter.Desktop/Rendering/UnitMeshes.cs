@@ -4,7 +4,8 @@ namespace Skitter.Desktop.Rendering;
 
 /// <summary>
 /// Shared indexed unit meshes in a few levels of detail: a sphere of diameter 1 around the origin,
-/// and a cylinder, a cone and a disc of diameter 1 standing on y = 0 with height 1. A software
+/// and a cylinder (closed, open at the top, or open at both ends) and a cone of diameter 1 standing
+/// on y = 0 with height 1, and a disc of diameter 1 on y = 1. A software
 /// renderer pays for every vertex, so a part small on the screen takes the coarsest mesh whose
 /// outline stays within <see cref="OutlineError"/> pixels of the true round shape.
 /// </summary>
@@ -104,8 +105,12 @@ public static class UnitMeshes
     private static int SphereVertex(int ring, int slice, int rings, int slices) =>
         ring == 0 ? 0 : ring == rings ? (rings - 1) * slices + 1 : 1 + (ring - 1) * slices + slice % slices;
 
-    /// <summary>A cylinder from y = 0 to 1; <paramref name="tip"/> draws the top as a point (a cone).</summary>
-    public static MeshData Cylinder(int slices, bool tip = false)
+    /// <summary>
+    /// A cylinder from y = 0 to 1; <paramref name="tip"/> draws the top as a point (a cone).
+    /// <paramref name="bottom"/> and <paramref name="top"/> close its ends: a segment whose end sits
+    /// inside a ball or its neighbour leaves that end open, and nothing shows of it.
+    /// </summary>
+    public static MeshData Cylinder(int slices, bool tip = false, bool bottom = true, bool top = true)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -130,29 +135,36 @@ public static class UnitMeshes
             Add(indices, b, b + 1, next);
             if (!tip) Add(indices, next, b + 1, next + 1);
         }
-        Cap(positions, normals, indices, slices, 0, -1);
-        if (!tip) Cap(positions, normals, indices, slices, 1, 1);
+        if (bottom) Cap(positions, normals, indices, slices, 0, -1);
+        if (top && !tip) Cap(positions, normals, indices, slices, 1, 1);
         return new MeshData(positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
+    /// <summary>A disc of diameter 1 on y = 1 seen from above: the top of the cylinder alone (a shadow on the ground).</summary>
+    public static MeshData Disc(int slices)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        Cap(positions, normals, indices, slices, 1, 1);
+        return new MeshData(positions.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>A flat end: the rim's polygon as a fan from its first corner (no centre vertex, two triangles fewer).</summary>
     private static void Cap(List<Vector3> positions, List<Vector3> normals, List<ushort> indices, int slices, float y, int facing)
     {
         var n = new Vector3(0, facing, 0);
-        var center = positions.Count;
-        positions.Add(new Vector3(0, y, 0));
-        normals.Add(n);
+        var first = positions.Count;
         for (int j = 0; j < slices; j++)
         {
             var theta = MathF.Tau * j / slices;
             positions.Add(new Vector3(MathF.Cos(theta) * 0.5f, y, MathF.Sin(theta) * 0.5f));
             normals.Add(n);
         }
-        for (int j = 0; j < slices; j++)
+        for (int j = 1; j < slices - 1; j++)
         {
-            var r = center + 1 + j;
-            var next = center + 1 + (j + 1) % slices;
-            if (facing > 0) Add(indices, center, next, r);
-            else Add(indices, center, r, next);
+            if (facing > 0) Add(indices, first, first + j + 1, first + j);
+            else Add(indices, first, first + j, first + j + 1);
         }
     }
 

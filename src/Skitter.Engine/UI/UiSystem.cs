@@ -22,8 +22,9 @@ public sealed class UiSystem
 
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<UiDrawItem> _draws = new();
-    private readonly List<HitItem> _hits = new();
+    // made at the size of a busy screen: the lists are refilled every frame and showing a panel does not grow them
+    private readonly List<UiDrawItem> _draws = new(1024);
+    private readonly List<HitItem> _hits = new(256);
     private readonly PointerEventData _event = new();
     private long _sequence;
     private SceneObject? _hover;

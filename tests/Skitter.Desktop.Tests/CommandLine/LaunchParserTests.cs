@@ -69,8 +69,9 @@ public class LaunchParserTests
     [InlineData("--autoplay --rows r.csv", "--rows needs --headless")]
     [InlineData("--replay r.rec --autoplay", "--replay takes only --headless and --data-dir")]
     [InlineData("--screenshot a.png --frames 3 --record r.rec", "--record records play")]
-    [InlineData("--bench-window --frames 60", "--bench-window needs --level N and --frames N")]
-    [InlineData("--bench-window --level 3", "--bench-window needs --level N and --frames N")]
+    [InlineData("--bench-window --frames 60", "--bench-window needs --level N or --scene N, and --frames N")]
+    [InlineData("--bench-window --level 3", "--bench-window needs --level N or --scene N, and --frames N")]
+    [InlineData("--bench-window --level 3 --scene 3 --frames 60", "--bench-window needs --level N or --scene N, and --frames N")]
     [InlineData("--bench-window --level 3 --frames 60 --autoplay", "--bench-window takes only")]
     [InlineData("--bench-window --level 0 --frames 60", "--level must be")]
     [InlineData("--level 3", "--level needs --bench-window")]
@@ -86,6 +87,7 @@ public class LaunchParserTests
     [Theory]
     [InlineData("--scene 4", 4)]
     [InlineData("--headless --autoplay --levels 2 --scene 2", 2)]
+    [InlineData("--bench-window --scene 3 --frames 600", 3)]
     [InlineData("--autoplay", null)]
     public void A_start_scene_is_read_in_every_mode(string args, int? scene) =>
         Assert.Equal(scene, LaunchParser.Parse(Split(args)).Options!.StartScene);

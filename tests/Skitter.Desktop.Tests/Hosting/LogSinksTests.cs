@@ -35,4 +35,19 @@ public sealed class LogSinksTests : IDisposable
         Assert.EndsWith($"run 1 line {lines - 1} of a level that went well", File.ReadAllLines(path)[^1]);
         Assert.Contains("the earlier part is in", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void Lines_read_as_before_whatever_their_level_time_and_length()
+    {
+        var path = Path.Combine(_dir, "lines.log");
+        var longText = new string('x', 700);
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(new LogLine(LogLevel.Info, "Collected Coin5", 12.3456));
+            sink.Write(new LogLine(LogLevel.Warning, "careful", -0.0001));
+            sink.Write(new LogLine(LogLevel.Error, longText, 123456.7));
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(["[   12.346] info: Collected Coin5", "[   -0.000] warn: careful", "[123456.700] error: " + longText], lines[^3..]);
+    }
 }

@@ -18,6 +18,8 @@ public class UnitMeshesTests
         var data = Meshes();
         data.Add("cube", 0);
         data.Add("plane", 0);
+        foreach (var kind in new[] { "cup", "tube", "disc" })
+            foreach (var steps in UnitMeshes.RoundSteps) data.Add(kind, steps);
         return data;
     }
 
@@ -27,6 +29,9 @@ public class UnitMeshesTests
         "cube" => UnitMeshes.Cube(),
         "plane" => UnitMeshes.Plane(),
         "cylinder" => UnitMeshes.Cylinder(steps),
+        "cup" => UnitMeshes.Cylinder(steps, top: false),
+        "tube" => UnitMeshes.Cylinder(steps, bottom: false, top: false),
+        "disc" => UnitMeshes.Disc(steps),
         _ => UnitMeshes.Cylinder(steps, tip: true),
     };
 
@@ -53,6 +58,23 @@ public class UnitMeshesTests
             Assert.True(Vector3.Dot(face, m.Normals[m.Indices[t]]) > 0, $"triangle {t / 3} has a normal against it");
         }
     }
+
+    /// <summary>The software renderer shades every vertex it is given: none is stored twice, none is left unused.</summary>
+    [Theory]
+    [MemberData(nameof(EveryMesh))]
+    public void EveryVertexIsStoredOnceAndUsed(string kind, int steps)
+    {
+        var m = Build(kind, steps);
+        var seen = new HashSet<(Vector3, Vector3)>();
+        for (int i = 0; i < m.Positions.Length; i++)
+        {
+            var key = (Round(m.Positions[i]), Round(m.Normals[i]));
+            Assert.True(seen.Add(key), $"vertex {i} repeats {key}");
+        }
+        Assert.Equal(Enumerable.Range(0, m.Positions.Length), m.Indices.Select(i => (int)i).Distinct().Order());
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     [Theory]
     [MemberData(nameof(Meshes))]

@@ -212,6 +212,68 @@ public sealed class SpiderUpgradeManagerTests : IDisposable
         Assert.StartsWith("A", model.Name);
         Assert.Same(parent, model.Transform.Parent);
     }
+
+    [Fact]
+    public void A_model_put_back_is_lent_again_as_a_new_one_would_be_and_every_look_is_made_with_the_table()
+    {
+        var looks = new SceneObject[2];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            looks[i] = SceneObject.CreateTemplate("Look" + i);
+            looks[i].AddComponent<Animator>().DefaultState = "Idle";
+        }
+        SpiderUpgradeManager table;
+        using (_host.World.Batch())
+        {
+            table = new SceneObject("Table").AddComponent<SpiderUpgradeManager>();
+            table.profiles = new InsectDataSheet
+            {
+                spiderDataSheets = new[]
+                {
+                    new SpiderData { insect = looks[0], level = SpiderLevel.SpiderLevel1 },
+                    new SpiderData { insect = looks[1], level = SpiderLevel.SpiderLevel2 },
+                },
+            };
+        }
+        // both looks wait, hidden, under the table
+        Assert.Equal(2, table.Transform.Children.Count);
+        Assert.All(table.Transform.Children, c => Assert.False(c.Object.ActiveSelf));
+
+        var spares = table.Transform.Children.Select(c => c.Object).ToList();
+        var holder = new SceneObject("Holder").Transform;
+        var first = table.LendSpider(SpiderLevel.SpiderLevel1, holder)!;
+        Assert.Contains(first, spares);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Same(holder, first.Transform.Parent);
+
+        // what a run does to a model does not follow it to its next lending
+        first.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        first.Transform.LocalScale = new System.Numerics.Vector3(2.2f);
+        var animator = first.GetComponent<Animator>()!;
+        animator.SetTrigger("Walk");
+        animator.Speed = 2f;
+        table.PutBack(first);
+        Assert.False(first.ActiveSelf);
+        Assert.Same(table.Transform, first.Transform.Parent);
+
+        var again = table.LendSpider(SpiderLevel.SpiderLevel1, holder)!;
+        Assert.Same(first, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Same(holder, again.Transform.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, again.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.One, again.Transform.LocalScale);
+        Assert.Equal("", animator.CurrentState);
+        Assert.Equal(1f, animator.Speed);
+
+        // a second model of a look that is out is made, and one too many is destroyed when put back
+        var other = table.LendSpider(SpiderLevel.SpiderLevel1, holder)!;
+        Assert.NotSame(first, other);
+        table.PutBack(first);
+        table.PutBack(other);
+        _host.Step();
+        Assert.True(first.Alive());
+        Assert.False(other.Alive());
+    }
 }
 
 public sealed class StorePickTests : IDisposable

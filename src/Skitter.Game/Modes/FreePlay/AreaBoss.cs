@@ -42,8 +42,17 @@ public class AreaBoss : Component
     public Vector3 inintialPos;
     public bool canJumpLeft;
 
+    // made with the boss, so that its death makes no delegate
+    private Action? _hide;
+
+    private void Hide()
+    {
+        if (Object.Alive()) Object.SetActive(false);
+    }
+
     protected override void Created()
     {
+        _hide = Hide;
         GameManagers.onLevelFail += Rest;
         PlayerShifting.OnPlayerInFreePlay += OnFreePlay;
     }
@@ -137,7 +146,7 @@ public class AreaBoss : Component
         var side = canJumpLeft ? -DeathJumpSide : DeathJumpSide;
         var t = Transform;
         t.TweenJump(t.Position + new Vector3(side, 0f, 0f), DeathJumpHeight, 1, DeathJumpSeconds).SetTarget(this)
-            .OnComplete(() => { if (Object.Alive()) Object.SetActive(false); });
+            .OnComplete(_hide ??= Hide);
         t.TweenRotate(t.EulerAngles + new Vector3(0f, 0f, canJumpLeft ? -DeathRoll : DeathRoll), DeathRollSeconds).SetTarget(this);
     }
 

@@ -38,8 +38,12 @@ public class SpiderEnemy : SpiderBase
     /// <summary>True while the level is held aside by a special boost.</summary>
     public bool IsHeldAside => _heldAside;
 
+    // made with the creature, so that being eaten makes no delegate
+    private Action? _hideSelf;
+
     protected override void Created()
     {
+        _hideSelf = HideSelf;
         SpiderHandler.onCHaracterUpgrade += UpdateText;
         SpecialBooster.onSpecialBoostEnter += SetEatAble;
         SpecialBooster.onSpecialBoostExit += Reset;
@@ -127,7 +131,7 @@ public class SpiderEnemy : SpiderBase
         var side = canJumpLeft ? -FlySideways : FlySideways;
         Transform.TweenJump(Transform.Position + new Vector3(side, 0f, 0f), FlyHeight, 1, FlySeconds)
             .SetTarget(this)
-            .OnComplete(HideSelf);
+            .OnComplete(_hideSelf ??= HideSelf);
         Transform.TweenRotate(new Vector3(0f, 0f, canJumpLeft ? -TiltDegrees : TiltDegrees), TiltSeconds)
             .SetRelative()
             .SetTarget(this);

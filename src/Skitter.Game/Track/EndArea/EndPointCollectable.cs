@@ -28,6 +28,8 @@ public sealed class EndPointCollectable : SpiderBase
 
     protected override void Created()
     {
+        // made with the collectable, so that its fly-off makes no delegate
+        _hide = Hide;
         SpiderHandler.onCHaracterUpgrade += UpdateText;
     }
 
