@@ -20,6 +20,10 @@ public abstract class AdFormatManager : Component
     protected static PlaceholderReader Reader => PlaceholderReader.Instance;
     protected static void Say(string msg) => Ovrasta.log(msg);
 
+    /// <summary>Says <paramref name="msg"/> with the placement's name after it, made only when logs are on.</summary>
+    protected static void Say(string msg, Ovrasta.Placeholders placement) =>
+        Ovrasta.log(Ovrasta.LogsOn ? msg + EnumNames<Ovrasta.Placeholders>.Of(placement) : msg);
+
     protected override void Created() => HandOff.Bind(World);
 
     /// <summary>The manager kept in <paramref name="instance"/>, looked up in the loaded scenes when it is unset, gone or of another world.</summary>

@@ -257,12 +257,12 @@ public class InterestitialsManager : AdFormatManager
             if (inter != null && inter.DoubleAds && inter.Network != AdNetworkCodes.AppLovinMaxSecondUnit)
             {
                 showDoubleAd = true;
-                Say("Showing Double Ads. For " + o.Placeholder_Inter);
+                Say("Showing Double Ads. For ", o.Placeholder_Inter);
                 ShowInterestitial(null);
             }
             else
             {
-                Say("No Double Ads Enabled." + o.Placeholder_Inter);
+                Say("No Double Ads Enabled.", o.Placeholder_Inter);
                 loadInterestitials();
             }
         }
@@ -320,7 +320,7 @@ public class InterestitialsManager : AdFormatManager
         }
         if (o.SDKsessionNumber < inter.StartFromSession)
         {
-            Say("Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession + "/" + o.SDKsessionNumber);
+            Say(Ovrasta.LogsOn ? "Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession + "/" + o.SDKsessionNumber : "");
             Decide(inter.Network, AdDecisionReason.SessionRule, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first session {inter.StartFromSession}, now {o.SDKsessionNumber}"));
             return false;
         }

@@ -48,7 +48,9 @@ public class ByteBrewHelper : Component
         return false;
     }
 
-    public void log(string msg) => Log.Info("Ovrasta BB:: " + msg);
+    private const string LogPrefix = "Ovrasta BB:: ";
+
+    public void log(string msg) => Log.Info(LogPrefix + msg);
 
     protected override void Created()
     {
@@ -174,12 +176,16 @@ public class ByteBrewHelper : Component
     {
         var values = Enum.GetValues<FirebaseManager.AdStatus>();
         var lines = new string[values.Length];
-        for (int i = 0; i < values.Length; i++) lines[i] = "Max Request Data Log Successful fir ByteBrew for AdStatus " + values[i];
+        for (int i = 0; i < values.Length; i++) lines[i] = LogPrefix + "Max Request Data Log Successful fir ByteBrew for AdStatus " + values[i];
         return lines;
     }
 
-    private static string MaxLogged(FirebaseManager.AdStatus status) =>
-        (uint)status < (uint)MaxLoggedLines.Length ? MaxLoggedLines[(int)status] : "Max Request Data Log Successful fir ByteBrew for AdStatus " + status;
+    /// <summary>Logs "Max Request Data Log Successful ..." with the whole line made once per status.</summary>
+    private static void LogMaxLogged(FirebaseManager.AdStatus status)
+    {
+        if ((uint)status < (uint)MaxLoggedLines.Length) Log.Info(MaxLoggedLines[(int)status]);
+        else Log.Info(LogPrefix + "Max Request Data Log Successful fir ByteBrew for AdStatus " + status);
+    }
 
     public void logLevelProgression(FirebaseManager.LevelStatus levelStatus, FirebaseManager.LevelType levelType, int LevelNumber, FirebaseManager.LevelFailReason levelFailReason)
     {
@@ -247,7 +253,7 @@ public class ByteBrewHelper : Component
         {
             NewCustomEvent(bb, EnumNames<FirebaseManager.AdStatus>.Of(adStatus), [P("LevelNo", I(currentLevelNumber)), P("AdPlatform", "Max"), P("Currency", "USD"),
                 P("LevelType", currentLevelType), P("AdFormat", EnumNames<FirebaseManager.AdFormats>.Of(adFormat))]);
-            log(MaxLogged(adStatus));
+            LogMaxLogged(adStatus);
             return;
         }
         if (maxAdData == null)
@@ -258,7 +264,7 @@ public class ByteBrewHelper : Component
         NewCustomEvent(bb, EnumNames<FirebaseManager.AdStatus>.Of(adStatus), [P("Placeholder", placeholderName), P("LevelNo", I(currentLevelNumber)), P("AdSource", maxAdData.NetworkName),
             P("AdPlatform", "Max"), P("AdUnitName", maxAdData.AdUnitIdentifier), P("Currency", "USD"), P("Revenue", D(maxAdData.Revenue)),
             P("LevelType", currentLevelType), P("AdFormat", EnumNames<FirebaseManager.AdFormats>.Of(adFormat))]);
-        log(MaxLogged(adStatus));
+        LogMaxLogged(adStatus);
         if (adStatus != FirebaseManager.AdStatus.AdPaid) return;
         AdWatched(adFormat);
         if (AdTypeOf(adFormat) is { } t) bb.TrackAdEvent(t, placeholderName);

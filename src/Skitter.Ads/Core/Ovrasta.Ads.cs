@@ -143,7 +143,7 @@ public partial class Ovrasta
                 return false;
             }
             Placeholder_Inter = placeHolderName;
-            log("Trying to show ad for " + placeHolderName);
+            log(LogsOn ? "Trying to show ad for " + EnumNames<Placeholders>.Of(placeHolderName) : "");
             if (NotInitialized)
             {
                 RefuseNotInitialized();
@@ -164,7 +164,7 @@ public partial class Ovrasta
         try
         {
             Placeholder_RV = placeHolderName;
-            log("Trying to show ad for " + placeHolderName);
+            log(LogsOn ? "Trying to show ad for " + EnumNames<Placeholders>.Of(placeHolderName) : "");
             if (SDKInitCallSent)
             {
                 if (isInternetAvailable())

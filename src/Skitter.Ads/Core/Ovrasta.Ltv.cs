@@ -49,7 +49,8 @@ public partial class Ovrasta
         userLevelLTV = previousOnedayAdRevenueCache + AdRevenueByFormat;
         Prefs.SetFloat(UserLevelLtvKey, (float)userLevelLTV);
         LogTcpaFirebaseAdRevenueEvent(previousOnedayAdRevenueCache, userLevelLTV, AdFormat);
-        log("*** " + previousOnedayAdRevenueCache + " : " + AdRevenueByFormat + " : " + userLevelLTV);
+        // the figures are only made into text when the log keeps them
+        log(LogsOn ? "*** " + previousOnedayAdRevenueCache + " : " + AdRevenueByFormat + " : " + userLevelLTV : "");
         previousOnedayAdRevenueCache = userLevelLTV;
     }
 
@@ -57,7 +58,8 @@ public partial class Ovrasta
     public void LogTcpaFirebaseAdRevenueEvent(double previousAdsLTV, double currentAdsLTV, string format)
     {
         var fm = FirebaseManager.Instance;
-        (double T, string Name)[] table =
+        // on the stack: a report that crosses no threshold makes nothing
+        ReadOnlySpan<(double T, string Name)> table =
         [
             (fm.LtvDay1Top50, "AdLTV_OneDay_Top50Percent"),
             (fm.LtvDay1Top40, "AdLTV_OneDay_Top40Percent"),
@@ -74,7 +76,7 @@ public partial class Ovrasta
                 fm.SendFirebaseEvent(thresholdEventName,
                     AnalyticsParameter.Number("value", currentAdsLTV),
                     AnalyticsParameter.Text("Format", format));
-                log("LTV Logged: " + userLevelLTV + ": With Event: : " + thresholdEventName);
+                log(LogsOn ? "LTV Logged: " + userLevelLTV + ": With Event: : " + thresholdEventName : "");
             }
             else log("Firebase not Working.");
         }

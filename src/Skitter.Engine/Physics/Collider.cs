@@ -14,11 +14,39 @@ public abstract class Collider : Component
     private bool _bodyValid;
     private Transform? _bodyParent;
 
+    private bool _isTrigger;
+    private Vector3 _center;
+    private static int s_settingsVersion;
+
+    /// <summary>
+    /// Raised by every change of a setting that the trigger step remembers between steps (trigger or
+    /// solid, box sizes, kinematic or not, bodies coming and going), in any world.
+    /// </summary>
+    internal static int SettingsVersion => Volatile.Read(ref s_settingsVersion);
+
+    internal static void SettingChanged() => Interlocked.Increment(ref s_settingsVersion);
+
     /// <summary>Trigger colliders report overlaps and never block; solid ones block dynamic bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            SettingChanged();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SettingChanged();
+        }
+    }
 
     /// <summary>The body that moves this collider: one on its object or the nearest on an ancestor.</summary>
     public Rigidbody? AttachedBody
@@ -55,7 +83,11 @@ public abstract class Collider : Component
         }
     }
 
-    internal void InvalidateBody() => _bodyValid = false;
+    internal void InvalidateBody()
+    {
+        _bodyValid = false;
+        SettingChanged();
+    }
 
     internal Shape BuildShape()
     {

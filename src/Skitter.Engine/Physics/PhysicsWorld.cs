@@ -29,6 +29,16 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     private SceneObject?[] _objectOf = new SceneObject?[64]; // so that pairs are judged without reading the colliders
     private Bounds[] _bounds = new Bounds[64];
     private EntryFlags[] _flags = new EntryFlags[64];
+    // what a step reads from the colliders themselves, remembered while no object, component or
+    // collider setting changes (see Prepare): a crowd's step then reads the transforms alone
+    private EntryFlags[] _facts = new EntryFlags[64];      // the flags when the bounds are finite; None for a collider taking no part
+    private Transform?[] _transformOf = new Transform?[64];
+    private Vector3[] _boxCenter = new Vector3[64], _boxSize = new Vector3[64];
+    private bool[] _isBox = new bool[64];
+    private int[] _poseVersion = new int[64];             // the transform chain's versions added up, at the last shape
+    private long _seenStructure = -1;
+    private int _seenSettings = -1;
+    private bool _factsKnown;
     // the colliders in sweep order, bounds inline, so the sweep walks one contiguous array
     private Entry[] _entries = new Entry[64];
     private int _entryCount;
@@ -173,6 +183,12 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         Array.Resize(ref _objectOf, n);
         Array.Resize(ref _bounds, n);
         Array.Resize(ref _flags, n);
+        Array.Resize(ref _facts, n);
+        Array.Resize(ref _transformOf, n);
+        Array.Resize(ref _boxCenter, n);
+        Array.Resize(ref _boxSize, n);
+        Array.Resize(ref _isBox, n);
+        Array.Resize(ref _poseVersion, n);
         Array.Resize(ref _mark, n);
     }
 
@@ -254,6 +270,14 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     {
         bool membershipChanged = _membershipChanged;
         if (membershipChanged) Compact();
+        // a collider's part in the step (live, trigger, body) changes only with the scene's structure
+        // (objects switched, destroyed, moved under others, components added), with membership, or
+        // through a physics setting; the transforms are read every step
+        long structure = Owner?.StructureVersion ?? -1;
+        int settings = Collider.SettingsVersion;
+        _factsKnown = !membershipChanged && Owner != null && structure == _seenStructure && settings == _seenSettings;
+        _seenStructure = structure;
+        _seenSettings = settings;
         // shapes in slot order, which is about the order the colliders sit in memory; the
         // sweep order below then only reads the compact bounds
         var shapes = _shapeJob;
@@ -304,21 +328,82 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     /// <summary>One collider's shape, bounds and flags for this step; false when it takes no part.</summary>
     private bool RefreshSlot(int s, out Vector3 min, out Vector3 max)
     {
+        if (!_factsKnown) return Reread(s, out min, out max);
+        var facts = _facts[s];
+        if (facts == EntryFlags.None)
+        {
+            min = max = default;
+            return false;
+        }
+        var t = _transformOf[s]!;
+        ref var bounds = ref _bounds[s];
+        // nothing on the chain moved: the shape of the last step stands
+        var version = ChainVersion(t);
+        ref var seen = ref _poseVersion[s];
+        if (version == seen)
+        {
+            min = bounds.Min;
+            max = bounds.Max;
+            return _flags[s] != EntryFlags.None;
+        }
+        seen = version;
+        WorldPose.Get(t, out var position, out var rotation, out var scale);
+        ref var shape = ref _shapes[s];
+        if (_isBox[s]) BoxCollider.Place(ref shape, _boxCenter[s], _boxSize[s], position, rotation, scale);
+        else shape = _contacts.At(s)!.BuildShape(position, rotation, scale);
+        min = shape.Min;
+        max = shape.Max;
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+        {
+            _flags[s] = EntryFlags.None;
+            return false;
+        }
+        _flags[s] = facts;
+        bounds.Min = min;
+        bounds.Max = max;
+        return true;
+    }
+
+    /// <summary>The versions of a transform and its ancestors added up: they only grow, so the sum changes when any of them does.</summary>
+    private static int ChainVersion(Transform t)
+    {
+        int sum = t.Version;
+        for (var p = t.Parent; p != null; p = p.Parent) sum = unchecked(sum + p.Version);
+        return sum;
+    }
+
+    /// <summary><see cref="RefreshSlot"/> reading everything from the collider, its object and its body, and remembering it.</summary>
+    private bool Reread(int s, out Vector3 min, out Vector3 max)
+    {
         min = max = default;
         var c = _contacts.At(s);
-        if (c == null) return false;
         ref var flagsOf = ref _flags[s];
-        flagsOf = EntryFlags.None;
+        ref var facts = ref _facts[s];
+        flagsOf = facts = EntryFlags.None;
+        if (c == null)
+        {
+            _transformOf[s] = null;
+            return false;
+        }
         if (c.IsDestroyed || !c.IsActiveAndEnabled) return false;
         var t = c.Transform;
+        _transformOf[s] = t;
+        _poseVersion[s] = ChainVersion(t);
         WorldPose.Get(t, out var position, out var rotation, out var scale);
         ref var shape = ref _shapes[s];
         // boxes, the common case, are written in place: a shape is too large to pass around by value
-        if (c is BoxCollider box) box.Place(ref shape, position, rotation, scale);
-        else shape = c.BuildShape(position, rotation, scale);
-        min = shape.Min;
-        max = shape.Max;
-        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return false;
+        if (c is BoxCollider box)
+        {
+            _isBox[s] = true;
+            var center = _boxCenter[s] = box.Center;
+            var size = _boxSize[s] = box.Size;
+            BoxCollider.Place(ref shape, center, size, position, rotation, scale);
+        }
+        else
+        {
+            _isBox[s] = false;
+            shape = c.BuildShape(position, rotation, scale);
+        }
         var body = c.BodyUnder(t);
         // stores only on change: most steps change nothing here
         ref var bodyOf = ref _bodyOf[s];
@@ -329,6 +414,10 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         var flags = EntryFlags.Live;
         if (c.IsTrigger) flags |= EntryFlags.Trigger;
         if (body != null) flags |= IsDynamic(body) ? EntryFlags.Body | EntryFlags.Dynamic : EntryFlags.Body;
+        facts = flags;
+        min = shape.Min;
+        max = shape.Max;
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return false;
         flagsOf = flags;
         ref var bounds = ref _bounds[s];
         bounds.Min = min;

@@ -26,7 +26,19 @@ public sealed class Rigidbody : Component
         set => _angularVelocity = IsFinite(value) ? value : Vector3.Zero;
     }
 
-    public bool IsKinematic { get; set; }
+    private bool _isKinematic;
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            // kinematic or dynamic decides which pairs push
+            Collider.SettingChanged();
+        }
+    }
     public bool UseGravity { get; set; } = true;
     public BodyConstraints Constraints { get; set; }
 

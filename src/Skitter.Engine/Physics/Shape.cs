@@ -58,6 +58,26 @@ internal struct Shape
         into.Max = center + ext;
     }
 
+    /// <summary><see cref="PlaceBox"/> for the identity rotation: the same values, without the turn.</summary>
+    public static void PlaceUnturnedBox(ref Shape into, Vector3 center, Vector3 half)
+    {
+        half = Vector3.Abs(half);
+        if (!into.IsBox || !into.IsAligned || into.Radius != 0)
+        {
+            // the last step's unturned box already holds these
+            into.IsBox = true;
+            into.IsAligned = true;
+            into.Radius = 0;
+            into.AxisX = Vector3.UnitX;
+            into.AxisY = Vector3.UnitY;
+            into.AxisZ = Vector3.UnitZ;
+        }
+        into.Center = center;
+        into.Half = half;
+        into.Min = center - half;
+        into.Max = center + half;
+    }
+
     public readonly bool BoundsOverlap(in Shape o) =>
         Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 

@@ -17,7 +17,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IKeyValueSnapshot, IDi
     public const string UnusableTable = "kv_unreadable";
 
     private readonly object _gate = new();
-    private readonly Dictionary<string, Slot> _mirror = new(StringComparer.Ordinal);
+    // room for the keys a game sets in play, so the first save of a new key does not grow the table
+    private readonly Dictionary<string, Slot> _mirror = new(256, StringComparer.Ordinal);
     private readonly SqliteConnection _db;
     // saves happen during play: statements compiled once and run with their values set in place
     private readonly PreparedStatement _upsert, _delete, _begin, _commit, _rollback;

@@ -28,7 +28,7 @@ public sealed class AnalyticsJournal : IDisposable
     // parameters written as JSON into a buffer kept between calls
     private PreparedStatement? _insert, _trim;
     private int _pTime, _pService, _pEvent, _pParameters;
-    private readonly ArrayBufferWriter<byte> _json = new(256);
+    private readonly ArrayBufferWriter<byte> _json = new(2048);
     private Utf8JsonWriter? _writer;
     private long _nextMemoryId = 1;
     private int _sinceTrim;

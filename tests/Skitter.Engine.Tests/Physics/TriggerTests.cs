@@ -109,6 +109,62 @@ public class TriggerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("teleport")]
+    [InlineData("move parent")]
+    [InlineData("scale")]
+    [InlineData("turn")]
+    [InlineData("resize")]
+    [InlineData("recentre")]
+    [InlineData("solid")]
+    [InlineData("body gone")]
+    public void A_change_between_quiet_steps_counts_in_the_next_one(string change)
+    {
+        // steps in which nothing changes let the detection lean on what it saw before; each
+        // change here must still end the contact at once, and undoing it start a new one
+        var zone = Zone("zone", Vector3.Zero, new Vector3(2, 0.2f, 0.2f));
+        var rig = new SceneObject("rig");
+        var ball = Ball("ball", new Vector3(0.9f, 0, 0), radius: 0.1f);
+        ball.Transform.SetParent(rig.Transform);
+        _host.Steps(3);
+        Assert.Equal(new[] { "ball<zone:Enter", "zone<ball:Enter" }, Sorted());
+        foreach (var undo in new[] { false, true })
+        {
+            ContactLog.Lines.Clear();
+            switch (change)
+            {
+                case "teleport": ball.Transform.Position = undo ? new Vector3(0.9f, 0, 0) : new Vector3(40, 0, 0); break;
+                case "move parent": rig.Transform.Position = undo ? Vector3.Zero : new Vector3(0, 5, 0); break;
+                case "scale": zone.Transform.LocalScale = undo ? Vector3.One : new Vector3(0.5f, 1, 1); break;
+                case "turn": zone.Transform.Rotation = MathUtil.Euler(0, undo ? 0 : 90, 0); break;
+                case "resize": zone.Size = undo ? new Vector3(2, 0.2f, 0.2f) : new Vector3(1, 0.2f, 0.2f); break;
+                case "recentre": zone.Center = undo ? Vector3.Zero : new Vector3(-1, 0, 0); break;
+                case "solid": zone.IsTrigger = undo; break;
+                default:
+                    if (undo) ball.Object.AddComponent<Rigidbody>().IsKinematic = true;
+                    else Component.Destroy(ball.GetComponent<Rigidbody>());
+                    break;
+            }
+            _host.Steps(3);
+            Assert.Equal(undo ? new[] { "ball<zone:Enter", "zone<ball:Enter" } : new[] { "ball<zone:Exit", "zone<ball:Exit" }, Sorted());
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_neighbour_stops_counting_before_it_is_torn_down()
+    {
+        var zone = Zone("zone", Vector3.Zero, new Vector3(2, 2, 2));
+        Ball("ball", new Vector3(5, 0, 0));
+        var late = Ball("late", new Vector3(-5, 0, 0));
+        _host.Steps(3);
+        // destroyed in the middle of a frame, then moved in before the physics step
+        Component.Destroy(late);
+        late.Transform.Position = Vector3.Zero;
+        _host.World.Physics.DetectTriggers();
+        Assert.Empty(ContactLog.Lines);
+        Assert.NotNull(zone);
+    }
+
+    [Theory]
     // trigger A, body A, trigger B, body B → reported
     [InlineData(true, false, false, true, true)]
     [InlineData(true, false, true, true, true)]
