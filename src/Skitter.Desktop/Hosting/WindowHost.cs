@@ -47,6 +47,8 @@ public static class WindowHost
             stages.Mark("glyphs (beside the window)");
             return faces;
         });
+        // nothing waits for this: it only moves the first binding of the splash scene's documents off this thread
+        _ = Task.Run(() => FirstFrameData.Warm(ContentLocator.Find()));
         var opened = false;
         string? failure = null;
         var msaa = UseMultisampling();

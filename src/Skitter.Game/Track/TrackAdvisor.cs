@@ -275,8 +275,9 @@ public sealed class TrackAdvisor
                     var s = before[k];
                     s.Moved += move;
                     // touching nothing leaves the state as it came
-                    if (touches > 0) s = Apply(s, touches, special);
-                    var u = s.Utility;
+                    float u;
+                    if (touches > 0) s = Apply(s, touches, special, out u);
+                    else u = s.Utility;
                     if (u > bestU) { bestU = u; bestK = k; bestS = s; }
                 }
                 if (bestK < 0) bestS = new State { IsDead = true };
@@ -336,11 +337,17 @@ public sealed class TrackAdvisor
 
     /// <summary>The state after running through the touched objects of a stage: sure touches apply, possible ones apply when they hurt.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private State Apply(State s, int touches, bool special)
+    private State Apply(State s, int touches, bool special) => Apply(s, touches, special, out _);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private State Apply(State s, int touches, bool special, out float utility)
     {
-        // a row applies only one gate: the worse of the ones it might touch
-        State? rowWorst = null;
+        // a row applies only one gate: the worse of the ones it might touch; each state's worth is
+        // worked out once and kept beside it
+        var rowWorst = default(State);
+        var rowWorstU = 0f;
         var rowSeen = false;
+        var su = s.Utility;
         for (int t = 0; t < touches; t++)
         {
             ref readonly var o = ref _items[_touch[t]];
@@ -348,15 +355,18 @@ public sealed class TrackAdvisor
             if (o.Kind is TrackObjectKind.GateRow or TrackObjectKind.SwordGateRow)
             {
                 var after = Effect(s, o, special);
-                if (!sure && after.Utility >= s.Utility) continue;
-                if (rowWorst == null || after.Utility < rowWorst.Value.Utility) rowWorst = after;
+                var au = after.Utility;
+                if (!sure && au >= su) continue;
+                if (!rowSeen || au < rowWorstU) { rowWorst = after; rowWorstU = au; }
                 rowSeen = true;
                 continue;
             }
             var next = Effect(s, o, special);
-            if (sure || next.Utility < s.Utility) s = next;
+            var nu = next.Utility;
+            if (sure || nu < su) { s = next; su = nu; }
         }
-        return rowSeen ? rowWorst!.Value with { } : s;
+        utility = rowSeen ? rowWorstU : su;
+        return rowSeen ? rowWorst : s;
     }
 
     private static State Through(State s, GateTypes type, int count)
