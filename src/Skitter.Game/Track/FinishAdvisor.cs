@@ -22,7 +22,7 @@ public static class FinishAdvisor
         // most levels have no fight area: then a search of every object would find none
         var fight = FightArea.Made.Any ? HeldLookup.Find(ref _fight) : (_fight = null);
         if (fight == null || !fight.canShoot) return false;
-        var boss = HeldLookup.Find(ref _boss);
+        var boss = FightAi.Made.Any ? HeldLookup.Find(ref _boss) : (_boss = null);
         return boss != null && !boss.Defeated;
     }
 
