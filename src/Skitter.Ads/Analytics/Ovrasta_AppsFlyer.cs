@@ -106,11 +106,31 @@ public class Ovrasta_AppsFlyer : Component, IAppsFlyerConversionData
         return true;
     }
 
+    // an impression's revenue record and parameters, kept between impressions (frame thread): AppsFlyer reads them during the call
+    private AFAdRevenueData? _lastMaxRevenue;
+    private readonly List<KeyValuePair<string, string>> _revenueParameters = new(2);
+    private bool _revenueParametersInUse;
+
     public void trackMaxRevenue(MaxAdInfo impressionData, FirebaseManager.AdFormats adFormat)
     {
         if (Declines()) return;
-        AF!.LogAdRevenue(new AFAdRevenueData(impressionData.NetworkName, MediationNetwork.ApplovinMax, "USD", impressionData.Revenue),
-            [new("ad_unit", impressionData.AdUnitIdentifier), new("ad_type", impressionData.AdFormat)]);
+        var data = _lastMaxRevenue is { } last && last.MonetizationNetwork == impressionData.NetworkName && last.EventRevenue.Equals(impressionData.Revenue)
+            ? last
+            : _lastMaxRevenue = new AFAdRevenueData(impressionData.NetworkName, MediationNetwork.ApplovinMax, "USD", impressionData.Revenue);
+        if (_revenueParametersInUse)
+            AF!.LogAdRevenue(data, [new("ad_unit", impressionData.AdUnitIdentifier), new("ad_type", impressionData.AdFormat)]);
+        else
+        {
+            _revenueParametersInUse = true;
+            try
+            {
+                _revenueParameters.Clear();
+                _revenueParameters.Add(new("ad_unit", impressionData.AdUnitIdentifier));
+                _revenueParameters.Add(new("ad_type", impressionData.AdFormat));
+                AF!.LogAdRevenue(data, _revenueParameters);
+            }
+            finally { _revenueParametersInUse = false; }
+        }
         ExtraAdView(adFormat);
         log("MMP Request Data Log Successful for Max Impression Data");
     }

@@ -16,5 +16,6 @@ public interface IAppsFlyer
 
     void StartAdRevenue();
     void SetAdRevenueDebug(bool debug);
+    /// <summary>Records an impression's revenue; the parameters are read during the call (the SDK reuses the list).</summary>
     void LogAdRevenue(AFAdRevenueData data, IReadOnlyList<KeyValuePair<string, string>> additionalParameters);
 }

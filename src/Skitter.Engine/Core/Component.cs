@@ -47,7 +47,8 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _object != null && _object.ActiveInHierarchy;
+    // the object's activity as its transform holds it: per-step checks read no object
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _transform is { ChainActive: true, ObjectDestroyed: false };
 
     internal void Attach(SceneObject o)
     {

@@ -41,22 +41,25 @@ public sealed class SceneObject
     public bool IsTemplate { get; }
 
     /// <summary>True from the moment <see cref="Destroy(SceneObject)"/> is called: such an object counts as absent.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            Transform.ObjectDestroyed = value;
+        }
+    }
+
+    private bool _destroyed;
 
     /// <summary>The scene this object belongs to (its root's scene); null for templates.</summary>
     public Scene? Scene { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.Object._activeSelf) return false;
-            return !IsDestroyed;
-        }
-    }
+    /// <summary>Switched on, with every object above it, and not destroyed.</summary>
+    public bool ActiveInHierarchy => Transform.ChainActive && !IsDestroyed;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -75,6 +78,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         var before = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.RefreshChainActive();
         World.StructureChanged();
         var after = ActiveInHierarchy;
         if (before != after && !IsTemplate) World.PropagateActivity(this, after);

@@ -27,6 +27,26 @@ public sealed class Transform
     /// <summary>Physics movers registered on this object (a path under one moves while followers read it); kept here, beside what the movers' pass reads.</summary>
     internal int MoverCount;
 
+    /// <summary>
+    /// Whether this object and every one above it are switched on: kept as switches and parents
+    /// change, so that per-step checks of activity read it here instead of walking up the chain.
+    /// </summary>
+    internal bool ChainActive { get; private set; } = true;
+
+    /// <summary>The object's destroyed flag, mirrored beside <see cref="ChainActive"/> for the same checks.</summary>
+    internal bool ObjectDestroyed;
+
+    /// <summary>Brings <see cref="ChainActive"/> of this subtree up to date after its own switch or its parent changed.</summary>
+    internal void RefreshChainActive()
+    {
+        var now = Object.ActiveSelf && (Parent == null || Parent.ChainActive);
+        // the subtree below holds values that follow from this one: unchanged here, unchanged there
+        if (now == ChainActive) return;
+        ChainActive = now;
+        if (_children == null) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshChainActive();
+    }
+
     /// <summary>Raised whenever any local value changes (renderers and physics may cache against it).</summary>
     public int Version { get; private set; }
 
@@ -195,6 +215,7 @@ public sealed class Transform
         Parent?._children!.Remove(this);
         Parent = parent;
         if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
+        RefreshChainActive();
         Object.World.StructureChanged();
         if (keepWorld)
         {
@@ -227,6 +248,7 @@ public sealed class Transform
     {
         Parent?._children!.Remove(this);
         Parent = null;
+        RefreshChainActive();
         Object.World.StructureChanged();
     }
 }

@@ -466,7 +466,8 @@ public sealed class SplinePath : Component
     private int FindSample(double d, ref int hint)
     {
         int h = hint, last = _sampleCount - 1;
-        if (d > 0 && (uint)h < (uint)last && d < _sampleDist[last])
+        // the table ends at the length: comparing with it spares a read at the far end of the table
+        if (d > 0 && (uint)h < (uint)last && d < _localLength)
         {
             // the index wanted is the one with dist[i] <= d < dist[i + 1], which is unique
             if (_sampleDist[h] <= d)

@@ -88,6 +88,16 @@ public sealed class TweenRunner
         catch (Exception ex) { Log.Exception(ex, $"Tween {what} on {c.Describe()}"); }
     }
 
+    /// <summary>Fills the pool up to <paramref name="count"/> tween objects now (while a game sets up), so that play never makes one.</summary>
+    public void Prewarm(int count)
+    {
+        while (_pool.Count < count)
+        {
+            _pool.Push(new TweenCore(this));
+            CreatedCount++;
+        }
+    }
+
     internal TweenCore Rent(TweenKind kind, object? target, float duration)
     {
         TweenCore c;

@@ -72,6 +72,9 @@ public sealed class ClaimCelebration : Component
         }
     }
 
+    // the texts are made with the panel, not on the first claim
+    protected override void Created() => GC.KeepAlive(PlusTexts);
+
     protected override void Tick()
     {
         if (!Playing) return;

@@ -18,9 +18,13 @@ public static class GameScenes
     public const string ShootingName = "Shooting";
 
     /// <summary>Registers the build list on <paramref name="world"/> and points its resources at the content folder if none is set.</summary>
+    /// <summary>Tween objects made before the first scene: as many as the busiest screens have alive at once.</summary>
+    public const int TweensMade = 256;
+
     public static void Register(World world)
     {
         world.Resources.ContentRoot ??= GameContent.FindRoot();
+        world.Tweens.Prewarm(TweensMade);
         world.Scenes.Register(SplashIndex, SplashName, _ => SplashScene.Build());
         world.Scenes.Register(MainLevelIndex, MainLevelName, _ => MainLevelScene.Build());
         world.Scenes.Register(WeaponTrialIndex, WeaponTrialName, _ => WeaponTrialScene.Build());

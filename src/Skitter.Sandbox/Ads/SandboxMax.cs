@@ -8,7 +8,7 @@ public sealed class SandboxMax : IMaxNetwork
 {
     public const string NetworkLabel = "AppLovin";
     private readonly SandboxAdsRuntime _rt;
-    private readonly Dictionary<string, UnitState> _units = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Format, string Unit), UnitState> _units = new();
     private readonly Dictionary<string, SandboxBannerSlot> _banners = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SandboxBannerSlot> _mrecs = new(StringComparer.Ordinal);
     private bool _initStarted;
@@ -16,6 +16,8 @@ public sealed class SandboxMax : IMaxNetwork
     private sealed class UnitState
     {
         public bool Loading, Ready;
+        /// <summary>The unit's last ad info, given again while it still reads the same.</summary>
+        public MaxAdInfo? Info;
     }
 
     internal SandboxMax(SandboxAdsRuntime rt) => _rt = rt;
@@ -74,7 +76,7 @@ public sealed class SandboxMax : IMaxNetwork
 
     private UnitState State(string format, string unit)
     {
-        var key = format + "\n" + unit;
+        var key = (format, unit);
         lock (_units)
         {
             if (!_units.TryGetValue(key, out var s)) _units[key] = s = new UnitState();
@@ -84,8 +86,15 @@ public sealed class SandboxMax : IMaxNetwork
 
     private bool IsReady(string format, string unit) => IsInitialized && State(format, unit).Ready;
 
-    private MaxAdInfo Info(string unit, string maxFormat, string format) =>
-        new(unit, maxFormat, Settings.NetworkName, Settings.Format(format).RevenuePerImpression);
+    private MaxAdInfo Info(string unit, string maxFormat, string format)
+    {
+        var state = State(format, unit);
+        var network = Settings.NetworkName;
+        var revenue = Settings.Format(format).RevenuePerImpression;
+        var info = state.Info;
+        if (info != null && info.AdFormat == maxFormat && info.NetworkName == network && info.Revenue.Equals(revenue)) return info;
+        return state.Info = new MaxAdInfo(unit, maxFormat, network, revenue);
+    }
 
     private void Load(MaxAdEvents events, string format, string maxFormat, string unit)
     {

@@ -248,6 +248,53 @@ public class LifecycleTests : IDisposable
         Assert.True(r.IsActiveAndEnabled);
     }
 
+    [Fact]
+    public void Activity_held_for_the_hierarchy_follows_every_switch_reparenting_copy_and_destroy()
+    {
+        // the activity each object reports is kept as things change; here it is checked against a
+        // walk up the chain after each of many seeded random changes to a small forest
+        var rng = new Random(7);
+        var template = SceneObject.CreateTemplate("tpl");
+        new SceneObject("tpl child", template.Transform).SetActive(false);
+        template.AddComponent<Recorder>();
+        for (int i = 0; i < 12; i++) new SceneObject("o" + i).AddComponent<Recorder>();
+        var seen = new List<SceneObject>();
+        static bool Walk(SceneObject o)
+        {
+            for (var t = o.Transform; t != null; t = t.Parent)
+                if (!t.Object.ActiveSelf) return false;
+            return !o.IsDestroyed;
+        }
+        for (int step = 0; step < 400; step++)
+        {
+            if (_host.World.ObjectCount < 4) new SceneObject("more" + step).AddComponent<Recorder>();
+            var live = _host.World.Objects.ToList();
+            seen.AddRange(live.Except(seen));
+            var a = live[rng.Next(live.Count)];
+            var b = live[rng.Next(live.Count)];
+            switch (rng.Next(11))
+            {
+                case < 4: a.SetActive(!a.ActiveSelf); break;
+                case < 7: a.Transform.SetParent(b.Transform, keepWorld: rng.Next(2) == 0); break; // a cycle is refused
+                case 7: a.Transform.SetParent(null); break;
+                case 8: SceneObject.Instantiate(rng.Next(2) == 0 ? template : a, b.Transform); break;
+                case 9: if (a.GetComponent<Recorder>() is { } r) r.IsEnabled = !r.IsEnabled; break;
+                default:
+                    if (live.Count > 6 && a.Transform.ChildCount < 3) SceneObject.Destroy(a);
+                    break;
+            }
+            if (step % 50 == 49) _host.Step();
+            foreach (var o in seen.Append(template))
+            {
+                Assert.Equal(Walk(o), o.ActiveInHierarchy);
+                foreach (var c in o.Components)
+                    Assert.Equal(c.IsEnabled && !c.IsDestroyed && Walk(o), c.IsActiveAndEnabled);
+            }
+        }
+        Assert.Contains(seen, o => o.IsDestroyed);
+        Assert.Contains(seen, o => o.Transform.Parent != null && !o.ActiveInHierarchy && o.ActiveSelf);
+    }
+
     private static void AssertNear(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");
 }
 

@@ -37,8 +37,8 @@ public sealed class FightArea : Component
     /// <summary>Projectiles thrown so far.</summary>
     public int Thrown { get; private set; }
 
-    /// <summary>Projectiles made with the area: as many as a quick tapper has in the air at once.</summary>
-    public const int ProjectilesMade = 8;
+    /// <summary>Projectiles made with the area: as many as taps on every other frame keep in the air (one second each).</summary>
+    public const int ProjectilesMade = 32;
 
     /// <summary>Every fight area made and not torn down: with none, no search for one is needed.</summary>
     public static readonly MadeList<FightArea> Made = new();
