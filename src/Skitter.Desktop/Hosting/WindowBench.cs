@@ -12,7 +12,7 @@ namespace Skitter.Desktop.Hosting;
 /// </summary>
 public sealed class WindowBench
 {
-    private readonly List<double> _step, _draw, _scene, _submit, _present;
+    private readonly List<double> _step, _draw, _drawCpu, _scene, _submit, _present;
     private long _drawCalls, _parts, _vertices, _triangles, _shapes, _characters;
     private TimeSpan _cpuStart;
     private readonly Stopwatch _wall = new();
@@ -22,6 +22,7 @@ public sealed class WindowBench
         Frames = frames;
         _step = new List<double>(frames);
         _draw = new List<double>(frames);
+        _drawCpu = new List<double>(frames);
         _scene = new List<double>(frames);
         _submit = new List<double>(frames);
         _present = new List<double>(frames);
@@ -43,10 +44,12 @@ public sealed class WindowBench
     }
 
     /// <param name="submitMs">Of the 3D view, the time spent handing the placed parts to the driver (where a software renderer transforms and sets up the triangles).</param>
-    public void Add(double stepMs, double drawMs, double sceneMs, double submitMs, double presentMs, int drawCalls, int parts, int vertices, int triangles, int shapes, int characters)
+    /// <param name="drawCpuMs">The drawing's CPU time on the frame thread, where the system reports it (0 elsewhere).</param>
+    public void Add(double stepMs, double drawMs, double drawCpuMs, double sceneMs, double submitMs, double presentMs, int drawCalls, int parts, int vertices, int triangles, int shapes, int characters)
     {
         _step.Add(stepMs);
         _draw.Add(drawMs);
+        _drawCpu.Add(drawCpuMs);
         _scene.Add(sceneMs);
         _submit.Add(submitMs);
         _present.Add(presentMs);
@@ -69,6 +72,7 @@ public sealed class WindowBench
         yield return Line("window_step_mean", Mean(_step), "ms");
         yield return Line("window_draw_mean", Mean(_draw), "ms");
         yield return Line("window_draw_p99", P99(_draw), "ms");
+        if (ThreadClock.Available) yield return Line("window_draw_thread_cpu_mean", Mean(_drawCpu), "ms");
         yield return Line("window_draw_3d_mean", Mean(_scene), "ms");
         yield return Line("window_draw_3d_submit_mean", Mean(_submit), "ms");
         yield return Line("window_present_mean", Mean(_present), "ms");

@@ -195,6 +195,7 @@ public static class WindowHost
                 overlay.RecordFrame(Raylib.GetFrameTime());
 
                 var drawStart = work.Elapsed.TotalSeconds;
+                var drawCpuStart = bench != null ? ThreadClock.NowMilliseconds() : 0;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 // a failing layer is logged once and the frame goes on without it
@@ -205,6 +206,7 @@ public static class WindowHost
                 try { inspector.Render(view); } catch (Exception ex) { Report("ad inspector", ex); }
                 try { controls.Render(fonts, view, input); } catch (Exception ex) { Report("pause menu", ex); }
                 var drawSeconds = work.Elapsed.TotalSeconds - drawStart;
+                var drawCpu = bench != null ? ThreadClock.NowMilliseconds() - drawCpuStart : 0;
                 overlay.RecordDrawing(drawSeconds);
                 frames++;
                 fpsFrames++;
@@ -246,7 +248,7 @@ public static class WindowHost
                     var presentStart = work.Elapsed.TotalSeconds;
                     Raylib.EndDrawing();
                     if (measuring)
-                        bench.Add(stepTime * 1000, drawSeconds * 1000, sceneSeconds * 1000, scene.SubmitMilliseconds, (work.Elapsed.TotalSeconds - presentStart) * 1000,
+                        bench.Add(stepTime * 1000, drawSeconds * 1000, drawCpu, sceneSeconds * 1000, scene.SubmitMilliseconds, (work.Elapsed.TotalSeconds - presentStart) * 1000,
                             scene.DrawCalls, scene.Parts, scene.Vertices, scene.Triangles, scene.Shapes, scene.Characters);
                     if (frames > BenchFrameLimit) return FinishBench(bench, options);
                     continue;

@@ -292,14 +292,23 @@ public static class CharacterRig
         r.Draw(MeshKind.Cone, Matrix4x4.CreateScale(radius * 2, len, radius * 2) * FromY(d / len) * Matrix4x4.CreateTranslation((a + tip) * 0.5f), color, emissive);
     }
 
-    /// <summary>Rotation that turns +Y onto <paramref name="dir"/> (a unit vector).</summary>
+    /// <summary>Rotation that turns +Y onto <paramref name="dir"/> (a unit vector), about the axis square to both.</summary>
     public static Matrix4x4 FromY(Vector3 dir)
     {
-        var dot = Vector3.Dot(Vector3.UnitY, dir);
+        var dot = dir.Y;
         if (dot > 0.9999f) return Matrix4x4.Identity;
         if (dot < -0.9999f) return Matrix4x4.CreateRotationX(MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
-        return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(dot));
+        // Rodrigues' rotation with the cosine and sine read off the two vectors, no angle needed:
+        // the axis is Y × dir = (z, 0, -x), of length sine; k = (1 - cos) / sin² = 1 / (1 + cos)
+        var x = dir.X;
+        var z = dir.Z;
+        var k = 1f / (1f + dot);
+        // rows are where the x, y and z axes go (row vectors)
+        return new Matrix4x4(
+            1 - x * x * k, -x, -x * z * k, 0,
+            x, dot, z, 0,
+            -x * z * k, -z, 1 - z * z * k, 0,
+            0, 0, 0, 1);
     }
 }
 

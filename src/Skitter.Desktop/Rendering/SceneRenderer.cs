@@ -147,12 +147,12 @@ public sealed class SceneRenderer : IDisposable
         {
             var s = shapes[i];
             if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
-            if (!View.SeesSphere(s.Center, s.BoundingRadius, _aspect)) { Culled++; continue; }
+            s.GetPlacement(out var world, out var center, out var radius);
+            if (!View.SeesSphere(center, radius, _aspect)) { Culled++; continue; }
             Shapes++;
             var m = s.Material;
             var e = m.Emission;
             var emission = new Vector3(e.R, e.G, e.B);
-            var world = s.DrawMatrix;
             switch (s.Kind)
             {
                 case ShapeKind.Sphere: _lit.Draw(MeshKind.Sphere, world, m.Color, 0, emission); break;

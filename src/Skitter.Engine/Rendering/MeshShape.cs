@@ -60,6 +60,23 @@ public sealed class MeshShape : Component, ISlotted
     /// <summary>World matrix of the drawn shape (size, offset, then the object's transform).</summary>
     public Matrix4x4 DrawMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.WorldMatrix;
 
+    /// <summary>
+    /// <see cref="DrawMatrix"/>, <see cref="Center"/> and <see cref="BoundingRadius"/> at once, from
+    /// one look at the transform (each of those walks the parents on its own).
+    /// </summary>
+    public void GetPlacement(out Matrix4x4 drawMatrix, out Vector3 center, out float boundingRadius)
+    {
+        var world = Transform.WorldMatrix;
+        center = Vector3.Transform(Offset, world);
+        // the world matrix's axes carry the lossy scale
+        var e = new Vector3(
+            MathF.Abs(Size.X) * new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Abs(Size.Y) * new Vector3(world.M21, world.M22, world.M23).Length(),
+            MathF.Abs(Size.Z) * new Vector3(world.M31, world.M32, world.M33).Length());
+        boundingRadius = e.Length() * 0.5f;
+        drawMatrix = Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * world;
+    }
+
     /// <summary>World centre of the drawn shape.</summary>
     public Vector3 Center => Transform.TransformPoint(Offset);
 
