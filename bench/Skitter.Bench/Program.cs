@@ -43,6 +43,7 @@ public static class Program
             }
             if (args.Contains("--alloc-sites")) return AllocationSites.Run(levels, top: Array.IndexOf(args, "--top") is var t and >= 0 && t + 1 < args.Length ? int.Parse(args[t + 1], System.Globalization.CultureInfo.InvariantCulture) : 12);
             foreach (var line in PlayedSession.Run(levels)) Console.WriteLine(line);
+            foreach (var line in SaveCost.Run()) Console.WriteLine(line);
             return 0;
         }
         if (args.Contains("--bot"))

@@ -19,9 +19,10 @@ public static class FinishAdvisor
     /// <summary>True while a fight is on and a tap throws a projectile at a boss still standing.</summary>
     public static bool WantsTap()
     {
-        var fight = HeldLookup.Find(ref _fight);
+        // most levels have no fight area: then a search of every object would find none
+        var fight = FightArea.Made.Any ? HeldLookup.Find(ref _fight) : (_fight = null);
         if (fight == null || !fight.canShoot) return false;
-        var boss = HeldLookup.Find(ref _boss);
+        var boss = FightAi.Made.Any ? HeldLookup.Find(ref _boss) : (_boss = null);
         return boss != null && !boss.Defeated;
     }
 

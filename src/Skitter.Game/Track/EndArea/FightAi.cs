@@ -36,6 +36,13 @@ public sealed class FightAi : Component, IDamageable
     /// <summary>True once the boss has been defeated.</summary>
     public bool Defeated { get; private set; }
 
+    /// <summary>Every boss made and not torn down: with none, no search for one is needed.</summary>
+    public static readonly MadeList<FightAi> Made = new();
+
+    public FightAi() => Made.Add(this);
+
+    protected override void Copied(Component source) => Made.Add(this);
+
     protected override void Created()
     {
         aiHealthSystem.m_MaxHealth = Health;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skitter.Engine;
 using Skitter.Game.Flow;
 using Skitter.Game.Player;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Track;
 
@@ -38,6 +39,13 @@ public sealed class FightArea : Component
 
     /// <summary>Projectiles made with the area: as many as taps on every other frame keep in the air (one second each).</summary>
     public const int ProjectilesMade = 32;
+
+    /// <summary>Every fight area made and not torn down: with none, no search for one is needed.</summary>
+    public static readonly MadeList<FightArea> Made = new();
+
+    public FightArea() => Made.Add(this);
+
+    protected override void Copied(Component source) => Made.Add(this);
 
     protected override void Created()
     {
