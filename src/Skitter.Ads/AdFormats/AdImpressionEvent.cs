@@ -21,7 +21,7 @@ internal static class AdImpressionEvent
             a[1] = Text("ad_source", info.NetworkName);
             a[2] = Text("ad_unit_name", info.AdUnitIdentifier);
             a[3] = Text("ad_format", info.AdFormat);
-            a[4] = Number("value", info.Revenue);
+            a[4] = new AnalyticsParameter("value", RepeatedValues.Box(info.Revenue));
             a[5] = Text("currency", "USD");
             SdkServices.Analytics?.LogEvent("ad_impression", a);
         }

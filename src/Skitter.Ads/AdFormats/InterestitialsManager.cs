@@ -321,7 +321,7 @@ public class InterestitialsManager : AdFormatManager
         if (o.SDKsessionNumber < inter.StartFromSession)
         {
             Say(Ovrasta.LogsOn ? "Inters Cannot be Shown Due to Session Number. " + inter.StartFromSession + "/" + o.SDKsessionNumber : "");
-            Decide(inter.Network, AdDecisionReason.SessionRule, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first session {inter.StartFromSession}, now {o.SDKsessionNumber}"));
+            Decide(inter.Network, AdDecisionReason.SessionRule, RepeatedValues.SessionDetail(inter.StartFromSession, o.SDKsessionNumber));
             return false;
         }
         if (InterestitialAdClosedEvent != null) InterAdClosedCallBack = InterestitialAdClosedEvent;

@@ -145,7 +145,7 @@ public class ByteBrewHelper : Component
         return Small[v + 1] ??= v.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string D(double v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string D(double v) => RepeatedValues.Text(v);
 
     private static KeyValuePair<string, string> P(string k, string v) => new(k, v);
 

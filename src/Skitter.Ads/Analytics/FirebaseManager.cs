@@ -366,7 +366,7 @@ public sealed class FirebaseManager
             else if (maxAdData != null)
             {
                 SendAdEvent(EnumNames<AdStatus>.Of(adStatus), AdParameters(EnumNames<Ovrasta.Placeholders>.Of(placeholderName), maxAdData.NetworkName, "Max", maxAdData.AdUnitIdentifier, "USD",
-                    AnalyticsParameter.Number("value", maxAdData.Revenue), adFormat));
+                    new AnalyticsParameter("value", RepeatedValues.Box(maxAdData.Revenue)), adFormat));
                 log(Ovrasta.LogsOn ? "Max Request Data Log Successful to Firebase with Event " + EnumNames<AdStatus>.Of(adStatus) : "");
                 if (adStatus == AdStatus.AdPaid) Facade?.updateUserLevelLTV((float)maxAdData.Revenue, EnumNames<AdFormats>.Of(adFormat));
             }

@@ -229,7 +229,7 @@ public partial class Ovrasta
     }
 
     private string SessionDetail(int startFromSession) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first session {startFromSession}, now {SDKsessionNumber}");
+        RepeatedValues.SessionDetail(startFromSession, SDKsessionNumber);
 
     private static T Need<T>(T? manager, string name) where T : class =>
         manager ?? throw new InvalidOperationException(name + " is not in the scenes");

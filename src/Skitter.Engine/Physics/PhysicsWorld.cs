@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     private Rigidbody?[] _bodyOf = new Rigidbody?[64];
     private SceneObject?[] _objectOf = new SceneObject?[64]; // so that pairs are judged without reading the colliders
     private Bounds[] _bounds = new Bounds[64];
-    private EntryFlags[] _flags = new EntryFlags[64];
     // what a step reads from the colliders themselves, remembered while no object, component or
     // collider setting changes (see Prepare): a crowd's step then reads the transforms alone
     private EntryFlags[] _facts = new EntryFlags[64];      // the flags when the bounds are finite; None for a collider taking no part
@@ -59,9 +58,11 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         Dynamic = 8,
     }
 
+    /// <summary>A collider's bounds and flags for this step, side by side: the sweep order reads both by slot.</summary>
     private struct Bounds
     {
         public Vector3 Min, Max;
+        public EntryFlags Flags;
     }
 
     /// <summary>A collider's bounds in sweep order: the sweep axis apart, the other two packed for one vector test.</summary>
@@ -182,7 +183,6 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         Array.Resize(ref _bodyOf, n);
         Array.Resize(ref _objectOf, n);
         Array.Resize(ref _bounds, n);
-        Array.Resize(ref _flags, n);
         Array.Resize(ref _facts, n);
         Array.Resize(ref _transformOf, n);
         Array.Resize(ref _boxCenter, n);
@@ -297,20 +297,19 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         _axis = axis;
         _membershipChanged = false;
         var order = _orderJob;
-        order.Begin(OrderJob.Step.Bounds, _entryCount);
+        // nearly sorted since the last step: each run sorts itself as it takes its bounds, and one
+        // pass over the whole then moves the few that cross runs (a stable sort of the same order
+        // either way, so the result does not depend on the runs)
+        order.Begin(fullSort ? OrderJob.Step.Bounds : OrderJob.Step.BoundsAndSort, _entryCount);
         RunJob(order, order.Chunks);
         var entries = _entries.AsSpan(0, _entryCount);
-        if (fullSort)
-        {
-            entries.Sort(static (x, y) => x.MinA.CompareTo(y.MinA));
-            return;
-        }
-        InsertionSort(entries);
+        if (fullSort) entries.Sort(static (x, y) => x.MinA.CompareTo(y.MinA));
+        else InsertionSort(entries);
     }
 
+    /// <summary>A stable sort by the sweep key, linear on an order that is nearly right.</summary>
     private static void InsertionSort(Span<Entry> entries)
     {
-        // the order of the last step is nearly right: insertion sort is linear then
         for (int i = 1; i < entries.Length; i++)
         {
             if (entries[i - 1].MinA <= entries[i].MinA) continue;
@@ -344,7 +343,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         {
             min = bounds.Min;
             max = bounds.Max;
-            return _flags[s] != EntryFlags.None;
+            return bounds.Flags != EntryFlags.None;
         }
         seen = version;
         WorldPose.Get(t, out var position, out var rotation, out var scale);
@@ -355,10 +354,10 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         max = shape.Max;
         if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
         {
-            _flags[s] = EntryFlags.None;
+            bounds.Flags = EntryFlags.None;
             return false;
         }
-        _flags[s] = facts;
+        bounds.Flags = facts;
         bounds.Min = min;
         bounds.Max = max;
         return true;
@@ -377,7 +376,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     {
         min = max = default;
         var c = _contacts.At(s);
-        ref var flagsOf = ref _flags[s];
+        ref var flagsOf = ref _bounds[s].Flags;
         ref var facts = ref _facts[s];
         flagsOf = facts = EntryFlags.None;
         if (c == null)

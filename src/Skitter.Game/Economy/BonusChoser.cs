@@ -90,7 +90,7 @@ public sealed class BonusChoser : Component
 
     public void SetText(int amount, string claim)
     {
-        if (multiplierText.Alive()) multiplierText!.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        if (multiplierText.Alive()) multiplierText!.Text = NumberText.Plus(amount);
         if (claimText.Alive()) claimText!.Text = claimSign + ClaimPrefix + claim;
     }
 

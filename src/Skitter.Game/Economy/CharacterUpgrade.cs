@@ -23,31 +23,18 @@ public sealed class CharacterUpgrade : UpgradeProfile
 
     public int DataSynced
     {
-        get => Prefs.GetInt(Key(SyncedSuffix));
-        set => Prefs.SetInt(Key(SyncedSuffix), value);
+        get => Prefs.GetInt(_syncedKey.Of(Name, SyncedSuffix));
+        set => Prefs.SetInt(_syncedKey.Of(Name, SyncedSuffix), value);
     }
 
     public int CharcterUpGradeCount
     {
-        get => Prefs.GetInt(Key(CountSuffix));
-        set => Prefs.SetInt(Key(CountSuffix), value);
+        get => Prefs.GetInt(_countKey.Of(Name, CountSuffix));
+        set => Prefs.SetInt(_countKey.Of(Name, CountSuffix), value);
     }
 
     // the keys are made once per name: a purchase saves without making strings
-    private string? _keysOf;
-    private string _syncedKey = "", _countKey = "";
-
-    private string Key(string suffix)
-    {
-        var name = Name;
-        if (!ReferenceEquals(_keysOf, name))
-        {
-            _keysOf = name;
-            _syncedKey = name + SyncedSuffix;
-            _countKey = name + CountSuffix;
-        }
-        return ReferenceEquals(suffix, CountSuffix) ? _countKey : _syncedKey;
-    }
+    private JoinedKey _syncedKey, _countKey;
 
     /// <summary>Level 30 is the last model; steps past it would change nothing.</summary>
     public override int LastIndex => SpiderLooks.LevelCount - 1;

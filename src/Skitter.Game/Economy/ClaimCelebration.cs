@@ -72,9 +72,6 @@ public sealed class ClaimCelebration : Component
         }
     }
 
-    // the texts are made with the panel, not on the first claim
-    protected override void Created() => GC.KeepAlive(PlusTexts);
-
     protected override void Tick()
     {
         if (!Playing) return;
@@ -105,16 +102,6 @@ public sealed class ClaimCelebration : Component
         model.LocalRotation = _baseRotation * MathUtil.Euler(new Vector3(0, yaw, 0));
     }
 
-    // the bonus texts a roll counts down through, made once
-    private static readonly string[] PlusTexts = MakePlusTexts(NumberText.Cached);
-
-    private static string[] MakePlusTexts(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = "+" + NumberText.Text(i);
-        return texts;
-    }
-
     private void Show(int coins, int bonus)
     {
         if (coins != _shownCoins && counter.Alive())
@@ -125,7 +112,7 @@ public sealed class ClaimCelebration : Component
         if (bonus != _shownBonus && bonusText.Alive())
         {
             _shownBonus = bonus;
-            bonusText!.Text = bonus >= 0 && bonus < PlusTexts.Length ? PlusTexts[bonus] : "+" + bonus.ToString(CultureInfo.InvariantCulture);
+            bonusText!.Text = NumberText.Plus(bonus);
         }
     }
 

@@ -70,6 +70,8 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     protected override void Created()
     {
         base.Created();
+        // the table of collected-coin lines is made with the scene, not at the first level end
+        GC.KeepAlive(CollectedCoinLines);
         if (UseAnimatedCoins) PrepareCoins();
         if (SavedCoins != 0 || InitialCash != 0)
         {

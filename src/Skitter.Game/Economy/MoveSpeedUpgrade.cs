@@ -24,16 +24,18 @@ public sealed class MoveSpeedUpgrade : UpgradeProfile
     public ParticleEffect? speedUpgrade;
     public float currentSpeed;
 
+    private JoinedKey _syncedKey, _countKey;
+
     public int DataSynced
     {
-        get => Prefs.GetInt(Name + SyncedSuffix);
-        set => Prefs.SetInt(Name + SyncedSuffix, value);
+        get => Prefs.GetInt(_syncedKey.Of(Name, SyncedSuffix));
+        set => Prefs.SetInt(_syncedKey.Of(Name, SyncedSuffix), value);
     }
 
     public int MoveSpeedCount
     {
-        get => Prefs.GetInt(Name + CountSuffix);
-        set => Prefs.SetInt(Name + CountSuffix, value);
+        get => Prefs.GetInt(_countKey.Of(Name, CountSuffix));
+        set => Prefs.SetInt(_countKey.Of(Name, CountSuffix), value);
     }
 
     /// <summary>

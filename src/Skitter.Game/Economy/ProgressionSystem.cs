@@ -3,6 +3,7 @@ using System.Globalization;
 using Skitter.Engine;
 using Skitter.Game.Flow;
 using Skitter.Game.Scenes;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Economy;
 
@@ -60,28 +61,30 @@ public sealed class ProgressionSystem : Component
     /// <summary>True while the count-up of a completed level runs.</summary>
     public bool Counting { get; private set; }
 
+    private JoinedKey _progressKey, _completeKey, _skinKey, _firstSkinKey;
+
     public int Progress
     {
-        get => Prefs.GetInt(ProgressPrefix + Name);
-        set => Prefs.SetInt(ProgressPrefix + Name, value);
+        get => Prefs.GetInt(_progressKey.Of(ProgressPrefix, Name));
+        set => Prefs.SetInt(_progressKey.Of(ProgressPrefix, Name), value);
     }
 
     public int ProgressCompleted
     {
-        get => Prefs.GetInt(CompletePrefix + Name);
-        set => Prefs.SetInt(CompletePrefix + Name, value);
+        get => Prefs.GetInt(_completeKey.Of(CompletePrefix, Name));
+        set => Prefs.SetInt(_completeKey.Of(CompletePrefix, Name), value);
     }
 
     public int CurrentSkin
     {
-        get => Prefs.GetInt(SkinPrefix + Name);
-        set => Prefs.SetInt(SkinPrefix + Name, value);
+        get => Prefs.GetInt(_skinKey.Of(SkinPrefix, Name));
+        set => Prefs.SetInt(_skinKey.Of(SkinPrefix, Name), value);
     }
 
     public int FirstSkin
     {
-        get => Prefs.GetInt(FirstSkinPrefix + Name);
-        set => Prefs.SetInt(FirstSkinPrefix + Name, value);
+        get => Prefs.GetInt(_firstSkinKey.Of(FirstSkinPrefix, Name));
+        set => Prefs.SetInt(_firstSkinKey.Of(FirstSkinPrefix, Name), value);
     }
 
     protected override void Created()

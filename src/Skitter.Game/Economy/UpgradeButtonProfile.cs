@@ -2,6 +2,7 @@ using System.Globalization;
 using Skitter.Ads;
 using Skitter.Engine;
 using Skitter.Game.Flow;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Economy;
 
@@ -43,22 +44,24 @@ public sealed class UpgradeButtonProfile : Component
     private bool _listening;
     private Action? _onReward;
 
+    private JoinedKey _syncedKey, _levelKey, _amountKey;
+
     public int DataSynced
     {
-        get => Prefs.GetInt(headerTextToSet + SyncedSuffix);
-        set => Prefs.SetInt(headerTextToSet + SyncedSuffix, value);
+        get => Prefs.GetInt(_syncedKey.Of(headerTextToSet, SyncedSuffix));
+        set => Prefs.SetInt(_syncedKey.Of(headerTextToSet, SyncedSuffix), value);
     }
 
     public int CurrentLevel
     {
-        get => Prefs.GetInt(headerTextToSet + LevelSuffix, 1);
-        set => Prefs.SetInt(headerTextToSet + LevelSuffix, value);
+        get => Prefs.GetInt(_levelKey.Of(headerTextToSet, LevelSuffix), 1);
+        set => Prefs.SetInt(_levelKey.Of(headerTextToSet, LevelSuffix), value);
     }
 
     public int PurchaseAmount
     {
-        get => Prefs.GetInt(headerTextToSet + AmountSuffix);
-        set => Prefs.SetInt(headerTextToSet + AmountSuffix, value);
+        get => Prefs.GetInt(_amountKey.Of(headerTextToSet, AmountSuffix));
+        set => Prefs.SetInt(_amountKey.Of(headerTextToSet, AmountSuffix), value);
     }
 
     /// <summary>True when the profile is at its last step: nothing more is sold.</summary>

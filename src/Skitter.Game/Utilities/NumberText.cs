@@ -8,6 +8,18 @@ public static class NumberText
     public const int Cached = 1000;
     private static readonly string[] Texts = Build();
     private static readonly string[] Padded = BuildPadded();
+    private static readonly string[] Plussed = BuildPlussed();
+
+    /// <summary>The number with a "+" in front, as bonus counts read.</summary>
+    public static string Plus(int value) =>
+        value >= 0 && value < Cached ? Plussed[value] : "+" + value.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] BuildPlussed()
+    {
+        var t = new string[Cached];
+        for (int i = 0; i < t.Length; i++) t[i] = "+" + i.ToString(CultureInfo.InvariantCulture);
+        return t;
+    }
 
     /// <summary>The number as text.</summary>
     public static string Text(int value) =>

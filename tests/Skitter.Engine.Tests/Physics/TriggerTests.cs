@@ -270,6 +270,50 @@ public class TriggerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_large_crowd_reports_the_same_contacts_in_the_same_order_with_and_without_worker_threads()
+    {
+        // a crowd large enough for the worker threads, drifting across the runs in which the
+        // passes split their work: the order of events must not depend on which thread did what
+        static List<string> Play(bool workers)
+        {
+            using var host = new HeadlessHost(new World { UseWorkerThreads = workers }) { Delta = 0.02f };
+            var log = new List<string>();
+            var rng = new Random(11);
+            var crowd = new List<Transform>();
+            for (int i = 0; i < 3000; i++)
+            {
+                var o = new SceneObject("c" + i);
+                o.Transform.Position = new Vector3(rng.NextSingle() * 120, 0, rng.NextSingle() * 120);
+                if (i % 3 == 0) o.Transform.Rotation = MathUtil.Euler(0, rng.NextSingle() * 90, 0);
+                var box = o.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.Size = new Vector3(0.5f + rng.NextSingle() * 3, 1, 0.5f + rng.NextSingle() * 2);
+                if (i % 2 == 0) o.AddComponent<Rigidbody>().IsKinematic = true;
+                o.AddComponent<CrowdLog>().Log = log;
+                crowd.Add(o.Transform);
+            }
+            for (int step = 0; step < 12; step++)
+            {
+                foreach (var t in crowd) t.Position += new Vector3(rng.NextSingle() * 4 - 2, 0, rng.NextSingle() * 4 - 2);
+                host.Step();
+            }
+            return log;
+        }
+
+        var alone = Play(workers: false);
+        var helped = Play(workers: true);
+        Assert.True(alone.Count > 1000, $"only {alone.Count} events");
+        Assert.Equal(alone, helped);
+    }
+
+    private sealed class CrowdLog : Component
+    {
+        public List<string> Log = null!;
+        protected internal override void TriggerEnter(Collider other) => Log.Add($"{Name}<{other.Name}:Enter");
+        protected internal override void TriggerExit(Collider other) => Log.Add($"{Name}<{other.Name}:Exit");
+    }
+
     private static string[] Sorted() => ContactLog.Lines.Order(StringComparer.Ordinal).ToArray();
 
     private static List<string> Names(PhysicsWorld physics) =>

@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         private Step _step;
         private int _count;
 
-        public enum Step { Bounds, CountBands, FillBands }
+        public enum Step { Bounds, BoundsAndSort, CountBands, FillBands }
 
         public OrderJob(PhysicsWorld world) => _world = world;
 
@@ -122,18 +122,19 @@ public sealed partial class PhysicsWorld
             switch (_step)
             {
                 case Step.Bounds:
+                case Step.BoundsAndSort:
                     {
                         int axis = w._axis;
-                        var flags = w._flags;
                         var bounds = w._bounds;
                         for (int i = from; i < to; i++)
                         {
                             ref var e = ref entries[i];
-                            var s = e.Slot;
-                            e.Flags = flags[s];
+                            ref var b = ref bounds[e.Slot];
+                            e.Flags = b.Flags;
                             if (e.Flags == EntryFlags.None) e.MinA = float.MaxValue; // the departed sort last
-                            else SetBounds(ref e, bounds[s].Min, bounds[s].Max, axis);
+                            else SetBounds(ref e, b.Min, b.Max, axis);
                         }
+                        if (_step == Step.BoundsAndSort) InsertionSort(entries.AsSpan(from, to - from));
                         return;
                     }
                 default:

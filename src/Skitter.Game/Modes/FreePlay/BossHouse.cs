@@ -1,5 +1,6 @@
 using System.Collections;
 using Skitter.Engine;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Modes;
 
@@ -25,17 +26,9 @@ public class BossHouse : Component
     }
 
     // made once per name: clearing the house saves without making a string
-    private string? _statusKeyOf, _statusKey;
+    private JoinedKey _statusKey;
 
-    private string StatusKey
-    {
-        get
-        {
-            var name = Name;
-            if (!ReferenceEquals(_statusKeyOf, name)) (_statusKeyOf, _statusKey) = (name, HouseStatusKey + name);
-            return _statusKey!;
-        }
-    }
+    private string StatusKey => _statusKey.Of(HouseStatusKey, Name);
 
     protected override void Created()
     {
