@@ -94,7 +94,7 @@ public sealed unsafe class LitRenderer : IDisposable
     private readonly ushort[] _indices = new ushort[MaxIndices];
     private readonly GpuBatch[] _gpu = new GpuBatch[2];
     private int _vertexCount, _indexCount, _nextGpu;
-    private Vector3 _camera;
+    private Vector3 _camera, _eye;
     private float _pixelsPerUnit = 1000;
 
     public LitRenderer()
@@ -161,6 +161,7 @@ public sealed unsafe class LitRenderer : IDisposable
     public int DrawCalls { get; private set; }
     /// <summary>Parts placed this frame.</summary>
     public int Parts { get; private set; }
+    /// <summary>Triangles handed to the GPU this frame: those facing the eye (the ones turned away are left out on the CPU).</summary>
     public int Triangles { get; private set; }
     /// <summary>Vertices placed this frame.</summary>
     public int Vertices { get; private set; }
@@ -174,6 +175,7 @@ public sealed unsafe class LitRenderer : IDisposable
     public void SetScene(in SceneLighting l, Vector3 cameraEnginePosition, float pixelsPerUnit = 1000)
     {
         _camera = cameraEnginePosition;
+        _eye = Space.ToGpu(cameraEnginePosition);
         _pixelsPerUnit = pixelsPerUnit;
         DrawCalls = 0;
         Parts = 0;
@@ -231,12 +233,28 @@ public sealed unsafe class LitRenderer : IDisposable
             v.Color = packed;
             v.Glow = glow;
         }
+        // triangles turned away from the eye are left out here, as the GPU would cull them (wound
+        // counter-clockwise, seen in perspective): a software renderer pays for each one it is
+        // handed, and the test is cheaper than the driver's own
         var indices = mesh.Indices;
-        for (int i = 0; i < indices.Length; i++) _indices[_indexCount + i] = (ushort)(indices[i] + first);
-        _vertexCount += positions.Length;
-        _indexCount += indices.Length;
+        var kept = 0;
+        var eye = _eye;
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            int ia = indices[i] + first, ib = indices[i + 1] + first, ic = indices[i + 2] + first;
+            var pa = _vertices[ia].Position;
+            var face = Vector3.Cross(_vertices[ib].Position - pa, _vertices[ic].Position - pa);
+            if (Vector3.Dot(face, eye - pa) <= 0) continue;
+            _indices[_indexCount + kept] = (ushort)ia;
+            _indices[_indexCount + kept + 1] = (ushort)ib;
+            _indices[_indexCount + kept + 2] = (ushort)ic;
+            kept += 3;
+        }
+        // a part seen only from behind (a plane from below) leaves its vertices unused: they are written over
+        if (kept > 0) _vertexCount += positions.Length;
+        _indexCount += kept;
         Parts++;
-        Triangles += mesh.Triangles;
+        Triangles += kept / 3;
     }
 
     /// <summary>
