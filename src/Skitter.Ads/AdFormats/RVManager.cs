@@ -35,12 +35,12 @@ public class RVManager : AdFormatManager
         var max = MaxToSubscribe();
         if (max == null) return;
         var e = max.Rewarded;
-        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(() =>
+        e.OnAdLoadedEvent += (unit, info) => HandOff.Post(static (u, _) =>
         {
-            if (unit != UnitMax) return;
+            if ((string?)u != UnitMax) return;
             Say("HandleRewardedVideoAdLoaded event received");
             Decide(AdNetworkCodes.AppLovinMax, AdDecisionReason.Loaded);
-        });
+        }, unit);
         e.OnAdLoadFailedEvent += (unit, error) => HandOff.Post(() => { if (unit == UnitMax) OnMaxLoadFailed(error); });
         e.OnAdDisplayedEvent += (unit, info) => { };
         e.OnAdHiddenEvent += (unit, info) => HandOff.Post(static (self, u) => { if ((string?)u == UnitMax) ((RVManager)self!).OnMaxHidden(); }, this, unit);

@@ -640,8 +640,11 @@ public sealed partial class World
     {
         o.IsDestroyed = true;
         o.World.StructureChanged();
-        foreach (var c in o.Components) c.IsDestroyed = true;
-        foreach (var ch in o.Transform.Children) MarkDestroyed(ch.Object);
+        // index loops: an enumerator through the read-only interface would be garbage per object
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].IsDestroyed = true;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object);
     }
 
     private void Teardown()
@@ -738,7 +741,8 @@ public sealed partial class World
     private static void MarkTornDown(SceneObject o)
     {
         o.TornDown = true;
-        foreach (var ch in o.Transform.Children) MarkTornDown(ch.Object);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkTornDown(children[i].Object);
     }
 
     partial void OnComponentTornDownPartial(Component c);

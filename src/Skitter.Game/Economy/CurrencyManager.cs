@@ -51,7 +51,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
     public bool BonusPaid { get; private set; }
 
     private bool _unsavedGain;
-    private Routine? _flash;
+    private Tween _flash;
 
     public int SavedCoins
     {
@@ -120,15 +120,18 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
         coinTextAnim?.Restart();
         SaveCoins();
         if (coinText != null) coinText.Color = new Color(1, 0, 0, 1);
-        if (_flash != null) StopRoutine(_flash);
-        _flash = IsActiveAndEnabled ? StartRoutine(ResetTextColor()) : null;
+        // a pooled delayed call, not a routine: a purchase makes no garbage
+        _flash.Kill();
+        _flash = IsActiveAndEnabled ? Tweens.DelayedCall(FlashSeconds, _resetTextColor ??= ResetTextColor).SetTarget(this) : default;
     }
 
-    private IEnumerator ResetTextColor()
+    public const float FlashSeconds = 0.15f;
+    private Action? _resetTextColor;
+
+    private void ResetTextColor()
     {
-        yield return Wait.Seconds(0.15f);
         if (coinText != null) coinText.Color = orignalColor;
-        _flash = null;
+        _flash = default;
     }
 
     public void CollectCoin(int value, bool saveCurrentCoins)

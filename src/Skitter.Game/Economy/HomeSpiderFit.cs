@@ -39,7 +39,7 @@ public sealed class HomeSpiderFit : Component
     }
 
     /// <summary>The home screen's scale for a spider of <paramref name="level"/>.</summary>
-    public static float ScaleFor(SpiderLevel level) => MathF.Min(1f, HomeSize / SpiderLooks.For(level).Size);
+    public static float ScaleFor(SpiderLevel level) => MathF.Min(1f, HomeSize / SpiderLooks.SizeOf(level));
 
     private void Fit()
     {

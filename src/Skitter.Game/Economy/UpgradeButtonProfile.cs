@@ -208,10 +208,12 @@ public sealed class UpgradeButtonProfile : Component
             isTweening = true;
             var to = child.LocalScale + child.LocalScale * PressScale;
             child.TweenScale(to, PressSeconds).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear).SetTarget(child)
-                .OnComplete(() => isTweening = false);
+                .OnComplete(_tweened ??= () => isTweening = false);
         }
         animation?.Restart();
     }
+
+    private Action? _tweened;
 
     public void SaveDataToPrefs()
     {

@@ -25,6 +25,8 @@ public static class GameScenes
     {
         world.Resources.ContentRoot ??= GameContent.FindRoot();
         world.Tweens.Prewarm(TweensMade);
+        // the haptics record is made now, not at the first vibration of a run
+        GC.KeepAlive(world.Haptics);
         world.Scenes.Register(SplashIndex, SplashName, _ => SplashScene.Build());
         world.Scenes.Register(MainLevelIndex, MainLevelName, _ => MainLevelScene.Build());
         world.Scenes.Register(WeaponTrialIndex, WeaponTrialName, _ => WeaponTrialScene.Build());

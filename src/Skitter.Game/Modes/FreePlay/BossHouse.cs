@@ -46,12 +46,14 @@ public class BossHouse : Component
         if (playerFlag.Alive()) playerFlag!.SetActive(toggel);
         if (conffeti.Alive()) conffeti!.SetActive(toggel);
         if (enemyFlag.Alive()) enemyFlag!.SetActive(!toggel);
-        if (IsActiveAndEnabled && toggel) StartRoutine(HideConfetti());
+        // a pooled delayed call, not a routine: a cleared house makes no garbage
+        if (IsActiveAndEnabled && toggel) Tweens.DelayedCall(ConfettiSeconds, _hideConfetti ??= HideConfetti, realTime: true).SetTarget(this);
     }
 
-    private IEnumerator HideConfetti()
+    private Action? _hideConfetti;
+
+    private void HideConfetti()
     {
-        yield return Wait.RealSeconds(ConfettiSeconds);
         if (conffeti.Alive()) conffeti!.SetActive(false);
     }
 

@@ -9,13 +9,16 @@ public static class SpiderLooks
 {
     public const int LevelCount = 30;
 
+    /// <summary>The body size of the look of <paramref name="level"/> (what <see cref="For"/> gives), made without a look.</summary>
+    public static float SizeOf(SpiderLevel level) => 0.55f + 0.05f * Math.Clamp((int)level, 0, LevelCount - 1);
+
     public static SpiderLook For(SpiderLevel level)
     {
         var n = Math.Clamp((int)level, 0, LevelCount - 1) + 1;
         return new SpiderLook
         {
             Level = n,
-            Size = 0.55f + 0.05f * (n - 1),
+            Size = SizeOf(level),
             Spikes = n >= 6 ? Math.Min(10, 2 * ((n - 1) / 5)) : 0,
             HornLength = n >= 11 ? 0.18f + 0.025f * (n - 11) : 0f,
             Glow = n >= 16 ? 0.5f + 0.5f * ((n - 16) / 14f) : 0f,

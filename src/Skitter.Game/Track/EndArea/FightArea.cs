@@ -170,8 +170,8 @@ public sealed class FightArea : Component
     }
 
     // Projectiles are reused: one that has flown its life is hidden and thrown again by a later tap.
-    private readonly List<(SceneObject Shot, double Until)> _flying = new(16);
-    private readonly Stack<SceneObject> _landed = new(16);
+    private readonly List<(SceneObject Shot, double Until)> _flying = new(ProjectilesMade);
+    private readonly Stack<SceneObject> _landed = new(ProjectilesMade);
 
     private SceneObject? TakeProjectile()
     {
