@@ -17,13 +17,18 @@ public class MadeListTests
     {
         using var host = new HeadlessHost();
         Assert.False(Marker.Made.Any);
-        var template = new SceneObject("template");
-        template.SetActive(false);
+        // a template is never found by a search: it does not count, its copies do
+        var template = SceneObject.CreateTemplate("template");
         template.AddComponent<Marker>();
+        Assert.False(Marker.Made.Any);
+        var kept = new SceneObject("kept");
+        kept.SetActive(false);
+        kept.AddComponent<Marker>();
         Assert.True(Marker.Made.Any);
-        var copy = SceneObject.Instantiate(template)!;
-        SceneObject.Destroy(template);
+        SceneObject.Destroy(kept);
         host.Step();
+        Assert.False(Marker.Made.Any);
+        var copy = SceneObject.Instantiate(template)!;
         // the copy ran no constructor: it is still counted
         Assert.True(Marker.Made.Any);
         Assert.NotNull(host.World.FindObjectOfType<Marker>(includeInactive: true));
