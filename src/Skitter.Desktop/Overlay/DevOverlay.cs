@@ -73,7 +73,8 @@ public sealed class DevOverlay
         var lines = new List<string>
         {
             $"frame {mean * 1000:0.0} ms (worst {worst * 1000:0.0})  {(mean > 0 ? 1 / mean : 0):0} fps",
-            $"drawing {Mean(_drawTimes) * 1000:0.00} ms   draws {scene.DrawCalls} ({scene.Parts} parts)   triangles {scene.Triangles}   vertices {scene.Vertices}",
+            $"drawing {Mean(_drawTimes) * 1000:0.00} ms   draws {scene.DrawCalls} ({scene.Parts} parts)",
+            $"triangles {scene.Triangles}   vertices {scene.Vertices}",
             $"objects {world.ObjectCount}   shapes {scene.Shapes}   characters {scene.Characters}",
             $"scene {world.Scenes.ActiveScene.Name}   state {GameManagers.gameState}",
             $"coins {world.Store.GetInt(CoinsKey)}",
