@@ -162,11 +162,11 @@ internal sealed class ContactSet<T> where T : class
         return true;
     }
 
-    /// <summary>Takes in touches judged elsewhere: all of them, and those among them that <see cref="MarkIfTouching"/> did not know.</summary>
-    public void AddTouches(ReadOnlySpan<long> touched, ReadOnlySpan<long> fresh)
+    /// <summary>Takes in a touch judged elsewhere; <paramref name="fresh"/> when <see cref="MarkIfTouching"/> did not know its pair.</summary>
+    public void AddTouch(long key, bool fresh)
     {
-        _now.AddRange(touched);
-        _fresh.AddRange(fresh);
+        _now.Add(key);
+        if (fresh) _fresh.Add(key);
     }
 
     /// <summary>Turns the difference between this step's and the previous touches into events (exits, then enters) and delivers them.</summary>

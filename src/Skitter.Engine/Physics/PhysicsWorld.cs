@@ -509,9 +509,18 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
             {
                 ref var b = ref entries[j];
                 if (b.MinA > maxA) break; // also stops at the departed, whose key is the largest
-                if (Vector128.LessThanOrEqualAll(b.Cross, mirror) && (band < 0 || OwnerBand(a, b) == band)) lane.AddCandidate(i, j);
+                if (Vector128.LessThanOrEqualAll(b.Cross, mirror) && (band < 0 || OwnerBand(a, b) == band)) AddCandidate(lane, i, j);
             }
         }
+    }
+
+    private void AddCandidate(Lane lane, int i, int j)
+    {
+        // a full buffer is judged at once: the pairs keep their order, and no buffer grows
+        if (lane.Found == lane.Candidates.Length) _bandJob.Judge(lane);
+        lane.Candidates[lane.Found] = i;
+        lane.Candidates[lane.Found + 1] = j;
+        lane.Found += 2;
     }
 
     private int SweepAllPairs(bool resolve)
@@ -535,7 +544,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
             {
                 ref var b = ref entries[j];
                 if ((b.Flags & EntryFlags.Live) == 0 || b.MinA > a.MaxA || b.MaxA < a.MinA) continue;
-                if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) lane.AddCandidate(i, j);
+                if (Vector128.LessThanOrEqualAll(b.Cross, mirror)) AddCandidate(lane, i, j);
             }
         }
     }
@@ -552,7 +561,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         bool touching = shapeA.IsBox && shapeB.IsBox ? Shape.BoxesOverlap(shapeA, shapeB) : Shape.Overlap(shapeA, shapeB, out _, out _);
         if (!touching) return;
         var key = ContactSet<Collider>.Key(sa, sb);
-        lane.AddTouch(key, _contacts.MarkIfTouching(key));
+        _bandJob.AddTouch(lane, key, _contacts.MarkIfTouching(key));
     }
 
     /// <summary>Pushes the dynamic body (or both) of a solid pair out of the other.</summary>

@@ -38,7 +38,7 @@ public sealed class RacePlayer : IModePlayer, IModeSummary
 
     public bool Handles(World world, GameState state)
     {
-        var end = RaceEndPoint.AnyMade ? SceneObject.FindObjectOfType<RaceEndPoint>() : null;
+        var end = RaceEndPoint.Made.Any ? SceneObject.FindObjectOfType<RaceEndPoint>() : null;
         if (end == null) return false;
         if (!ReferenceEquals(end, _race)) Begin(world, end);
         if ((state == GameState.Complete || state == GameState.Fail) && !_noted)

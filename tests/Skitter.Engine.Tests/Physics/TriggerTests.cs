@@ -307,6 +307,31 @@ public class TriggerTests : IDisposable
         Assert.Equal(alone, helped);
     }
 
+    [Fact]
+    public void A_heap_of_boxes_reports_every_pair_even_past_the_room_made_for_touches()
+    {
+        // far more touching pairs than colliders: the first step overflows what was set aside
+        // for touches, and the next ones keep every pair without new enters or exits
+        var log = new List<string>();
+        for (int i = 0; i < 150; i++)
+        {
+            var o = new SceneObject("h" + i);
+            o.Transform.Position = new Vector3(i * 0.001f, 0, 0);
+            o.AddComponent<BoxCollider>().IsTrigger = true;
+            if (i % 2 == 0) o.AddComponent<Rigidbody>().IsKinematic = true;
+            o.AddComponent<CrowdLog>().Log = log;
+        }
+        // every pair touches; those without a body on either side report nothing
+        const int pairs = 150 * 149 / 2 - 75 * 74 / 2;
+        _host.Step();
+        Assert.Equal(pairs, _host.World.Physics.TouchingPairCount);
+        Assert.Equal(pairs * 2, log.Count(l => l.EndsWith(":Enter", StringComparison.Ordinal)));
+        log.Clear();
+        _host.Steps(3);
+        Assert.Equal(pairs, _host.World.Physics.TouchingPairCount);
+        Assert.Empty(log);
+    }
+
     private sealed class CrowdLog : Component
     {
         public List<string> Log = null!;

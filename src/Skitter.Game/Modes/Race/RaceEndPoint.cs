@@ -4,6 +4,7 @@ using Skitter.Game.Economy;
 using Skitter.Game.Flow;
 using Skitter.Game.Player;
 using Skitter.Game.Track;
+using Skitter.Game.Utilities;
 
 namespace Skitter.Game.Modes;
 
@@ -45,24 +46,12 @@ public class RaceEndPoint : Component
     /// <summary>The coins the player's place paid.</summary>
     public int PlaceCoinsPaid { get; private set; }
 
-    // the end points made and not torn down, in every world: with none, a search for one finds none
-    private static readonly List<RaceEndPoint> s_made = new();
+    /// <summary>Every end point made and not torn down: with none, no search for one is needed.</summary>
+    public static readonly MadeList<RaceEndPoint> Made = new();
 
-    /// <summary>False while no end point exists anywhere, so a helper that asks every frame skips a search of every object.</summary>
-    public static bool AnyMade
-    {
-        get { lock (s_made) return s_made.Count > 0; }
-    }
+    public RaceEndPoint() => Made.Add(this);
 
-    protected override void Created()
-    {
-        lock (s_made) s_made.Add(this);
-    }
-
-    protected override void Destroyed()
-    {
-        lock (s_made) s_made.Remove(this);
-    }
+    protected override void Copied(Component source) => Made.Add(this);
 
     protected override void TriggerEnter(Collider other)
     {
