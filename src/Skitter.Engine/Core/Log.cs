@@ -8,13 +8,23 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<ILogSink> Sinks = new();
-    private static readonly Queue<LogLine> History = new();
-    private static int _historyLimit = 2000;
+    private const int DefaultHistoryLimit = 2000;
+    // made at its limit: a full history drops its oldest line before taking a new one, so it never grows in play
+    private static readonly Queue<LogLine> History = new(DefaultHistoryLimit);
+    private static int _historyLimit = DefaultHistoryLimit;
 
     public static int HistoryLimit
     {
         get => _historyLimit;
-        set { lock (Gate) { _historyLimit = Math.Max(1, value); Trim(); } }
+        set
+        {
+            lock (Gate)
+            {
+                _historyLimit = Math.Max(1, value);
+                Trim(_historyLimit);
+                History.EnsureCapacity(_historyLimit);
+            }
+        }
     }
 
     public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
@@ -33,8 +43,8 @@ public static class Log
         var line = new LogLine(level, text, WallClock.Seconds);
         lock (Gate)
         {
+            Trim(_historyLimit - 1);
             History.Enqueue(line);
-            Trim();
             foreach (var s in Sinks)
             {
                 try { s.Write(line); }
@@ -65,8 +75,8 @@ public static class Log
 
     public static void ClearHistory() { lock (Gate) History.Clear(); }
 
-    private static void Trim()
+    private static void Trim(int keep)
     {
-        while (History.Count > _historyLimit) History.Dequeue();
+        while (History.Count > keep) History.Dequeue();
     }
 }

@@ -10,13 +10,20 @@ namespace Skitter.Engine;
 public sealed class PhysicsWorld2D : IContactSink<Collider2D>
 {
     private readonly ContactSet<Collider2D> _contacts;
-    private Shape2D[] _shapes = new Shape2D[32];
-    private int[] _order = new int[32];
-    private float[] _keys = new float[32];
+    // room made with the world for the few canvas colliders a scene has, so panels that show up
+    // during play register and detect without growing any table
+    private const int InitialSlots = 64;
+    private Shape2D[] _shapes = new Shape2D[InitialSlots];
+    private int[] _order = new int[InitialSlots];
+    private float[] _keys = new float[InitialSlots];
     private int _count;
     private int _registered;
 
-    internal PhysicsWorld2D() => _contacts = new ContactSet<Collider2D>(this);
+    internal PhysicsWorld2D()
+    {
+        _contacts = new ContactSet<Collider2D>(this);
+        _contacts.ReserveSlots(InitialSlots);
+    }
 
     public int ColliderCount => _registered;
     public int TouchingPairCount => _contacts.TouchingCount;
