@@ -32,7 +32,7 @@ public sealed class RoutineScheduler
             r.IsRunning = false;
             return r;
         }
-        r.Stack.Push(body);
+        r.Push(body);
         // the first segment runs at once, up to the first yield
         Advance(r);
         if (r.IsRunning)
@@ -45,7 +45,7 @@ public sealed class RoutineScheduler
     internal void Stop(Routine r)
     {
         r.IsRunning = false;
-        r.Stack.Clear();
+        r.Clear();
     }
 
     internal void StopAll(Component owner)
@@ -113,7 +113,7 @@ public sealed class RoutineScheduler
         while (r.IsRunning)
         {
             if (r.Owner.IsDestroyed || !r.Owner.Object.ActiveInHierarchy) { Stop(r); return; }
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -125,8 +125,8 @@ public sealed class RoutineScheduler
             if (!r.IsRunning) return; // stopped from inside
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { r.IsRunning = false; return; }
+                r.Pop();
+                if (r.Depth == 0) { r.IsRunning = false; return; }
                 continue; // the outer routine continues in the same step
             }
             switch (top.Current)
@@ -160,7 +160,7 @@ public sealed class RoutineScheduler
                     if (!other.IsRunning) continue;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     // any other value waits one frame

@@ -91,7 +91,22 @@ public sealed class BonusChoser : Component
     public void SetText(int amount, string claim)
     {
         if (multiplierText.Alive()) multiplierText!.Text = NumberText.Plus(amount);
-        if (claimText.Alive()) claimText!.Text = claimSign + ClaimPrefix + claim;
+        if (claimText.Alive()) claimText!.Text = ClaimText(claim);
+    }
+
+    // the bar sweeps over the same few multipliers again and again: each claim label is made once
+    private readonly Dictionary<string, string> _claimTexts = new();
+    private string? _claimTextsSign;
+
+    private string ClaimText(string claim)
+    {
+        if (!ReferenceEquals(_claimTextsSign, claimSign))
+        {
+            _claimTexts.Clear();
+            _claimTextsSign = claimSign;
+        }
+        if (!_claimTexts.TryGetValue(claim, out var text)) _claimTexts[claim] = text = claimSign + ClaimPrefix + claim;
+        return text;
     }
 
     /// <summary>Claims the reward without an advertisement.</summary>

@@ -30,11 +30,27 @@ public sealed class SpiderPanel : Component
         set => Prefs.SetInt(Name, value);
     }
 
+    private bool _listening;
+
     protected override void Created()
     {
         spiderId = SiblingIndex(Transform);
-        selectedSpider?.OnClick.AddListener(OnSpiderClick);
+        Listen();
     }
+
+    /// <summary>
+    /// Puts the click listener on the panel's button once; the store builder calls it while the
+    /// scene is built, so that the first opening of the store adds none in the middle of play.
+    /// </summary>
+    public void Listen()
+    {
+        if (_listening || selectedSpider == null) return;
+        _listening = true;
+        selectedSpider.OnClick.AddListener(OnSpiderClick);
+    }
+
+    // a copy's button starts without the source panel's listener
+    protected override void Copied(Component source) => _listening = false;
 
     private static int SiblingIndex(Transform t)
     {

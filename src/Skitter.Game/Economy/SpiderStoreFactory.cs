@@ -141,6 +141,7 @@ public static class SpiderStoreFactory
         panel.selectedSpiderSprite = mark.Object;
         panel.selectedSpider = button;
         panel.animation = UiBuilder.Pulse(back.Object, name + "Tap", amount: new Vector3(0.12f, 0.12f, 0f), duration: 0.25f);
+        panel.Listen();
         return panel;
     }
 }

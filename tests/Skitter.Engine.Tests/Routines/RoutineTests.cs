@@ -46,6 +46,66 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void Nested_routines_run_inside_out_and_the_outer_goes_on_in_the_step_the_inner_ends()
+    {
+        var o = new SceneObject("n").AddComponent<Recorder>();
+        var log = new List<string>();
+        Routine? stopped = null;
+        IEnumerator Inner(string name, int frames)
+        {
+            log.Add(name + " in");
+            for (int i = 0; i < frames; i++) yield return null;
+            log.Add(name + " out");
+        }
+        IEnumerator Middle()
+        {
+            yield return Inner("a", 1);
+            yield return Inner("b", 0);
+            log.Add("middle");
+        }
+        IEnumerator Outer()
+        {
+            yield return Middle();
+            log.Add("outer");
+            yield return null;
+            log.Add("end");
+        }
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            o.StopRoutine(stopped!);
+            log.Add("after stop");
+            yield return null;
+            log.Add("never");
+        }
+        IEnumerator Deep()
+        {
+            yield return Inner("c", 1);
+            log.Add("deep never");
+        }
+
+        var r = o.StartRoutine(Outer());
+        Assert.Equal(new[] { "a in" }, log);
+        _host.Step();
+        // the inner end, the next nested one and the middle's end all run in the same step
+        Assert.Equal(new[] { "a in", "a out", "b in", "b out", "middle", "outer" }, log);
+        Assert.True(r.IsRunning);
+        _host.Step();
+        Assert.Equal("end", log[^1]);
+        Assert.False(r.IsRunning);
+
+        log.Clear();
+        stopped = o.StartRoutine(StopsItself());
+        var deep = o.StartRoutine(Deep());
+        o.StopRoutine(deep); // stopped while nested: nothing below it resumes
+        for (int i = 0; i < 3; i++) _host.Step();
+        Assert.Equal(new[] { "c in", "after stop" }, log);
+        Assert.False(stopped.IsRunning);
+        Assert.False(deep.IsRunning);
+        Assert.Equal(0, _host.World.Routines.Count);
+    }
+
+    [Fact]
     public void Delayed_call_by_name_fires_cancels_and_reports_pending()
     {
         var c = new SceneObject("i").AddComponent<InvokeTarget>();

@@ -133,6 +133,11 @@ public class RacerAi : Component
         if (splineMove.Alive()) splineMove!.IsFollowing = false;
     }
 
+    private Action? _jumpLanded;
+
+    /// <summary><see cref="JumpLanded"/> as one delegate made once.</summary>
+    public Action JumpLandedCall => _jumpLanded ??= JumpLanded;
+
     /// <summary>Landed: the follower goes on from the point of its path under the slot, with the slot back on it.</summary>
     public void JumpLanded()
     {

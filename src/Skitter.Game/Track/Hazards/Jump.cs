@@ -80,7 +80,7 @@ public class Jump : Component
             if (body.Alive()) body!.IsKinematic = true;
             // the racer's follower waits in the air and goes on from where the racer lands
             racer.JumpStarted();
-            Throw(racer.Transform, body, racer.JumpLanded);
+            Throw(racer.Transform, body, racer.JumpLandedCall);
             TrackFeedback.Sound(static s => s.Jump);
         }
     }
@@ -97,10 +97,45 @@ public class Jump : Component
         thrown.TweenJump(jumpTarget.Position, jumpHight, 1, jumpSpeed)
             .SetEase(Ease.Linear)
             .SetTarget(thrown)
-            .OnComplete(() =>
-            {
-                if (body.Alive()) body!.IsKinematic = false;
-                landed?.Invoke();
-            });
+            .OnComplete(Landing.Take(_landings ??= new Stack<Landing>(), body, landed));
+    }
+
+    // each copy keeps landings of its own
+    private Stack<Landing>? _landings;
+
+    protected override void Copied(Component source) => _landings = null;
+
+    /// <summary>What a landing does, kept for the next throw once it has run: a throw makes no garbage.</summary>
+    private sealed class Landing
+    {
+        private readonly Stack<Landing> _pool;
+        private Rigidbody? _body;
+        private Action? _landed;
+        private readonly Action _run;
+
+        private Landing(Stack<Landing> pool)
+        {
+            _pool = pool;
+            _run = Run;
+        }
+
+        public static Action Take(Stack<Landing> pool, Rigidbody? body, Action? landed)
+        {
+            var l = pool.Count > 0 ? pool.Pop() : new Landing(pool);
+            l._body = body;
+            l._landed = landed;
+            return l._run;
+        }
+
+        private void Run()
+        {
+            var body = _body;
+            var landed = _landed;
+            _body = null;
+            _landed = null;
+            _pool.Push(this);
+            if (body.Alive()) body!.IsKinematic = false;
+            landed?.Invoke();
+        }
     }
 }
