@@ -30,11 +30,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     private Bounds[] _bounds = new Bounds[64];
     // what a step reads from the colliders themselves, remembered while no object, component or
     // collider setting changes (see Prepare): a crowd's step then reads the transforms alone
-    private EntryFlags[] _facts = new EntryFlags[64];      // the flags when the bounds are finite; None for a collider taking no part
-    private Transform?[] _transformOf = new Transform?[64];
-    private Vector3[] _boxCenter = new Vector3[64], _boxSize = new Vector3[64];
-    private bool[] _isBox = new bool[64];
-    private int[] _poseVersion = new int[64];             // the transform chain's versions added up, at the last shape
+    private Known[] _known = new Known[64];
     private long _seenStructure = -1;
     private int _seenSettings = -1;
     private bool _factsKnown;
@@ -63,6 +59,16 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     {
         public Vector3 Min, Max;
         public EntryFlags Flags;
+    }
+
+    /// <summary>What a step reads of one collider while nothing about it changes, side by side: the refresh of a moving crowd reads one record a slot.</summary>
+    private struct Known
+    {
+        public Transform? Transform;
+        public Vector3 BoxCenter, BoxSize;
+        public int PoseVersion;   // the transform chain's versions added up, at the last shape
+        public EntryFlags Facts;  // the flags when the bounds are finite; None for a collider taking no part
+        public bool IsBox;
     }
 
     /// <summary>A collider's bounds in sweep order: the sweep axis apart, the other two packed for one vector test.</summary>
@@ -183,12 +189,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         Array.Resize(ref _bodyOf, n);
         Array.Resize(ref _objectOf, n);
         Array.Resize(ref _bounds, n);
-        Array.Resize(ref _facts, n);
-        Array.Resize(ref _transformOf, n);
-        Array.Resize(ref _boxCenter, n);
-        Array.Resize(ref _boxSize, n);
-        Array.Resize(ref _isBox, n);
-        Array.Resize(ref _poseVersion, n);
+        Array.Resize(ref _known, n);
         Array.Resize(ref _mark, n);
     }
 
@@ -328,17 +329,18 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     private bool RefreshSlot(int s, out Vector3 min, out Vector3 max)
     {
         if (!_factsKnown) return Reread(s, out min, out max);
-        var facts = _facts[s];
+        ref var known = ref _known[s];
+        var facts = known.Facts;
         if (facts == EntryFlags.None)
         {
             min = max = default;
             return false;
         }
-        var t = _transformOf[s]!;
+        var t = known.Transform!;
         ref var bounds = ref _bounds[s];
         // nothing on the chain moved: the shape of the last step stands
         var version = ChainVersion(t);
-        ref var seen = ref _poseVersion[s];
+        ref var seen = ref known.PoseVersion;
         if (version == seen)
         {
             min = bounds.Min;
@@ -348,7 +350,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         seen = version;
         WorldPose.Get(t, out var position, out var rotation, out var scale);
         ref var shape = ref _shapes[s];
-        if (_isBox[s]) BoxCollider.Place(ref shape, _boxCenter[s], _boxSize[s], position, rotation, scale);
+        if (known.IsBox) BoxCollider.Place(ref shape, known.BoxCenter, known.BoxSize, position, rotation, scale);
         else shape = _contacts.At(s)!.BuildShape(position, rotation, scale);
         min = shape.Min;
         max = shape.Max;
@@ -377,30 +379,31 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         min = max = default;
         var c = _contacts.At(s);
         ref var flagsOf = ref _bounds[s].Flags;
-        ref var facts = ref _facts[s];
+        ref var known = ref _known[s];
+        ref var facts = ref known.Facts;
         flagsOf = facts = EntryFlags.None;
         if (c == null)
         {
-            _transformOf[s] = null;
+            known.Transform = null;
             return false;
         }
         if (c.IsDestroyed || !c.IsActiveAndEnabled) return false;
         var t = c.Transform;
-        _transformOf[s] = t;
-        _poseVersion[s] = ChainVersion(t);
+        known.Transform = t;
+        known.PoseVersion = ChainVersion(t);
         WorldPose.Get(t, out var position, out var rotation, out var scale);
         ref var shape = ref _shapes[s];
         // boxes, the common case, are written in place: a shape is too large to pass around by value
         if (c is BoxCollider box)
         {
-            _isBox[s] = true;
-            var center = _boxCenter[s] = box.Center;
-            var size = _boxSize[s] = box.Size;
+            known.IsBox = true;
+            var center = known.BoxCenter = box.Center;
+            var size = known.BoxSize = box.Size;
             BoxCollider.Place(ref shape, center, size, position, rotation, scale);
         }
         else
         {
-            _isBox[s] = false;
+            known.IsBox = false;
             shape = c.BuildShape(position, rotation, scale);
         }
         var body = c.BodyUnder(t);
