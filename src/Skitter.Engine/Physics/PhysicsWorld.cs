@@ -25,8 +25,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     // by slot: full shapes and bodies (the narrow phase reads them for candidate pairs only),
     // and the bounds and flags that the sweep order is laid out from
     private Shape[] _shapes = new Shape[64];
-    private Rigidbody?[] _bodyOf = new Rigidbody?[64];
-    private SceneObject?[] _objectOf = new SceneObject?[64]; // so that pairs are judged without reading the colliders
+    private Pairing[] _pairing = new Pairing[64];
     private Bounds[] _bounds = new Bounds[64];
     // what a step reads from the colliders themselves, remembered while no object, component or
     // collider setting changes (see Prepare): a crowd's step then reads the transforms alone
@@ -59,6 +58,18 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     {
         public Vector3 Min, Max;
         public EntryFlags Flags;
+    }
+
+    /// <summary>
+    /// What judging a pair reads of each side, side by side: the owner and body (so that pairs are
+    /// judged without reading the colliders) and, for an unturned box, its centre and half size.
+    /// </summary>
+    private struct Pairing
+    {
+        public SceneObject? Object;
+        public Rigidbody? Body;
+        public Vector3 Center, Half;
+        public bool Aligned; // an unturned box: the two records answer the overlap of two such boxes
     }
 
     /// <summary>What a step reads of one collider while nothing about it changes, side by side: the refresh of a moving crowd reads one record a slot.</summary>
@@ -186,8 +197,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     {
         if (_shapes.Length >= n) return;
         Array.Resize(ref _shapes, n);
-        Array.Resize(ref _bodyOf, n);
-        Array.Resize(ref _objectOf, n);
+        Array.Resize(ref _pairing, n);
         Array.Resize(ref _bounds, n);
         Array.Resize(ref _known, n);
         Array.Resize(ref _mark, n);
@@ -352,6 +362,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         ref var shape = ref _shapes[s];
         if (known.IsBox) BoxCollider.Place(ref shape, known.BoxCenter, known.BoxSize, position, rotation, scale);
         else shape = _contacts.At(s)!.BuildShape(position, rotation, scale);
+        Remember(ref _pairing[s], shape);
         min = shape.Min;
         max = shape.Max;
         if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
@@ -363,6 +374,13 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         bounds.Min = min;
         bounds.Max = max;
         return true;
+    }
+
+    private static void Remember(ref Pairing pairing, in Shape shape)
+    {
+        pairing.Center = shape.Center;
+        pairing.Half = shape.Half;
+        pairing.Aligned = shape.IsBox && shape.IsAligned;
     }
 
     /// <summary>The versions of a transform and its ancestors added up: they only grow, so the sum changes when any of them does.</summary>
@@ -407,12 +425,12 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
             shape = c.BuildShape(position, rotation, scale);
         }
         var body = c.BodyUnder(t);
+        ref var pairing = ref _pairing[s];
+        Remember(ref pairing, shape);
         // stores only on change: most steps change nothing here
-        ref var bodyOf = ref _bodyOf[s];
-        if (!ReferenceEquals(bodyOf, body)) bodyOf = body;
+        if (!ReferenceEquals(pairing.Body, body)) pairing.Body = body;
         var owner = t.Object;
-        ref var objectOf = ref _objectOf[s];
-        if (!ReferenceEquals(objectOf, owner)) objectOf = owner;
+        if (!ReferenceEquals(pairing.Object, owner)) pairing.Object = owner;
         var flags = EntryFlags.Live;
         if (c.IsTrigger) flags |= EntryFlags.Trigger;
         if (body != null) flags |= IsDynamic(body) ? EntryFlags.Body | EntryFlags.Dynamic : EntryFlags.Body;
@@ -555,13 +573,25 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     /// <summary>Whether a trigger pair touches now; only reads, so bands judge side by side.</summary>
     private void JudgeTrigger(int sa, int sb, Lane lane)
     {
-        if (_objectOf[sa] == _objectOf[sb]) return;
-        var ba = _bodyOf[sa];
-        if (ba != null && ba == _bodyOf[sb]) return;
-        // a report needs no normal: two boxes take the cheaper yes-or-no test
-        ref var shapeA = ref _shapes[sa];
-        ref var shapeB = ref _shapes[sb];
-        bool touching = shapeA.IsBox && shapeB.IsBox ? Shape.BoxesOverlap(shapeA, shapeB) : Shape.Overlap(shapeA, shapeB, out _, out _);
+        ref var pa = ref _pairing[sa];
+        ref var pb = ref _pairing[sb];
+        if (pa.Object == pb.Object) return;
+        var ba = pa.Body;
+        if (ba != null && ba == pb.Body) return;
+        bool touching;
+        if (pa.Aligned && pb.Aligned)
+        {
+            // two unturned boxes, the common case, from the records alone: the same sums as Shape.BoxesOverlap
+            var c = pb.Center - pa.Center;
+            touching = MathF.Abs(c.X) <= pa.Half.X + pb.Half.X && MathF.Abs(c.Y) <= pa.Half.Y + pb.Half.Y && MathF.Abs(c.Z) <= pa.Half.Z + pb.Half.Z;
+        }
+        else
+        {
+            // a report needs no normal: two boxes take the cheaper yes-or-no test
+            ref var shapeA = ref _shapes[sa];
+            ref var shapeB = ref _shapes[sb];
+            touching = shapeA.IsBox && shapeB.IsBox ? Shape.BoxesOverlap(shapeA, shapeB) : Shape.Overlap(shapeA, shapeB, out _, out _);
+        }
         if (!touching) return;
         var key = ContactSet<Collider>.Key(sa, sb);
         _bandJob.AddTouch(lane, key, _contacts.MarkIfTouching(key));
@@ -570,9 +600,11 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
     /// <summary>Pushes the dynamic body (or both) of a solid pair out of the other.</summary>
     private void Push(int sa, EntryFlags fa, int sb, EntryFlags fb)
     {
-        if (_objectOf[sa] == _objectOf[sb]) return;
-        var ba = _bodyOf[sa];
-        var bb = _bodyOf[sb];
+        ref var pa = ref _pairing[sa];
+        ref var pb = ref _pairing[sb];
+        if (pa.Object == pb.Object) return;
+        var ba = pa.Body;
+        var bb = pb.Body;
         if (ba != null && ba == bb) return;
         if (!Shape.Overlap(_shapes[sa], _shapes[sb], out var normal, out var depth)) return;
         if (depth > 0)

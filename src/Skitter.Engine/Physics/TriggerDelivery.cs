@@ -16,7 +16,7 @@ internal static class TriggerDelivery
     {
         if ((obj.HookUnion & hook) == 0) return; // nobody on it listens
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var comps = obj.Components;
+        var comps = obj.ComponentList; // the list itself: no interface call per component
         var n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
