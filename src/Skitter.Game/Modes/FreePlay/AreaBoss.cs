@@ -123,6 +123,9 @@ public class AreaBoss : Component
         canCatch = true;
     }
 
+    // kept for the death's collider switch-off, which then makes no garbage
+    private readonly List<Collider> _colliders = new();
+
     public void DestroyObject()
     {
         if (isDead) return;
@@ -133,7 +136,9 @@ public class AreaBoss : Component
         if (healthUIHandler.Alive()) healthUIHandler!.DisableUI();
         canCatch = false;
         if (agent.Alive()) agent!.IsEnabled = false;
-        foreach (var c in GetComponentsInChildren<Collider>()) c.IsEnabled = false;
+        GetComponentsInChildren(_colliders);
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].IsEnabled = false;
+        _colliders.Clear();
         if (bossHouse.Alive()) bossHouse!.UpdateStatus();
         var wallet = CurrencyManager.Instance;
         if (wallet.Alive())
