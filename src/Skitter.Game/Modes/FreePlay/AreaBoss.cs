@@ -53,6 +53,9 @@ public class AreaBoss : Component
     protected override void Created()
     {
         _hide = Hide;
+        // sized with the boss, so that its death grows nothing
+        GetComponentsInChildren(_colliders, includeInactive: true);
+        _colliders.Clear();
         GameManagers.onLevelFail += Rest;
         PlayerShifting.OnPlayerInFreePlay += OnFreePlay;
     }
@@ -123,7 +126,7 @@ public class AreaBoss : Component
         canCatch = true;
     }
 
-    // kept for the death's collider switch-off, which then makes no garbage
+    // kept for the death's collider switch-off
     private readonly List<Collider> _colliders = new();
 
     public void DestroyObject()
