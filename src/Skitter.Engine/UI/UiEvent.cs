@@ -7,8 +7,9 @@ namespace Skitter.Engine;
 public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
+    // remade when the listeners change (mostly while a scene is built), so that a click makes none;
+    // a raise walks the copy it started with
     private Action[] _snapshot = Array.Empty<Action>();
-    private bool _dirty;
 
     public int ListenerCount => _listeners.Count;
 
@@ -16,29 +17,27 @@ public sealed class UiEvent
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
-        _dirty = true;
+        Changed();
     }
 
     public void RemoveListener(Action listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener)) Changed();
     }
 
     public void RemoveAllListeners()
     {
+        if (_listeners.Count == 0) return;
         _listeners.Clear();
-        _dirty = true;
+        Changed();
     }
+
+    private void Changed() => _snapshot = _listeners.Count == 0 ? Array.Empty<Action>() : _listeners.ToArray();
 
     public void Invoke() => Invoke(null);
 
     internal void Invoke(string? owner)
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
         var list = _snapshot;
         for (int i = 0; i < list.Length; i++)
         {
@@ -64,7 +63,7 @@ public sealed class UiEvent
             if (target != null && target.Root == root) continue;
             copy._listeners.Add(l);
         }
-        copy._dirty = true;
+        copy.Changed();
         return copy;
     }
 }

@@ -94,20 +94,11 @@ public sealed class BonusChoser : Component
         if (claimText.Alive()) claimText!.Text = ClaimText(claim);
     }
 
-    // the bar sweeps over the same few multipliers again and again: each claim label is made once
-    private readonly Dictionary<string, string> _claimTexts = new();
-    private string? _claimTextsSign;
+    // the bar sweeps over the same few multipliers in every level: each claim label is made once
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Sign, string Claim), string> ClaimTexts = new();
 
-    private string ClaimText(string claim)
-    {
-        if (!ReferenceEquals(_claimTextsSign, claimSign))
-        {
-            _claimTexts.Clear();
-            _claimTextsSign = claimSign;
-        }
-        if (!_claimTexts.TryGetValue(claim, out var text)) _claimTexts[claim] = text = claimSign + ClaimPrefix + claim;
-        return text;
-    }
+    private string ClaimText(string claim) =>
+        ClaimTexts.GetOrAdd((claimSign ?? "", claim), static k => k.Sign + ClaimPrefix + k.Claim);
 
     /// <summary>Claims the reward without an advertisement.</summary>
     public void StopAnimation(bool isRaceLevel)

@@ -72,6 +72,7 @@ public sealed class CurrencyManager : SingletonLocal<CurrencyManager>
         base.Created();
         // the table of collected-coin lines is made with the scene, not at the first level end
         GC.KeepAlive(CollectedCoinLines);
+        _resetTextColor ??= ResetTextColor;
         if (UseAnimatedCoins) PrepareCoins();
         if (SavedCoins != 0 || InitialCash != 0)
         {

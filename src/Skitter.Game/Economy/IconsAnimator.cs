@@ -42,7 +42,8 @@ public sealed class IconsAnimator : Component
 
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _pools = new();
     private readonly Stack<Flight> _flights = new();
-    private readonly Queue<GameEconomyItems> _waiting = new();
+    // a bonus claim queues up to its icon count (30 at most) while the spacing holds them back
+    private readonly Queue<GameEconomyItems> _waiting = new(32);
     private readonly Action _clearInUse;
     private readonly Action _retry;
     private Tween _retryCall;

@@ -72,6 +72,8 @@ public sealed class UpgradeButtonProfile : Component
 
     protected override void Created()
     {
+        // made with the button, not at its first press
+        _tweened ??= () => isTweening = false;
         InitData();
         GameManagers.onGameplay += SetTextAndData;
     }

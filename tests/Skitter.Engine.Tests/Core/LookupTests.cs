@@ -54,4 +54,26 @@ public class LookupTests : IDisposable
         _host.Step();
         Assert.Equal(expected, SceneObject.FindObjectOfType<Marker>()?.Object.Name);
     }
+
+    [Theory]
+    [InlineData(false, "root,child")]
+    [InlineData(true, "root,child,hidden,under hidden")]
+    public void Components_in_children_fill_a_kept_list_as_the_array_search_answers(bool includeInactive, string expected)
+    {
+        var root = new SceneObject("root");
+        root.AddComponent<Marker>();
+        var child = new SceneObject("child", root.Transform);
+        child.AddComponent<Marker>();
+        var hidden = new SceneObject("hidden", root.Transform);
+        hidden.AddComponent<Marker>();
+        new SceneObject("under hidden", hidden.Transform).AddComponent<Marker>();
+        hidden.SetActive(false);
+        var gone = new SceneObject("gone", root.Transform).AddComponent<Marker>();
+        Component.Destroy(gone);
+
+        var kept = new List<Marker> { new SceneObject("stale").AddComponent<Marker>() };
+        root.GetComponentsInChildren(kept, includeInactive);
+        Assert.Equal(expected, string.Join(",", kept.Select(m => m.Object.Name)));
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive), kept);
+    }
 }

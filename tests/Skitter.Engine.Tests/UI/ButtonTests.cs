@@ -82,6 +82,43 @@ public class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_changed_while_an_event_is_raised_take_effect_from_the_next_raise()
+    {
+        var e = new UiEvent();
+        var log = new List<string>();
+        Action? late = null;
+        void First()
+        {
+            log.Add("first");
+            e.RemoveListener(First);
+            e.AddListener(late!);
+        }
+        void Second() => log.Add("second");
+        late = () => log.Add("late");
+        e.AddListener(First);
+        e.AddListener(() => throw new InvalidOperationException("boom"));
+        e.AddListener(Second);
+
+        Log.ClearHistory();
+        e.Invoke();
+        // the raise runs the listeners it began with: the one added waits; a throwing one is logged and skipped
+        Assert.Equal(new[] { "first", "second" }, log);
+        Assert.True(Log.Contains("boom"));
+        log.Clear();
+        e.Invoke();
+        Assert.Equal(new[] { "second", "late" }, log);
+        Assert.Equal(3, e.ListenerCount);
+
+        e.RemoveAllListeners();
+        log.Clear();
+        e.Invoke();
+        Assert.Empty(log);
+        e.AddListener(Second);
+        e.Invoke();
+        Assert.Equal(new[] { "second" }, log);
+    }
+
+    [Fact]
     public void A_copied_button_keeps_outside_listeners_and_drops_the_templates_own()
     {
         var canvas = UiFixture.Canvas();

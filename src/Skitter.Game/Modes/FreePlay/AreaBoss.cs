@@ -53,6 +53,9 @@ public class AreaBoss : Component
     protected override void Created()
     {
         _hide = Hide;
+        // sized with the boss, so that its death grows nothing
+        GetComponentsInChildren(_colliders, includeInactive: true);
+        _colliders.Clear();
         GameManagers.onLevelFail += Rest;
         PlayerShifting.OnPlayerInFreePlay += OnFreePlay;
     }
@@ -123,6 +126,9 @@ public class AreaBoss : Component
         canCatch = true;
     }
 
+    // kept for the death's collider switch-off
+    private readonly List<Collider> _colliders = new();
+
     public void DestroyObject()
     {
         if (isDead) return;
@@ -133,7 +139,9 @@ public class AreaBoss : Component
         if (healthUIHandler.Alive()) healthUIHandler!.DisableUI();
         canCatch = false;
         if (agent.Alive()) agent!.IsEnabled = false;
-        foreach (var c in GetComponentsInChildren<Collider>()) c.IsEnabled = false;
+        GetComponentsInChildren(_colliders);
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].IsEnabled = false;
+        _colliders.Clear();
         if (bossHouse.Alive()) bossHouse!.UpdateStatus();
         var wallet = CurrencyManager.Instance;
         if (wallet.Alive())

@@ -53,6 +53,9 @@ public class RaceEndPoint : Component
 
     protected override void Copied(Component source) => Made.Add(this);
 
+    // the landings of a race's finishers are made with the race, not as they cross
+    protected override void Created() => Landing.Keep(placementPosition.Count);
+
     protected override void TriggerEnter(Collider other)
     {
         var controller = other.GetComponent<SpiderController>();
@@ -118,16 +121,60 @@ public class RaceEndPoint : Component
         if (k < placementPosition.Count && placementPosition[k] != null)
         {
             var spot = placementPosition[k];
-            racer.TweenJump(spot.Position, jumpHight, 1, jumpSpeed).SetEase(Ease.Linear).SetTarget(this).OnComplete(() =>
-            {
-                if (k < placementParticle.Count && placementParticle[k].Alive()) placementParticle[k].Play();
-                if (k < placement.Count && placement[k].Alive()) placement[k].SetActive(true);
-                racer.Rotation = spot.Rotation;
-            });
+            racer.TweenJump(spot.Position, jumpHight, 1, jumpSpeed).SetEase(Ease.Linear).SetTarget(this).OnComplete(Landing.Take(this, k, racer, spot));
         }
         PlacementCount = order + 1;
         if (PlacementCount >= FinishersToEnd && !RaceEnded) EndRace();
         return order;
+    }
+
+    private void Landed(int k, Transform racer, Transform spot)
+    {
+        if (k < placementParticle.Count && placementParticle[k].Alive()) placementParticle[k].Play();
+        if (k < placement.Count && placement[k].Alive()) placement[k].SetActive(true);
+        racer.Rotation = spot.Rotation;
+    }
+
+    /// <summary>A finisher's landing on its spot, kept for the next finisher once it has run.</summary>
+    private sealed class Landing
+    {
+        // shared by the end points of a world; a world runs on one thread
+        [ThreadStatic]
+        private static Stack<Landing>? Pool;
+
+        private RaceEndPoint? _end;
+        private int _k;
+        private Transform? _racer;
+        private Transform? _spot;
+        private readonly Action _run;
+
+        private Landing() => _run = Run;
+
+        public static void Keep(int count)
+        {
+            var pool = Pool ??= new Stack<Landing>();
+            while (pool.Count < count) pool.Push(new Landing());
+        }
+
+        public static Action Take(RaceEndPoint end, int k, Transform racer, Transform spot)
+        {
+            var pool = Pool ??= new Stack<Landing>();
+            var l = pool.Count > 0 ? pool.Pop() : new Landing();
+            l._end = end;
+            l._k = k;
+            l._racer = racer;
+            l._spot = spot;
+            return l._run;
+        }
+
+        private void Run()
+        {
+            var (end, k, racer, spot) = (_end!, _k, _racer!, _spot!);
+            _end = null;
+            _racer = _spot = null;
+            (Pool ??= new Stack<Landing>()).Push(this);
+            end.Landed(k, racer, spot);
+        }
     }
 
     // the race ends once: a racer crossing after the third no longer ends it again

@@ -46,6 +46,8 @@ public class RacerAi : Component
     {
         splineMove ??= GetComponentInParent<SplineFollower>();
         if (splineMove.Alive()) splineCurrentSpeed = splineMove!.FollowSpeed;
+        // made with the racer, not at its first jump
+        _jumpLanded ??= JumpLanded;
         GameManagers.onGameplay += AssignSpeed;
         GameManagers.onLevelFail += OnGameFail;
         SuperBooster.onSupperBoostEnter += UpDateSpeed;

@@ -24,7 +24,12 @@ public class Jump : Component
         GameManagers.onLevelFail += SwitchOff;
         GameManagers.OnRevive += SwitchOn;
         GameManagers.onGameplay += SwitchOnAfterFail;
+        // the spider and the four racers of a race can all be in the air at once
+        var landings = Landings ??= new Stack<Landing>();
+        while (landings.Count < LandingsKept) landings.Push(Landing.Make(landings));
     }
+
+    private const int LandingsKept = 5;
 
     protected override void Destroyed()
     {
@@ -97,13 +102,12 @@ public class Jump : Component
         thrown.TweenJump(jumpTarget.Position, jumpHight, 1, jumpSpeed)
             .SetEase(Ease.Linear)
             .SetTarget(thrown)
-            .OnComplete(Landing.Take(_landings ??= new Stack<Landing>(), body, landed));
+            .OnComplete(Landing.Take(Landings ??= new Stack<Landing>(), body, landed));
     }
 
-    // each copy keeps landings of its own
-    private Stack<Landing>? _landings;
-
-    protected override void Copied(Component source) => _landings = null;
+    // shared by the pads of a world (each pad throws about once a level); a world runs on one thread
+    [ThreadStatic]
+    private static Stack<Landing>? Landings;
 
     /// <summary>What a landing does, kept for the next throw once it has run: a throw makes no garbage.</summary>
     private sealed class Landing
@@ -118,6 +122,8 @@ public class Jump : Component
             _pool = pool;
             _run = Run;
         }
+
+        public static Landing Make(Stack<Landing> pool) => new(pool);
 
         public static Action Take(Stack<Landing> pool, Rigidbody? body, Action? landed)
         {
