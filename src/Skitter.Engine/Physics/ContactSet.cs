@@ -31,6 +31,7 @@ internal sealed class ContactSet<T> where T : class
     private readonly List<long> _now = new();   // this step's touches
     private readonly List<long> _fresh = new(); // this step's touches of pairs not entered
     private int _step;
+    private int _marked; // entered pairs marked in this step: when all are, none has left
     private readonly List<long> _scratch = new();
     private readonly List<Contact> _queue = new();
     private bool _dispatching;
@@ -139,6 +140,7 @@ internal sealed class ContactSet<T> where T : class
         _now.Clear();
         _fresh.Clear();
         _step++;
+        _marked = 0;
     }
 
     /// <summary>Marks a pair as overlapping in this step (marking it twice does no harm).</summary>
@@ -146,21 +148,29 @@ internal sealed class ContactSet<T> where T : class
     {
         var k = Key(slotA, slotB);
         _now.Add(k);
-        if (!MarkIfTouching(k)) _fresh.Add(k);
+        if (!MarkIfTouching(k, ref _marked)) _fresh.Add(k);
     }
 
     /// <summary>
     /// Marks an entered pair as still touching in this step and answers true; false for a pair
     /// not entered. Reads the set and writes only the pair's own mark, so several threads may
-    /// mark different pairs at once while nothing else changes the set.
+    /// mark different pairs at once while nothing else changes the set. <paramref name="marked"/>
+    /// counts the pairs marked for the first time in this step (see <see cref="AddMarked"/>).
     /// </summary>
-    public bool MarkIfTouching(long key)
+    public bool MarkIfTouching(long key, ref int marked)
     {
         ref var seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_pairs, new PairKey(key));
         if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref seen)) return false;
-        seen = _step;
+        if (seen != _step)
+        {
+            seen = _step;
+            marked++;
+        }
         return true;
     }
+
+    /// <summary>Takes in how many entered pairs the threads marked for the first time in this step.</summary>
+    public void AddMarked(int count) => _marked += count;
 
     /// <summary>Takes in a touch judged elsewhere; <paramref name="fresh"/> when <see cref="MarkIfTouching"/> did not know its pair.</summary>
     public void AddTouch(long key, bool fresh)
@@ -172,10 +182,14 @@ internal sealed class ContactSet<T> where T : class
     /// <summary>Turns the difference between this step's and the previous touches into events (exits, then enters) and delivers them.</summary>
     public void EndStep()
     {
-        // exits first: whatever is left is left before anything new is entered
+        // exits first: whatever is left is left before anything new is entered; when every
+        // entered pair was marked again, nothing has left and the set needs no walk
         _scratch.Clear();
-        foreach (var (k, seen) in _pairs)
-            if (seen != _step) _scratch.Add(k.Value);
+        if (_marked != _pairs.Count)
+        {
+            foreach (var (k, seen) in _pairs)
+                if (seen != _step) _scratch.Add(k.Value);
+        }
         foreach (var k in _scratch)
         {
             _pairs.Remove(new PairKey(k));
@@ -183,9 +197,9 @@ internal sealed class ContactSet<T> where T : class
             var b = At((int)(k & 0xffffffff));
             if (a != null && b != null) _queue.Add(new Contact(k, a, b, false));
         }
+        // the fresh were not in the set when marked, and only exits have left it since
         foreach (var k in _fresh)
         {
-            if (_pairs.ContainsKey(new PairKey(k))) continue;
             var a = At((int)(k >> 32));
             var b = At((int)(k & 0xffffffff));
             if (a != null && b != null) _queue.Add(new Contact(k, a, b, true));

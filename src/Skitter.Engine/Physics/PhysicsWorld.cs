@@ -594,7 +594,7 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         }
         if (!touching) return;
         var key = ContactSet<Collider>.Key(sa, sb);
-        _bandJob.AddTouch(lane, key, _contacts.MarkIfTouching(key));
+        _bandJob.AddTouch(lane, key, _contacts.MarkIfTouching(key, ref lane.Marked));
     }
 
     /// <summary>Pushes the dynamic body (or both) of a solid pair out of the other.</summary>

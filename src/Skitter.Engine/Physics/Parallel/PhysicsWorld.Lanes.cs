@@ -23,10 +23,11 @@ public sealed partial class PhysicsWorld
         public int[] Solid = new int[16];
         public int SolidCount;
         public int Tested;
+        public int Marked; // entered pairs this lane marked first in the step
 
         public void Reset()
         {
-            Found = TouchedCount = SolidCount = Tested = BlockCount = At = End = 0;
+            Found = TouchedCount = SolidCount = Tested = BlockCount = At = End = Marked = 0;
             Overflow.Clear();
         }
 
@@ -152,6 +153,7 @@ public sealed partial class PhysicsWorld
             {
                 var lane = _lanes[k];
                 tested += lane.Tested;
+                contacts.AddMarked(lane.Marked);
                 touched += lane.TouchedCount;
                 for (int b = 0; b < lane.BlockCount; b++)
                 {
