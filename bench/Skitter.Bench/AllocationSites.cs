@@ -38,6 +38,9 @@ internal static class AllocationSites
         try
         {
             var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            // started as "dotnet Skitter.Bench.dll" the host needs the program again
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+                start.ArgumentList.Add(typeof(AllocationSites).Assembly.Location);
             start.ArgumentList.Add("--played");
             start.ArgumentList.Add(ChildFlag);
             start.ArgumentList.Add("--levels");
