@@ -21,7 +21,8 @@ public sealed class AdDecisionFile : IDisposable
     private AdDecisionLog? _log;
     private long _written;
     private bool _failed;
-    private char[] _line = new char[256];
+    private readonly LineBuffer _line = new();
+    private static readonly LineBuffer.Formatter<AdDecision> Formatter = static (in AdDecision d, Span<char> destination, out int written) => d.TryFormat(destination, out written);
 
     public AdDecisionFile(string dataFolder) => _path = Path.Combine(dataFolder, FileName);
 
@@ -50,7 +51,7 @@ public sealed class AdDecisionFile : IDisposable
                 _written = log.Total - log.Capacity;
             }
             for (; _written < log.Total; _written++)
-                if (log.TryGet(_written, out var d)) WriteLine(w, d);
+                if (log.TryGet(_written, out var d)) w.WriteLine(_line.Format(d, Formatter));
             w.Flush();
             if (w.BaseStream.Length > MaxBytes) Rotate();
         }
@@ -59,14 +60,6 @@ public sealed class AdDecisionFile : IDisposable
             _failed = true;
             Log.Warning($"The ad decisions cannot be written to '{_path}': {ex.Message}");
         }
-    }
-
-    /// <summary>A decision's line, formatted into a buffer kept between lines.</summary>
-    private void WriteLine(StreamWriter w, in AdDecision d)
-    {
-        int n;
-        while (!d.TryFormat(_line, out n)) _line = new char[_line.Length * 2];
-        w.WriteLine(_line.AsSpan(0, n));
     }
 
     private StreamWriter Writer()

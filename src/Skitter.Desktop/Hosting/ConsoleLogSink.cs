@@ -10,8 +10,11 @@ public sealed class ConsoleLogSink(LogLevel minimum) : ILogSink
     public void Write(in LogLine line)
     {
         if (line.Level < minimum) return;
-        Console.Error.WriteLine(_line.Format(line));
+        Console.Error.WriteLine(_line.Format(line, Formatter));
     }
+
+    // made once: the sinks hand it to their buffer with every line
+    internal static readonly LineBuffer.Formatter<LogLine> Formatter = TryFormat;
 
     /// <summary>The line as the log shows it, "[   12.345] info: text", written into <paramref name="destination"/>.</summary>
     internal static bool TryFormat(in LogLine line, Span<char> destination, out int written)
@@ -21,18 +24,5 @@ public sealed class ConsoleLogSink(LogLevel minimum) : ILogSink
         ReadOnlySpan<char> time = number[..n];
         var level = line.Level == LogLevel.Info ? "info" : line.Level == LogLevel.Warning ? "warn" : "error";
         return destination.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"[{time,9}] {level}: {line.Text}", out written);
-    }
-
-    /// <summary>A line formatted into characters kept between lines: writing a log line makes no string of it.</summary>
-    internal sealed class LineBuffer
-    {
-        private char[] _chars = new char[256];
-
-        public ReadOnlySpan<char> Format(in LogLine line)
-        {
-            int n;
-            while (!TryFormat(line, _chars, out n)) _chars = new char[Math.Max(_chars.Length * 2, line.Text.Length + 32)];
-            return _chars.AsSpan(0, n);
-        }
     }
 }

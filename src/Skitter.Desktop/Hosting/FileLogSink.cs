@@ -12,7 +12,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long DefaultMaxBytes = 1024 * 1024;
 
     private StreamWriter _writer;
-    private readonly ConsoleLogSink.LineBuffer _line = new();
+    private readonly LineBuffer _line = new();
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
@@ -35,7 +35,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogLine line)
     {
-        _writer.WriteLine(_line.Format(line));
+        _writer.WriteLine(_line.Format(line, ConsoleLogSink.Formatter));
         if (_writer.BaseStream.Position >= MaxBytes) Rotate();
     }
 
