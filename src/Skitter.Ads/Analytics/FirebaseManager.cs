@@ -404,13 +404,11 @@ public sealed class FirebaseManager
         catch (Exception e) { log("Firebasebase Exception while logging " + "AdmobData " + e + adStatus); }
     }
 
-    // an ad event's parameters go to Firebase in an array kept between events; Firebase reads them during the call
-    private readonly AnalyticsParameter[] _adParameters = new AnalyticsParameter[9];
-    private bool _adParametersInUse;
+    private readonly KeptParameters _adParameters = new(9);
 
     private AnalyticsParameter[] AdParameters(string placeholder, string source, string platform, string unit, string currency, AnalyticsParameter value, AdFormats format)
     {
-        var a = _adParametersInUse ? new AnalyticsParameter[9] : _adParameters;
+        var a = _adParameters.Lend();
         a[0] = AnalyticsParameter.Text("Placeholder", placeholder);
         a[1] = new AnalyticsParameter("LevelNo", BoxedLevel(currentLevelNumber));
         a[2] = AnalyticsParameter.Text("AdSource", source);
@@ -425,17 +423,8 @@ public sealed class FirebaseManager
 
     private void SendAdEvent(string name, AnalyticsParameter[] parameters)
     {
-        var own = ReferenceEquals(parameters, _adParameters);
-        if (own) _adParametersInUse = true;
         try { SendFirebaseEvent(name, parameters); }
-        finally
-        {
-            if (own)
-            {
-                _adParametersInUse = false;
-                Array.Clear(_adParameters);
-            }
-        }
+        finally { _adParameters.Return(parameters); }
     }
 
     // level numbers as the long a Firebase integer parameter carries, boxed once each
