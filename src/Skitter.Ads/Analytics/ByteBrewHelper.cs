@@ -149,25 +149,17 @@ public class ByteBrewHelper : Component
 
     private static KeyValuePair<string, string> P(string k, string v) => new(k, v);
 
-    // the parameters of an event go to ByteBrew in a list kept between events; ByteBrew reads them during the call
-    private readonly List<KeyValuePair<string, string>> _params = new(12);
-    private bool _paramsInUse;
-
-    private IReadOnlyList<KeyValuePair<string, string>> Params(params ReadOnlySpan<KeyValuePair<string, string>> pairs)
-    {
-        if (_paramsInUse) return pairs.ToArray();
-        _params.Clear();
-        foreach (var p in pairs) _params.Add(p);
-        return _params;
-    }
+    private readonly KeptPairs _params = new(12);
 
     private void NewCustomEvent(IByteBrew bb, string eventName, params ReadOnlySpan<KeyValuePair<string, string>> pairs)
     {
-        var list = Params(pairs);
-        var own = ReferenceEquals(list, _params);
-        if (own) _paramsInUse = true;
-        try { bb.NewCustomEvent(eventName, list); }
-        finally { if (own) _paramsInUse = false; }
+        var list = _params.Lend();
+        try
+        {
+            foreach (var p in pairs) list.Add(p);
+            bb.NewCustomEvent(eventName, list);
+        }
+        finally { _params.Return(list); }
     }
 
     private static readonly string[] MaxLoggedLines = BuildMaxLoggedLines();

@@ -108,8 +108,7 @@ public class Ovrasta_AppsFlyer : Component, IAppsFlyerConversionData
 
     // an impression's revenue record and parameters, kept between impressions (frame thread): AppsFlyer reads them during the call
     private AFAdRevenueData? _lastMaxRevenue;
-    private readonly List<KeyValuePair<string, string>> _revenueParameters = new(2);
-    private bool _revenueParametersInUse;
+    private readonly KeptPairs _revenueParameters = new(2);
 
     public void trackMaxRevenue(MaxAdInfo impressionData, FirebaseManager.AdFormats adFormat)
     {
@@ -117,20 +116,14 @@ public class Ovrasta_AppsFlyer : Component, IAppsFlyerConversionData
         var data = _lastMaxRevenue is { } last && last.MonetizationNetwork == impressionData.NetworkName && last.EventRevenue.Equals(impressionData.Revenue)
             ? last
             : _lastMaxRevenue = new AFAdRevenueData(impressionData.NetworkName, MediationNetwork.ApplovinMax, "USD", impressionData.Revenue);
-        if (_revenueParametersInUse)
-            AF!.LogAdRevenue(data, [new("ad_unit", impressionData.AdUnitIdentifier), new("ad_type", impressionData.AdFormat)]);
-        else
+        var parameters = _revenueParameters.Lend();
+        try
         {
-            _revenueParametersInUse = true;
-            try
-            {
-                _revenueParameters.Clear();
-                _revenueParameters.Add(new("ad_unit", impressionData.AdUnitIdentifier));
-                _revenueParameters.Add(new("ad_type", impressionData.AdFormat));
-                AF!.LogAdRevenue(data, _revenueParameters);
-            }
-            finally { _revenueParametersInUse = false; }
+            parameters.Add(new("ad_unit", impressionData.AdUnitIdentifier));
+            parameters.Add(new("ad_type", impressionData.AdFormat));
+            AF!.LogAdRevenue(data, parameters);
         }
+        finally { _revenueParameters.Return(parameters); }
         ExtraAdView(adFormat);
         log("MMP Request Data Log Successful for Max Impression Data");
     }
