@@ -22,23 +22,16 @@ internal struct Shape
 
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
-        half = Vector3.Abs(half);
-        // the three turned unit axes share their products: the columns of the rotation matrix
-        float x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
-        float x2 = x + x, y2 = y + y, z2 = z + z;
-        float xx = x * x2, yy = y * y2, zz = z * z2, xy = x * y2, xz = x * z2, yz = y * z2, wx = w * x2, wy = w * y2, wz = w * z2;
-        var ax = new Vector3(1 - yy - zz, xy + wz, xz - wy);
-        var ay = new Vector3(xy - wz, 1 - xx - zz, yz + wx);
-        var az = new Vector3(xz + wy, yz - wx, 1 - xx - yy);
-        var ext = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
-        bool aligned = x == 0 && y == 0 && z == 0;
-        return new Shape { IsBox = true, IsAligned = aligned, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, Half = half, Min = center - ext, Max = center + ext };
+        var shape = default(Shape);
+        PlaceBox(ref shape, center, rotation, half);
+        return shape;
     }
 
-    /// <summary>What <see cref="Box"/> answers, written into <paramref name="into"/>.</summary>
+    /// <summary>A box turned by <paramref name="rotation"/>, written into <paramref name="into"/> (a shape is large to pass around by value).</summary>
     public static void PlaceBox(ref Shape into, Vector3 center, Quaternion rotation, Vector3 half)
     {
         half = Vector3.Abs(half);
+        // the three turned unit axes share their products: the columns of the rotation matrix
         float x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
         float x2 = x + x, y2 = y + y, z2 = z + z;
         float xx = x * x2, yy = y * y2, zz = z * z2, xy = x * y2, xz = x * z2, yz = y * z2, wx = w * x2, wy = w * y2, wz = w * z2;
