@@ -155,6 +155,14 @@ internal struct Shape
         return true;
     }
 
+    /// <summary>Whether two unturned boxes of these centres and half extents overlap (touching counts).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static bool AlignedBoxesOverlap(Vector3 centerA, Vector3 halfA, Vector3 centerB, Vector3 halfB)
+    {
+        var c = centerB - centerA;
+        return MathF.Abs(c.X) <= halfA.X + halfB.X && MathF.Abs(c.Y) <= halfA.Y + halfB.Y && MathF.Abs(c.Z) <= halfA.Z + halfB.Z;
+    }
+
     /// <summary>
     /// Whether two oriented boxes overlap (touching counts), for contacts that need no normal:
     /// the same separating axes as <see cref="BoxBox"/>, with the projections read from the
@@ -162,12 +170,8 @@ internal struct Shape
     /// </summary>
     public static bool BoxesOverlap(in Shape a, in Shape b)
     {
-        if (a.IsAligned && b.IsAligned)
-        {
-            // unturned boxes: the face tests below come to these, to the bit, and no edge axis separates more
-            var c = b.Center - a.Center;
-            return MathF.Abs(c.X) <= a.Half.X + b.Half.X && MathF.Abs(c.Y) <= a.Half.Y + b.Half.Y && MathF.Abs(c.Z) <= a.Half.Z + b.Half.Z;
-        }
+        // unturned boxes: the face tests below come to these, to the bit, and no edge axis separates more
+        if (a.IsAligned && b.IsAligned) return AlignedBoxesOverlap(a.Center, a.Half, b.Center, b.Half);
         Vector3 a0 = a.AxisX, a1 = a.AxisY, a2 = a.AxisZ, b0 = b.AxisX, b1 = b.AxisY, b2 = b.AxisZ;
         float ha0 = a.Half.X, ha1 = a.Half.Y, ha2 = a.Half.Z, hb0 = b.Half.X, hb1 = b.Half.Y, hb2 = b.Half.Z;
         // rIJ: cosine between a's axis I and b's axis J; qIJ its size
