@@ -40,15 +40,17 @@ public static class WindowHost
             stages.Mark("game started (beside the window)");
             return started;
         });
+        // the content folder is looked up once for the glyphs, the documents and the UI's pictures
+        var content = ContentLocator.Find();
         // the glyphs are drawn into memory beside the window's opening; only their upload needs it
         var rasterising = Task.Run(() =>
         {
-            var faces = FontSet.Rasterise(ContentLocator.Find());
+            var faces = FontSet.Rasterise(content);
             stages.Mark("glyphs (beside the window)");
             return faces;
         });
         // nothing waits for this: it only moves the first binding of the splash scene's documents off this thread
-        _ = Task.Run(() => FirstFrameData.Warm(ContentLocator.Find()));
+        _ = Task.Run(() => FirstFrameData.Warm(content));
         var opened = false;
         string? failure = null;
         var msaa = UseMultisampling();
@@ -79,7 +81,7 @@ public static class WindowHost
                 stages.Mark("fonts");
                 // the renderers need the window, not the game: they are made while it may still be starting
                 scene = new SceneRenderer(fonts);
-                ui = new UiRenderer(fonts, ContentLocator.Find());
+                ui = new UiRenderer(fonts, content);
                 stages.Mark("renderers");
             }
             session = starting.GetAwaiter().GetResult();

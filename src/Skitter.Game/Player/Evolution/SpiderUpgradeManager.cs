@@ -41,7 +41,11 @@ public class SpiderUpgradeManager : Component
     public SceneObject? UpGradeSpider(SpiderLevel SpiderKey, Transform? parent)
     {
         var template = TemplateOf(SpiderKey);
-        if (template == null) return null;
+        return template == null ? null : Make(template, parent);
+    }
+
+    private static SceneObject Make(SceneObject template, Transform? parent)
+    {
         var model = SceneObject.Instantiate(template, parent)!;
         model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         model.Transform.LocalScale = System.Numerics.Vector3.One;
@@ -78,9 +82,7 @@ public class SpiderUpgradeManager : Component
             model.SetActive(true);
             return model;
         }
-        model = SceneObject.Instantiate(template, parent)!;
-        model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        model.Transform.LocalScale = System.Numerics.Vector3.One;
+        model = Make(template, parent);
         // models that left with their scene are forgotten
         foreach (var (lent, _) in _templateOf)
             if (!lent.Alive()) _templateOf.Remove(lent);

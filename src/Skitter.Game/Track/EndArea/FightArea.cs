@@ -58,13 +58,12 @@ public sealed class FightArea : Component
         if (!particalprefeb.Alive()) return;
         for (int i = _landed.Count; i < ProjectilesMade; i++)
         {
-            var shot = SceneObject.Instantiate(particalprefeb!, Transform.Position, particalprefeb!.Transform.Rotation, null);
+            var shot = MakeProjectile();
             if (shot == null) return;
             shot.SetActive(false);
             _landed.Push(shot);
         }
     }
-
 
     /// <summary>
     /// The fight screen travels with the level's template; on screen it joins the gameplay panel
@@ -184,8 +183,11 @@ public sealed class FightArea : Component
             shot.SetActive(true);
             return shot;
         }
-        return SceneObject.Instantiate(particalprefeb!, Transform.Position, rotation, null);
+        return MakeProjectile();
     }
+
+    private SceneObject? MakeProjectile() =>
+        SceneObject.Instantiate(particalprefeb!, Transform.Position, particalprefeb!.Transform.Rotation, null);
 
     private void PutBackLanded()
     {

@@ -45,11 +45,7 @@ public class SwordGenerator : Component
         if (swordTemplate == null) return;
         var parent = container ?? Transform;
         for (int i = _pool.Count + swords.Count; i < count; i++)
-        {
-            var sword = SceneObject.Instantiate(swordTemplate, parent.Position, Quaternion.Identity, parent)!;
-            sword.SetActive(false);
-            _pool.Push(sword);
-        }
+            Return(SceneObject.Instantiate(swordTemplate, parent.Position, Quaternion.Identity, parent)!);
     }
 
     public void SpwanSwords()
