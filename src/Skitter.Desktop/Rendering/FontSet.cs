@@ -14,9 +14,6 @@ public sealed class FontSet : IDisposable
     private const int GlyphPadding = 4;
     private readonly bool _ownsBold, _ownsRegular;
 
-    /// <summary>Rasterises and uploads both faces on this (the graphics) thread.</summary>
-    public FontSet(string? contentRoot) : this(Rasterise(contentRoot)) { }
-
     /// <summary>Uploads faces rasterised by <see cref="Rasterise"/>; needs the window's graphics context, takes ownership of <paramref name="faces"/>.</summary>
     public FontSet(RasterisedFaces faces)
     {
@@ -110,7 +107,6 @@ public sealed class RasterisedFaces(RasterisedFace bold, RasterisedFace regular)
     public RasterisedFace Bold { get; } = bold;
     public RasterisedFace Regular { get; } = regular;
 
-
     /// <summary>Frees the memory of faces that are never uploaded (the window did not open).</summary>
     public void Dispose()
     {
@@ -128,7 +124,6 @@ public sealed class RasterisedFace(string file, string? error, IntPtr glyphs, In
     public IntPtr Recs { get; } = recs;
     public int Count { get; } = count;
     public Image Atlas { get; } = atlas;
-
 
     public static RasterisedFace Failed(string error) => new("", error, IntPtr.Zero, IntPtr.Zero, 0, default);
 

@@ -15,5 +15,4 @@ public sealed class MeshData
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public ushort[] Indices { get; }
-    public int Triangles => Indices.Length / 3;
 }
