@@ -26,16 +26,12 @@ public static class FirstFrameData
         return read;
     }
 
-    // the resource's file as the world's catalogue finds it: the name, or with .json or .txt added
+    // the resource's file as the world's catalogue finds it
     private static string? Text(string root, string name)
     {
-        foreach (var ext in new[] { "", ".json", ".txt" })
-        {
-            var file = Path.Combine(root, name + ext);
-            if (!File.Exists(file)) continue;
-            try { return File.ReadAllText(file); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
-        }
-        return null;
+        var file = ResourceCatalogue.FindFile(root, name);
+        if (file == null) return null;
+        try { return File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
 }

@@ -69,14 +69,17 @@ public sealed class ResourceCatalogue
     public bool Exists(string? path) => path != null && (
         _templates.ContainsKey(path) || _templateBuilders.ContainsKey(path) || _texts.ContainsKey(path) || _assets.ContainsKey(path) || FindFile(path) != null);
 
-    private string? FindFile(string path)
+    private string? FindFile(string path) => FindFile(ContentRoot, path);
+
+    /// <summary>The file a catalogue reading from <paramref name="contentRoot"/> finds for the text resource at <paramref name="path"/>, or null.</summary>
+    public static string? FindFile(string? contentRoot, string path)
     {
-        if (ContentRoot == null || path.Length == 0) return null;
+        if (contentRoot == null || path.Length == 0) return null;
         // resource paths are relative and may not climb out of the content folder
         if (Path.IsPathRooted(path) || path.Split('/', '\\').Contains("..")) return null;
         foreach (var ext in new[] { "", ".json", ".txt" })
         {
-            var f = Path.Combine(ContentRoot, path + ext);
+            var f = Path.Combine(contentRoot, path + ext);
             if (File.Exists(f)) return f;
         }
         return null;
