@@ -579,12 +579,8 @@ public sealed partial class PhysicsWorld : IContactSink<Collider>
         var ba = pa.Body;
         if (ba != null && ba == pb.Body) return;
         bool touching;
-        if (pa.Aligned && pb.Aligned)
-        {
-            // two unturned boxes, the common case, from the records alone: the same sums as Shape.BoxesOverlap
-            var c = pb.Center - pa.Center;
-            touching = MathF.Abs(c.X) <= pa.Half.X + pb.Half.X && MathF.Abs(c.Y) <= pa.Half.Y + pb.Half.Y && MathF.Abs(c.Z) <= pa.Half.Z + pb.Half.Z;
-        }
+        // two unturned boxes, the common case, from the records alone
+        if (pa.Aligned && pb.Aligned) touching = Shape.AlignedBoxesOverlap(pa.Center, pa.Half, pb.Center, pb.Half);
         else
         {
             // a report needs no normal: two boxes take the cheaper yes-or-no test

@@ -22,23 +22,16 @@ internal struct Shape
 
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half)
     {
-        half = Vector3.Abs(half);
-        // the three turned unit axes share their products: the columns of the rotation matrix
-        float x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
-        float x2 = x + x, y2 = y + y, z2 = z + z;
-        float xx = x * x2, yy = y * y2, zz = z * z2, xy = x * y2, xz = x * z2, yz = y * z2, wx = w * x2, wy = w * y2, wz = w * z2;
-        var ax = new Vector3(1 - yy - zz, xy + wz, xz - wy);
-        var ay = new Vector3(xy - wz, 1 - xx - zz, yz + wx);
-        var az = new Vector3(xz + wy, yz - wx, 1 - xx - yy);
-        var ext = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
-        bool aligned = x == 0 && y == 0 && z == 0;
-        return new Shape { IsBox = true, IsAligned = aligned, Center = center, AxisX = ax, AxisY = ay, AxisZ = az, Half = half, Min = center - ext, Max = center + ext };
+        var shape = default(Shape);
+        PlaceBox(ref shape, center, rotation, half);
+        return shape;
     }
 
-    /// <summary>What <see cref="Box"/> answers, written into <paramref name="into"/>.</summary>
+    /// <summary>A box turned by <paramref name="rotation"/>, written into <paramref name="into"/> (a shape is large to pass around by value).</summary>
     public static void PlaceBox(ref Shape into, Vector3 center, Quaternion rotation, Vector3 half)
     {
         half = Vector3.Abs(half);
+        // the three turned unit axes share their products: the columns of the rotation matrix
         float x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
         float x2 = x + x, y2 = y + y, z2 = z + z;
         float xx = x * x2, yy = y * y2, zz = z * z2, xy = x * y2, xz = x * z2, yz = y * z2, wx = w * x2, wy = w * y2, wz = w * z2;
@@ -162,6 +155,14 @@ internal struct Shape
         return true;
     }
 
+    /// <summary>Whether two unturned boxes of these centres and half extents overlap (touching counts).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static bool AlignedBoxesOverlap(Vector3 centerA, Vector3 halfA, Vector3 centerB, Vector3 halfB)
+    {
+        var c = centerB - centerA;
+        return MathF.Abs(c.X) <= halfA.X + halfB.X && MathF.Abs(c.Y) <= halfA.Y + halfB.Y && MathF.Abs(c.Z) <= halfA.Z + halfB.Z;
+    }
+
     /// <summary>
     /// Whether two oriented boxes overlap (touching counts), for contacts that need no normal:
     /// the same separating axes as <see cref="BoxBox"/>, with the projections read from the
@@ -169,12 +170,8 @@ internal struct Shape
     /// </summary>
     public static bool BoxesOverlap(in Shape a, in Shape b)
     {
-        if (a.IsAligned && b.IsAligned)
-        {
-            // unturned boxes: the face tests below come to these, to the bit, and no edge axis separates more
-            var c = b.Center - a.Center;
-            return MathF.Abs(c.X) <= a.Half.X + b.Half.X && MathF.Abs(c.Y) <= a.Half.Y + b.Half.Y && MathF.Abs(c.Z) <= a.Half.Z + b.Half.Z;
-        }
+        // unturned boxes: the face tests below come to these, to the bit, and no edge axis separates more
+        if (a.IsAligned && b.IsAligned) return AlignedBoxesOverlap(a.Center, a.Half, b.Center, b.Half);
         Vector3 a0 = a.AxisX, a1 = a.AxisY, a2 = a.AxisZ, b0 = b.AxisX, b1 = b.AxisY, b2 = b.AxisZ;
         float ha0 = a.Half.X, ha1 = a.Half.Y, ha2 = a.Half.Z, hb0 = b.Half.X, hb1 = b.Half.Y, hb2 = b.Half.Z;
         // rIJ: cosine between a's axis I and b's axis J; qIJ its size
