@@ -42,18 +42,18 @@ public sealed class FontSet : IDisposable
         var count = codepoints.Count;
         var size = 0;
         var data = Raylib.LoadFileData(path, ref size);
-        if (data == null || size == 0) return RasterisedFace.Failed($"Font '{file}' could not be loaded; text falls back to the built-in face");
+        if (data == null || size == 0) return RasterisedFace.Failed(Unloadable(file));
         GlyphInfo* glyphs;
         fixed (int* cps = codepoints.ToArray()) glyphs = Raylib.LoadFontData(data, size, BaseSize, cps, count, FontType.Default);
         Raylib.UnloadFileData(data);
-        if (glyphs == null) return RasterisedFace.Failed($"Font '{file}' could not be loaded; text falls back to the built-in face");
+        if (glyphs == null) return RasterisedFace.Failed(Unloadable(file));
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
         if (atlas.Data == null || recs == null)
         {
             Raylib.UnloadFontData(glyphs, count);
             if (recs != null) Raylib.MemFree(recs);
-            return RasterisedFace.Failed($"Font '{file}' could not be loaded; text falls back to the built-in face");
+            return RasterisedFace.Failed(Unloadable(file));
         }
         // each glyph keeps its own image cut from the atlas, as the library's loader leaves it
         for (int i = 0; i < count; i++)
@@ -63,6 +63,8 @@ public sealed class FontSet : IDisposable
         }
         return new RasterisedFace(file, null, (IntPtr)glyphs, (IntPtr)recs, count, atlas);
     }
+
+    private static string Unloadable(string file) => $"Font '{file}' could not be loaded; text falls back to the built-in face";
 
     private static unsafe (Font, bool) Upload(RasterisedFace face)
     {
@@ -85,7 +87,7 @@ public sealed class FontSet : IDisposable
         if (texture.Id == 0)
         {
             Raylib.UnloadFont(font);
-            Log.Error($"Font '{face.File}' could not be loaded; text falls back to the built-in face");
+            Log.Error(Unloadable(face.File));
             return (Raylib.GetFontDefault(), false);
         }
         // no mipmaps: building them costs the start-up about 100 ms on a software renderer, and text
