@@ -6,13 +6,17 @@ namespace Skitter.Ads;
 /// <summary>The Firebase "ad_impression" event that the AppLovin MAX managers send for every paid impression.</summary>
 internal static class AdImpressionEvent
 {
-    private static readonly KeptParameters Parameters = new(6);
+    // the event's parameters in an array kept between impressions (frame thread); Firebase reads them during the call
+    private static readonly AnalyticsParameter[] Parameters = new AnalyticsParameter[6];
+    private static bool _inUse;
 
     public static void Send(MaxAdInfo info)
     {
-        var a = Parameters.Lend();
+        var a = _inUse ? new AnalyticsParameter[6] : Parameters;
+        var own = ReferenceEquals(a, Parameters);
         try
         {
+            if (own) _inUse = true;
             a[0] = Text("ad_platform", "AppLovin");
             a[1] = Text("ad_source", info.NetworkName);
             a[2] = Text("ad_unit_name", info.AdUnitIdentifier);
@@ -25,6 +29,13 @@ internal static class AdImpressionEvent
         {
             Ovrasta.log("Firebasebase Exception while logging ad_impression " + ex.Message);
         }
-        finally { Parameters.Return(a); }
+        finally
+        {
+            if (own)
+            {
+                _inUse = false;
+                Array.Clear(Parameters);
+            }
+        }
     }
 }

@@ -404,11 +404,13 @@ public sealed class FirebaseManager
         catch (Exception e) { log("Firebasebase Exception while logging " + "AdmobData " + e + adStatus); }
     }
 
-    private readonly KeptParameters _adParameters = new(9);
+    // an ad event's parameters go to Firebase in an array kept between events; Firebase reads them during the call
+    private readonly AnalyticsParameter[] _adParameters = new AnalyticsParameter[9];
+    private bool _adParametersInUse;
 
     private AnalyticsParameter[] AdParameters(string placeholder, string source, string platform, string unit, string currency, AnalyticsParameter value, AdFormats format)
     {
-        var a = _adParameters.Lend();
+        var a = _adParametersInUse ? new AnalyticsParameter[9] : _adParameters;
         a[0] = AnalyticsParameter.Text("Placeholder", placeholder);
         a[1] = new AnalyticsParameter("LevelNo", BoxedLevel(currentLevelNumber));
         a[2] = AnalyticsParameter.Text("AdSource", source);
@@ -423,8 +425,17 @@ public sealed class FirebaseManager
 
     private void SendAdEvent(string name, AnalyticsParameter[] parameters)
     {
+        var own = ReferenceEquals(parameters, _adParameters);
+        if (own) _adParametersInUse = true;
         try { SendFirebaseEvent(name, parameters); }
-        finally { _adParameters.Return(parameters); }
+        finally
+        {
+            if (own)
+            {
+                _adParametersInUse = false;
+                Array.Clear(_adParameters);
+            }
+        }
     }
 
     // level numbers as the long a Firebase integer parameter carries, boxed once each
